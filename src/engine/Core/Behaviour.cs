@@ -1,0 +1,93 @@
+using System.Collections;
+
+namespace Pulleys.Engine;
+
+/// <summary>Script attached to a scene object. The engine calls the lifecycle methods that a subclass overrides.</summary>
+public abstract class Behaviour
+{
+    private bool enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool PendingAwake;
+    internal List<RoutineHandle>? Routines;
+    internal readonly CallbackMask Callbacks;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public RectTransform? RectTransform => SceneObject.Transform as RectTransform;
+    public string Name => SceneObject.Name;
+    public bool IsDestroyed { get; internal set; }
+    public bool IsBeingDestroyed { get; internal set; }
+
+    protected Behaviour() => Callbacks = CallbackMaskCache.For(GetType());
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (!Awoken || IsDestroyed || !SceneObject.ActiveInHierarchy) return;
+            if (value) Runtime.NotifyEnable(this);
+            else Runtime.NotifyDisable(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && Awoken && SceneObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Runs the routine up to its first yield now, then once per frame after Update.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var handle = new RoutineHandle(this, routine);
+        (Routines ??= new List<RoutineHandle>()).Add(handle);
+        Runtime.TrackRoutineHost(this);
+        handle.Step();
+        return handle;
+    }
+
+    public void StopRoutine(RoutineHandle? handle)
+    {
+        if (handle == null) return;
+        handle.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (Routines == null) return;
+        foreach (var r in Routines) r.Stop();
+    }
+
+    public T? GetBehaviour<T>() where T : class => SceneObject.GetBehaviour<T>();
+
+    internal void OnHierarchyActiveChanged(bool nowActive)
+    {
+        if (IsDestroyed) return;
+        if (nowActive)
+        {
+            if (!Awoken) { if (!PendingAwake) Runtime.Wake(this); }
+            else if (enabled) Runtime.NotifyEnable(this);
+        }
+        else
+        {
+            if (Awoken && enabled) Runtime.NotifyDisable(this);
+            // Routines of an object that goes inactive stop, as they would when it is destroyed.
+            StopAllRoutines();
+        }
+    }
+
+    public override string ToString() => $"{GetType().Name} on \"{SceneObject?.Name}\"";
+}

@@ -1,0 +1,69 @@
+namespace Pulleys.Engine;
+
+/// <summary>The end-of-frame pass that removes what Destroy marked.</summary>
+internal static class Destruction
+{
+    public static void Flush()
+    {
+        // OnDestroy may destroy more; keep going until nothing is pending.
+        int guard = 0;
+        while (Runtime.PendingDestroy.Count > 0 && guard++ < 64)
+        {
+            var batch = Runtime.PendingDestroy.ToArray();
+            Runtime.PendingDestroy.Clear();
+            foreach (var item in batch)
+            {
+                if (item is SceneObject o) DestroyObject(o);
+                else if (item is Behaviour b) DestroyBehaviour(b);
+            }
+        }
+        Runtime.CompactLive();
+    }
+
+    private static void DestroyObject(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        bool wasActive = obj.ActiveInHierarchy;
+        // Children first, so a parent's OnDestroy still sees a consistent tree above it.
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroySubtree(obj.Transform.GetChild(i).SceneObject, wasActive);
+        FinishObject(obj, wasActive);
+        obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
+        obj.Scene?.RemoveRoot(obj);
+    }
+
+    private static void DestroySubtree(SceneObject obj, bool parentActive)
+    {
+        bool active = parentActive && obj.ActiveSelf;
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroySubtree(obj.Transform.GetChild(i).SceneObject, active);
+        FinishObject(obj, active);
+    }
+
+    private static void FinishObject(SceneObject obj, bool active)
+    {
+        obj.IsBeingDestroyed = true;
+        foreach (var b in obj.Behaviours.ToArray()) Finish(b, active);
+        obj.IsDestroyed = true;
+    }
+
+    private static void DestroyBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        Finish(b, b.SceneObject.ActiveInHierarchy);
+        b.SceneObject.RemoveBehaviour(b);
+    }
+
+    private static void Finish(Behaviour b, bool active)
+    {
+        if (b.IsDestroyed) return;
+        b.IsBeingDestroyed = true;
+        b.StopAllRoutines();
+        if (b.Awoken)
+        {
+            if (active && b.Enabled) Runtime.NotifyDisable(b);
+            Runtime.Invoke(b, static x => x.OnDestroy());
+        }
+        b.IsDestroyed = true;
+        b.PendingAwake = false;
+        Runtime.MarkLiveDirty();
+    }
+}
