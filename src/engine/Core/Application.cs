@@ -51,14 +51,14 @@ public static class Application
     {
         if (IsFocused == focused) return;
         IsFocused = focused;
-        Broadcast(CallbackMask.Focus, b => b.OnApplicationFocus(focused));
+        Broadcast(CallbackMask.Focus, b => b.CallOnApplicationFocus(focused));
     }
 
     public static void NotifyPause(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        Broadcast(CallbackMask.Pause, b => b.OnApplicationPause(paused));
+        Broadcast(CallbackMask.Pause, b => b.CallOnApplicationPause(paused));
     }
 
     /// <summary>Tells every behaviour the application is quitting (once).</summary>
@@ -66,7 +66,7 @@ public static class Application
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        Broadcast(CallbackMask.Quit, static b => b.OnApplicationQuit());
+        Broadcast(CallbackMask.Quit, static b => b.CallOnApplicationQuit());
     }
 
     private static void Broadcast(CallbackMask mask, Action<Behaviour> call)

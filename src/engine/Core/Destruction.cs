@@ -60,7 +60,7 @@ internal static class Destruction
         if (b.Awoken)
         {
             if (active && b.Enabled) Runtime.NotifyDisable(b);
-            Runtime.Invoke(b, static x => x.OnDestroy());
+            Runtime.Invoke(b, static x => x.CallOnDestroy());
         }
         b.IsDestroyed = true;
         b.PendingAwake = false;

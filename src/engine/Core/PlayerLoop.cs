@@ -74,7 +74,7 @@ public static class PlayerLoop
             if (b.IsDestroyed || b.Started) continue;
             if (!b.IsActiveAndEnabled) { pending.Add(b); continue; }
             b.Started = true;
-            Runtime.Invoke(b, static x => x.Start());
+            Runtime.Invoke(b, static x => x.CallStart());
         }
     }
 
@@ -90,9 +90,9 @@ public static class PlayerLoop
             {
                 switch (phase)
                 {
-                    case CallbackMask.Update: b.Update(); break;
-                    case CallbackMask.FixedUpdate: b.FixedUpdate(); break;
-                    case CallbackMask.LateUpdate: b.LateUpdate(); break;
+                    case CallbackMask.Update: b.CallUpdate(); break;
+                    case CallbackMask.FixedUpdate: b.CallFixedUpdate(); break;
+                    case CallbackMask.LateUpdate: b.CallLateUpdate(); break;
                 }
             }
             catch (Exception e) when (e is not CallbackException) { Runtime.ReportCallbackException(e, b); }

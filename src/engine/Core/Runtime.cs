@@ -40,14 +40,14 @@ internal static class Runtime
         b.Awoken = true;
         b.PendingAwake = false;
         Live.Add(b);
-        Invoke(b, static x => x.Awake());
+        Invoke(b, static x => x.CallAwake());
         if (b.IsDestroyed) return;
         PendingStart.Add(b);
         if (b.Enabled && b.SceneObject.ActiveInHierarchy) NotifyEnable(b);
     }
 
-    internal static void NotifyEnable(Behaviour b) => Invoke(b, static x => x.OnEnable());
-    internal static void NotifyDisable(Behaviour b) => Invoke(b, static x => x.OnDisable());
+    internal static void NotifyEnable(Behaviour b) => Invoke(b, static x => x.CallOnEnable());
+    internal static void NotifyDisable(Behaviour b) => Invoke(b, static x => x.CallOnDisable());
 
     internal static void TrackRoutineHost(Behaviour b)
     {

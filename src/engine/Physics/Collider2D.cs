@@ -7,9 +7,9 @@ public abstract class Collider2D : Behaviour
 {
     public Vector2 Offset;
 
-    protected internal override void OnEnable() => Physics2D.Add(this);
-    protected internal override void OnDisable() => Physics2D.Remove(this);
-    protected internal override void OnDestroy() => Physics2D.Remove(this);
+    protected override void OnEnable() => Physics2D.Add(this);
+    protected override void OnDisable() => Physics2D.Remove(this);
+    protected override void OnDestroy() => Physics2D.Remove(this);
 
     /// <summary>True when the shape overlaps the circle (world units).</summary>
     public abstract bool OverlapsCircle(Vector2 point, float radius);

@@ -1,0 +1,130 @@
+using Pulleys.Engine;
+
+namespace Tests.Engine.Core;
+
+public class LifecycleTests : EngineTestBase
+{
+    public LifecycleTests() => Probe.Journal.Clear();
+
+    private static Template ThreeLevelTemplate() => new("tree", root =>
+    {
+        var rootProbe = root.AddBehaviour<Probe>();
+        rootProbe.Id = "root";
+        var child = new SceneObject("child", root.Transform);
+        child.AddBehaviour<Probe>().Id = "child";
+        var grandChild = new SceneObject("grand", child.Transform);
+        grandChild.AddBehaviour<Probe>().Id = "grand";
+        var sibling = new SceneObject("sibling", root.Transform);
+        sibling.AddBehaviour<Probe>().Id = "sibling";
+    });
+
+    [Fact]
+    public void TemplateAwakeRunsAfterBuildRootFirstDepthFirstWithFieldsSet()
+    {
+        Objects.Instantiate(ThreeLevelTemplate());
+        var awakes = Probe.Journal.Where(e => e.EndsWith(".Awake")).ToList();
+        // Ids were assigned after AddBehaviour: Awake must see them, so it ran after the build.
+        Assert.Equal(new[] { "root.Awake", "child.Awake", "grand.Awake", "sibling.Awake" }, awakes);
+    }
+
+    [Fact]
+    public void StartRunsOnceBeforeTheFirstUpdateAndLateUpdateFollows()
+    {
+        var o = new SceneObject("o");
+        o.AddBehaviour<Probe>().Id = "p";
+        Probe.Journal.Clear();
+        Frames(2);
+        Assert.Equal(new[] { "p.Start", "p.Update", "p.LateUpdate", "p.Update", "p.LateUpdate" },
+            Probe.Journal.Where(e => !e.EndsWith("FixedUpdate")));
+    }
+
+    [Fact]
+    public void InactiveObjectsWakeWhenFirstActivated()
+    {
+        var t = new Template("t", root =>
+        {
+            root.AddBehaviour<Probe>().Id = "r";
+            root.SetActive(false);
+        });
+        var o = Objects.Instantiate(t);
+        Assert.Empty(Probe.Journal);
+        o.SetActive(true);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Probe.Journal);
+        o.SetActive(false);
+        Assert.Equal("r.OnDisable", Probe.Journal[^1]);
+    }
+
+    [Theory]
+    [InlineData(0.01f, new[] { 0, 1, 0, 1 })]       // accumulates across frames
+    [InlineData(0.02f, new[] { 1, 1, 1, 1 })]
+    [InlineData(0.05f, new[] { 2, 3, 2, 3 })]       // remainder carries over
+    [InlineData(1.0f, new[] { 8, 8, 8, 8 })]        // a stall runs a bounded number
+    public void FixedStepsArePerFrameAccumulatedAndCapped(float dt, int[] expected)
+    {
+        var got = new List<int>();
+        for (int i = 0; i < expected.Length; i++)
+        {
+            PlayerLoop.Step(dt);
+            got.Add(PlayerLoop.FixedStepsLastFrame);
+        }
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void DestroyIsVisibleAtOnceAndAppliedAtEndOfFrame()
+    {
+        var parent = new SceneObject("parent");
+        parent.AddBehaviour<Probe>().Id = "parent";
+        var child = new SceneObject("child", parent.Transform);
+        child.AddBehaviour<Probe>().Id = "child";
+        Frames(1);
+        Probe.Journal.Clear();
+
+        var killer = new SceneObject("killer").AddBehaviour<DestroyOnUpdate>();
+        killer.Target = parent;
+        Frames(1);
+
+        Assert.True(parent.IsDestroyed && child.IsDestroyed);
+        // The destroyed object still got its Update this frame only if it ran before the kill; it never runs again.
+        Assert.Contains("child.OnDestroy", Probe.Journal);
+        Assert.Contains("parent.OnDestroy", Probe.Journal);
+        Assert.True(killer.SawBeingDestroyed);
+        Assert.True(killer.ChildStillThere);
+        Probe.Journal.Clear();
+        Frames(1);
+        Assert.Empty(Probe.Journal);
+        Assert.DoesNotContain(parent, Scenes.ActiveScene.Roots);
+    }
+
+    private sealed class DestroyOnUpdate : Behaviour
+    {
+        public SceneObject? Target;
+        public bool SawBeingDestroyed, ChildStillThere;
+
+        protected override void Update()
+        {
+            if (Target == null || Target.IsBeingDestroyed) return;
+            Objects.Destroy(Target);
+            SawBeingDestroyed = Target.IsBeingDestroyed && Target.Transform.GetChild(0).SceneObject.IsBeingDestroyed;
+            ChildStillThere = !Target.IsDestroyed && Target.Transform.ChildCount == 1;
+        }
+    }
+
+    [Fact]
+    public void ThrowingBehaviourIsLoggedAndTheFrameGoesOn()
+    {
+        PlayerLoop.RethrowExceptions = false;
+        var errors = new List<string>();
+        Log.MessageLogged += (level, msg) => { if (level == LogLevel.Error) errors.Add(msg); };
+        new SceneObject("bad").AddBehaviour<Thrower>();
+        new SceneObject("good").AddBehaviour<Probe>().Id = "good";
+        Frames(1);
+        Assert.Single(errors);
+        Assert.Contains("good.Update", Probe.Journal);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+}
