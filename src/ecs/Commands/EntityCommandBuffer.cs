@@ -1,0 +1,120 @@
+namespace Korvel.Ecs;
+
+// Structural changes requested while an iteration runs, replayed in one batch when the outermost
+// iteration ends: destructions first, then every entity moved once to the archetype of its final
+// component set, then the component values written into their final rows.
+public sealed class EntityCommandBuffer
+{
+    private readonly IOperationPool?[] addOperationPoolMap = new IOperationPool?[ComponentRegistry.MaxComponentTypes + 1];
+    private readonly IOperationPool?[] removeOperationPoolMap = new IOperationPool?[ComponentRegistry.MaxComponentTypes + 1];
+    public readonly ECSDynamicArray<EntityId> destroyedEntities = new(32);
+    private readonly ECSDynamicArray<EntityId> changedEntities = new(32);
+    public readonly ECSDynamicArray<ComponentOperation> componentOperations = new(1024);
+    private readonly World world;
+    private readonly HashSet<IOperationPool> usedOperationPools = new();
+
+    public EntityCommandBuffer(World world) => this.world = world;
+
+    public bool IsPlayingBack { get; private set; }
+
+    public bool IsEmpty => destroyedEntities.numberOfItems == 0 && componentOperations.numberOfItems == 0;
+
+    public void AddComponent<T>(EntityId entity, T component) where T : struct, IComponent
+    {
+        int id = ComponentInfo<T>.id;
+        var pool = (AddOperationPool<T>)(addOperationPoolMap[id] ??= new AddOperationPool<T>());
+        int dataIdx = pool.Add(new AddComponentOperation<T>(component));
+        componentOperations.Add(new ComponentOperation(pool, dataIdx, entity));
+    }
+
+    public void RemoveComponent<T>(EntityId entity) where T : struct, IComponent
+    {
+        int id = ComponentInfo<T>.id;
+        var pool = (RemoveOperationPool<T>)(removeOperationPoolMap[id] ??= new RemoveOperationPool<T>());
+        int dataIdx = pool.Add(default);
+        componentOperations.Add(new ComponentOperation(pool, dataIdx, entity));
+    }
+
+    public void DestroyEntity(EntityId entity) => destroyedEntities.Add(entity);
+
+    // Runs with the world unlocked, so hooks' changes apply at once. A filter run by a hook during playback
+    // queues its changes here again; they are played in a further round instead of re-entering playback.
+    public void ExecuteOperations()
+    {
+        if (IsPlayingBack || IsEmpty)
+            return;
+        if (world.componentOperationLock > 0)
+            throw new InvalidOperationException("The command buffer can only be played back while no iteration holds the world's lock.");
+        IsPlayingBack = true;
+        bool completed = false;
+        try
+        {
+            while (!IsEmpty)
+                PlayRound();
+            completed = true;
+        }
+        finally
+        {
+            if (!completed)
+            {
+                // A hook threw: drop what is left rather than replay half-applied operations later.
+                destroyedEntities.Clear();
+                componentOperations.Clear();
+            }
+            changedEntities.Clear();
+            foreach (var pool in usedOperationPools)
+                pool.Reset();
+            IsPlayingBack = false;
+        }
+    }
+
+    private void PlayRound()
+    {
+        int destroyCount = destroyedEntities.numberOfItems;
+        for (int i = 0; i < destroyCount; i++)
+            world.DestroyEntity(destroyedEntities[i]);
+
+        int operationCount = componentOperations.numberOfItems;
+        changedEntities.Clear();
+        for (int i = 0; i < operationCount; i++)
+        {
+            ref ComponentOperation operation = ref componentOperations[i];
+            operation.operationPool.UpdateBitSet(world, operation.entityId, operation.dataIdx);
+            changedEntities.Add(operation.entityId);
+        }
+
+        var map = world.archetypeMap;
+        for (int i = 0; i < changedEntities.numberOfItems; i++)
+        {
+            EntityId entityId = changedEntities[i];
+            if (!world.IsEntityAlive(entityId))
+                continue;
+            ref EntityData data = ref world.entityDataList[entityId.idx];
+            var archetype = map.GetArchetype(data.componentBitSet, out bool created);
+            if (archetype == data.archetype)
+                continue;
+            int pendingBase = world.PendingResetMark;
+            world.MoveRowForPlayback(entityId, archetype, created);
+            world.RunPendingResets(pendingBase);
+        }
+
+        for (int i = 0; i < operationCount; i++)
+        {
+            ref ComponentOperation operation = ref componentOperations[i];
+            operation.operationPool.Execute(world, operation.entityId, operation.dataIdx);
+            usedOperationPools.Add(operation.operationPool);
+        }
+
+        RemoveFront(destroyedEntities, destroyCount);
+        RemoveFront(componentOperations, operationCount);
+    }
+
+    private static void RemoveFront<T>(ECSDynamicArray<T> list, int count)
+    {
+        int remaining = list.numberOfItems - count;
+        if (remaining > 0)
+            Array.Copy(list.items, count, list.items, 0, remaining);
+        Array.Clear(list.items, Math.Max(remaining, 0), count);
+        list.numberOfItems = remaining;
+    }
+}

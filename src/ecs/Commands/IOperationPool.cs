@@ -1,0 +1,10 @@
+namespace Korvel.Ecs;
+
+public interface IOperationPool
+{
+    void Execute(World world, EntityId entityId, int operationIdx);
+
+    void UpdateBitSet(World world, EntityId entityId, int operationIdx);
+
+    void Reset();
+}

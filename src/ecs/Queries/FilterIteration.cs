@@ -1,0 +1,206 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Korvel.Ecs;
+
+// The iteration loops, one per number of component columns. Each archetype is walked chunk by chunk up to
+// the row count captured when the iteration started, so rows appended meanwhile are not visited. Rows are
+// only ever appended while the world is locked and chunks never move, so the captured chunk arrays and
+// counts stay in range.
+internal static class FilterIteration
+{
+    private const int ChunkSize = ComponentPool<TagComp>.ChunkSize;
+
+    public static void Run0<TVisitor>(World world, Query query, int tag, ref TVisitor visitor)
+        where TVisitor : IRowVisitor0, allows ref struct
+    {
+        int baseIdx = world.CaptureRowCounts(query, out int archetypeCount);
+        try
+        {
+            var archetypes = query.archetypes;
+            for (int a = 0; a < archetypeCount; a++)
+            {
+                int count = world.CapturedRowCount(baseIdx + a);
+                if (count == 0)
+                    continue;
+                var archetype = archetypes[a];
+                visitor.BeginArchetype();
+                ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
+                TagComp[][]? tags = tag != 0 ? TagChunks(archetype) : null;
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
+                {
+                    int n = Math.Min(count - start, ChunkSize);
+                    ref Entity e = ref Unsafe.Add(ref entities, start);
+                    if (tags == null)
+                    {
+                        for (int i = 0; i < n; i++)
+                            if (!visitor.Visit(ref Unsafe.Add(ref e, i)))
+                                return;
+                    }
+                    else
+                    {
+                        ref TagComp t = ref MemoryMarshal.GetArrayDataReference(tags[chunk]);
+                        for (int i = 0; i < n; i++)
+                            if (Unsafe.Add(ref t, i).tagHash == tag && !visitor.Visit(ref Unsafe.Add(ref e, i)))
+                                return;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            world.ReleaseRowCounts(baseIdx);
+        }
+    }
+
+    public static void Run1<TVisitor, T1>(World world, Query query, int tag, ref TVisitor visitor)
+        where TVisitor : IRowVisitor1<T1>, allows ref struct
+        where T1 : struct, IComponent
+    {
+        int baseIdx = world.CaptureRowCounts(query, out int archetypeCount);
+        try
+        {
+            var archetypes = query.archetypes;
+            for (int a = 0; a < archetypeCount; a++)
+            {
+                int count = world.CapturedRowCount(baseIdx + a);
+                if (count == 0)
+                    continue;
+                var archetype = archetypes[a];
+                visitor.BeginArchetype();
+                ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
+                T1[][] c1 = Chunks<T1>(archetype);
+                TagComp[][]? tags = tag != 0 ? TagChunks(archetype) : null;
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
+                {
+                    int n = Math.Min(count - start, ChunkSize);
+                    ref Entity e = ref Unsafe.Add(ref entities, start);
+                    ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
+                    if (tags == null)
+                    {
+                        for (int i = 0; i < n; i++)
+                            if (!visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i)))
+                                return;
+                    }
+                    else
+                    {
+                        ref TagComp t = ref MemoryMarshal.GetArrayDataReference(tags[chunk]);
+                        for (int i = 0; i < n; i++)
+                            if (Unsafe.Add(ref t, i).tagHash == tag &&
+                                !visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i)))
+                                return;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            world.ReleaseRowCounts(baseIdx);
+        }
+    }
+
+    public static void Run2<TVisitor, T1, T2>(World world, Query query, int tag, ref TVisitor visitor)
+        where TVisitor : IRowVisitor2<T1, T2>, allows ref struct
+        where T1 : struct, IComponent where T2 : struct, IComponent
+    {
+        int baseIdx = world.CaptureRowCounts(query, out int archetypeCount);
+        try
+        {
+            var archetypes = query.archetypes;
+            for (int a = 0; a < archetypeCount; a++)
+            {
+                int count = world.CapturedRowCount(baseIdx + a);
+                if (count == 0)
+                    continue;
+                var archetype = archetypes[a];
+                visitor.BeginArchetype();
+                ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
+                T1[][] c1 = Chunks<T1>(archetype);
+                T2[][] c2 = Chunks<T2>(archetype);
+                TagComp[][]? tags = tag != 0 ? TagChunks(archetype) : null;
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
+                {
+                    int n = Math.Min(count - start, ChunkSize);
+                    ref Entity e = ref Unsafe.Add(ref entities, start);
+                    ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
+                    ref T2 r2 = ref MemoryMarshal.GetArrayDataReference(c2[chunk]);
+                    if (tags == null)
+                    {
+                        for (int i = 0; i < n; i++)
+                            if (!visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i), ref Unsafe.Add(ref r2, i)))
+                                return;
+                    }
+                    else
+                    {
+                        ref TagComp t = ref MemoryMarshal.GetArrayDataReference(tags[chunk]);
+                        for (int i = 0; i < n; i++)
+                            if (Unsafe.Add(ref t, i).tagHash == tag &&
+                                !visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i), ref Unsafe.Add(ref r2, i)))
+                                return;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            world.ReleaseRowCounts(baseIdx);
+        }
+    }
+
+    public static void Run3<TVisitor, T1, T2, T3>(World world, Query query, int tag, ref TVisitor visitor)
+        where TVisitor : IRowVisitor3<T1, T2, T3>, allows ref struct
+        where T1 : struct, IComponent where T2 : struct, IComponent where T3 : struct, IComponent
+    {
+        int baseIdx = world.CaptureRowCounts(query, out int archetypeCount);
+        try
+        {
+            var archetypes = query.archetypes;
+            for (int a = 0; a < archetypeCount; a++)
+            {
+                int count = world.CapturedRowCount(baseIdx + a);
+                if (count == 0)
+                    continue;
+                var archetype = archetypes[a];
+                visitor.BeginArchetype();
+                ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
+                T1[][] c1 = Chunks<T1>(archetype);
+                T2[][] c2 = Chunks<T2>(archetype);
+                T3[][] c3 = Chunks<T3>(archetype);
+                TagComp[][]? tags = tag != 0 ? TagChunks(archetype) : null;
+                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
+                {
+                    int n = Math.Min(count - start, ChunkSize);
+                    ref Entity e = ref Unsafe.Add(ref entities, start);
+                    ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
+                    ref T2 r2 = ref MemoryMarshal.GetArrayDataReference(c2[chunk]);
+                    ref T3 r3 = ref MemoryMarshal.GetArrayDataReference(c3[chunk]);
+                    if (tags == null)
+                    {
+                        for (int i = 0; i < n; i++)
+                            if (!visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i), ref Unsafe.Add(ref r2, i),
+                                    ref Unsafe.Add(ref r3, i)))
+                                return;
+                    }
+                    else
+                    {
+                        ref TagComp t = ref MemoryMarshal.GetArrayDataReference(tags[chunk]);
+                        for (int i = 0; i < n; i++)
+                            if (Unsafe.Add(ref t, i).tagHash == tag &&
+                                !visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i), ref Unsafe.Add(ref r2, i),
+                                    ref Unsafe.Add(ref r3, i)))
+                                return;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            world.ReleaseRowCounts(baseIdx);
+        }
+    }
+
+    private static T[][] Chunks<T>(Archetype archetype) where T : struct, IComponent =>
+        ((ComponentPool<T>)archetype.GetComponentPool(ComponentInfo<T>.id)!).components.itemArrays;
+
+    private static TagComp[][] TagChunks(Archetype archetype) => Chunks<TagComp>(archetype);
+}

@@ -1,0 +1,56 @@
+namespace Korvel.Ecs;
+
+// Rows stored in fixed-size chunks so a row never moves when the array grows: a reference into a chunk
+// stays valid while rows are appended. Chunks are never freed.
+public sealed class ECSChunkArray<T>
+{
+    public T[][] itemArrays;
+    public int numberOfItems;
+    public readonly int chunkSize;
+    private readonly int chunkShift;
+    private readonly int chunkMask;
+
+    public ECSChunkArray(int chunkSize, int nChunks)
+    {
+        if (chunkSize <= 0 || (chunkSize & (chunkSize - 1)) != 0)
+            throw new ArgumentOutOfRangeException(nameof(chunkSize), chunkSize, "Chunk size must be a positive power of two.");
+        if (nChunks < 0)
+            throw new ArgumentOutOfRangeException(nameof(nChunks), nChunks, "Chunk count must not be negative.");
+        this.chunkSize = chunkSize;
+        chunkShift = System.Numerics.BitOperations.Log2((uint)chunkSize);
+        chunkMask = chunkSize - 1;
+        itemArrays = new T[nChunks][];
+        for (int i = 0; i < nChunks; i++)
+            itemArrays[i] = new T[chunkSize];
+    }
+
+    public int Count => numberOfItems;
+
+    public int Capacity => itemArrays.Length * chunkSize;
+
+    public ref T this[int i] => ref itemArrays[i >> chunkShift][i & chunkMask];
+
+    // The new row is not cleared here; rows past the count are kept at their default value by removal.
+    public ref T Add()
+    {
+        if (numberOfItems >= Capacity)
+        {
+            var grown = new T[itemArrays.Length + 1][];
+            Array.Copy(itemArrays, grown, itemArrays.Length);
+            grown[itemArrays.Length] = new T[chunkSize];
+            itemArrays = grown;
+        }
+        int row = numberOfItems++;
+        return ref this[row];
+    }
+
+    // Moves the last row into row idx and clears the vacated last row.
+    public void SwapRemove(int idx)
+    {
+        int last = --numberOfItems;
+        ref T lastRow = ref this[last];
+        if (idx != last)
+            this[idx] = lastRow;
+        lastRow = default!;
+    }
+}

@@ -1,0 +1,73 @@
+namespace Korvel.Ecs;
+
+// One level's game state: entity slots, archetypes with their pools, cached queries, the command buffer
+// for structural changes requested during iteration, and injected singletons. Single-threaded.
+public sealed partial class World
+{
+    public readonly EntityDataList entityDataList;
+    public readonly ArchetypeMap archetypeMap;
+    public readonly List<Query> queries = new();
+    public readonly EntityCommandBuffer entityCommandBuffer;
+    private readonly Dictionary<ComponentMask, Query> queryMap = new();
+    private readonly Dictionary<Type, object> injections = new();
+    private int operationLock;
+
+    // Row counts captured by running iterations, one entry per archetype, nested iterations stacked above.
+    private readonly ECSDynamicArray<int> iterationRowCounts = new(64);
+
+    // Pools holding discarded components whose reset hooks run once the current row move is complete.
+    private readonly ECSDynamicArray<IDeferredResetPool> pendingResetPools = new(16);
+
+    public World(int entityCapacity)
+    {
+        if (entityCapacity < 0)
+            throw new ArgumentOutOfRangeException(nameof(entityCapacity), entityCapacity, "Entity capacity must not be negative.");
+        entityDataList = new EntityDataList(entityCapacity, entityCapacity / 4);
+        archetypeMap = new ArchetypeMap(this);
+        entityCommandBuffer = new EntityCommandBuffer(this);
+        ComponentIdManager.Init();
+    }
+
+    // Nesting depth of running iterations; structural changes are queued while it is above 0.
+    public int componentOperationLock => operationLock;
+
+    public Entity CreateEntity()
+    {
+        ref EntityData data = ref entityDataList.Add(out int idx);
+        return new Entity(new EntityId(idx, data.generationId), this);
+    }
+
+    public bool IsEntityAlive(EntityId entityId)
+    {
+        int idx = entityId.idx;
+        return (uint)idx < (uint)entityDataList.Count && entityId.generationId >= 0 &&
+               entityDataList[idx].generationId == entityId.generationId;
+    }
+
+    public Entity GetEntity(EntityId entityId) => new(entityId, this);
+
+    public void LockComponentOperations() => operationLock++;
+
+    // Only the outermost unlock plays the command buffer back.
+    public void UnlockComponentOperation()
+    {
+        if (operationLock == 0)
+            throw new InvalidOperationException("UnlockComponentOperation was called without a matching LockComponentOperations.");
+        if (--operationLock == 0 && !entityCommandBuffer.IsPlayingBack)
+            entityCommandBuffer.ExecuteOperations();
+    }
+
+    internal int CaptureRowCounts(Query query, out int archetypeCount)
+    {
+        int baseIdx = iterationRowCounts.numberOfItems;
+        var list = query.archetypes;
+        archetypeCount = list.Count;
+        for (int a = 0; a < archetypeCount; a++)
+            iterationRowCounts.Add(list[a].entities.numberOfItems);
+        return baseIdx;
+    }
+
+    internal int CapturedRowCount(int idx) => iterationRowCounts.items[idx];
+
+    internal void ReleaseRowCounts(int baseIdx) => iterationRowCounts.numberOfItems = baseIdx;
+}
