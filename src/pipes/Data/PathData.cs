@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Korvel.LineRenderer3D;
+
+// A polyline and the frame derived from it: per segment a direction, a length and the orientation of the
+// tube's cross-section (local z along the segment). The cross-section's up vector is carried from segment to
+// segment by the smallest turn between their directions, so the tube does not twist around its own axis.
+[Serializable]
+public sealed class PathData
+{
+    public List<Vector3> positions = new();
+    public Vector3[] forwards = Array.Empty<Vector3>();
+    public Quaternion[] loopRotations = Array.Empty<Quaternion>();
+    public float[] lengths = Array.Empty<float>();
+    public float totalLength;
+
+    // Below this a segment has no direction of its own.
+    private const float MinSegmentLengthSquared = 1e-12f;
+
+    public int SegmentCount => Math.Max(positions.Count - 1, 0);
+
+    public void UpdateData()
+    {
+        int n = positions.Count;
+        if (n < 2) return;
+        int segments = n - 1;
+        if (forwards.Length != segments || loopRotations.Length != segments || lengths.Length != segments)
+        {
+            forwards = new Vector3[segments];
+            loopRotations = new Quaternion[segments];
+            lengths = new float[segments];
+        }
+
+        totalLength = 0f;
+        var previousForward = Vector3.Zero;
+        var up = Vector3.Zero;
+        for (int i = 0; i < segments; i++)
+        {
+            var d = positions[i + 1] - positions[i];
+            float length = d.Length();
+            lengths[i] = length;
+            totalLength += length;
+
+            // A segment of (almost) zero length borrows a neighbour's direction instead of dividing by zero,
+            // which would otherwise poison every later frame with NaN.
+            var forward = d.LengthSquared() > MinSegmentLengthSquared
+                ? d / length
+                : i == 0 ? FirstDirection() : previousForward;
+            forwards[i] = forward;
+
+            if (i == 0)
+            {
+                up = MathUtils.GetOrthogonal(forward);
+            }
+            else
+            {
+                up = Vector3.Transform(up, MathUtils.FromToRotation(previousForward, forward));
+                // Strip rounding drift so up stays perpendicular over long paths.
+                up = Vector3.Normalize(up - forward * Vector3.Dot(up, forward));
+            }
+            loopRotations[i] = LookRotation(forward, up);
+            previousForward = forward;
+        }
+    }
+
+    private Vector3 FirstDirection()
+    {
+        for (int i = 0; i + 1 < positions.Count; i++)
+        {
+            var d = positions[i + 1] - positions[i];
+            if (d.LengthSquared() > MinSegmentLengthSquared) return Vector3.Normalize(d);
+        }
+        return Vector3.UnitZ;
+    }
+
+    // Rotation taking +z to forward and +y to up (both unit and perpendicular).
+    private static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var right = Vector3.Cross(up, forward);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+}

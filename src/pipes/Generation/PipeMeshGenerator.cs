@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Korvel.LineRenderer3D;
+
+// Smooth round tube along a path: a chain of rings whose normals point straight out, closed by flat discs
+// or by rounded domes. The mesh arrays and the direction table are kept between calls while the sizes stay
+// the same, so a path of constant point count is rebuilt without allocating.
+public sealed partial class PipeMeshGenerator
+{
+    public const int nEndLoops = 4;
+
+    public struct DirectionInfo : IRingDirection
+    {
+        public Vector3 dir;
+        public float t;
+
+        readonly Vector3 IRingDirection.Direction => dir;
+    }
+
+    // One entry per ring vertex. The first and last point the same way: every ring has a seam of two
+    // coinciding vertices with texture u 1 and 0.
+    public DirectionInfo[] directionLookUp = Array.Empty<DirectionInfo>();
+
+    public void CreatePipeFlatEnded(PathData pathData, MeshData meshData, PipeMeshSettings pipeMeshSettings)
+    {
+        PipeInput.Check(pathData);
+        int v = pipeMeshSettings.nVertexPerLoop;
+        int rings = RingPlacement.RingCount(pathData.positions.Count, pipeMeshSettings.nCornerLoops);
+        int vertexCount = rings * v + 2 * v + FlatEndCaps.ExtraVertices;
+        int indexCount = rings * v * 6;
+        // Both counts are compared: different ring counts and ring sizes can give the same vertex count.
+        EnsureCapacity(meshData, vertexCount, indexCount, v);
+
+        int triangleIndex = 0;
+        AddPipeLoopTriangles(meshData.triangles, ref triangleIndex, rings, v);
+        AddFlatEndCapTriangles(meshData.triangles, ref triangleIndex, rings * v, v);
+
+        int vertexIndex = 0;
+        AddLoops(pathData, meshData, pipeMeshSettings, 0f, ref vertexIndex);
+        AddFlatEndCap(pathData, meshData, pipeMeshSettings, (rings - 1) * v, ref vertexIndex);
+    }
+
+    public void CreateMeshSmoothEnded(PathData pathData, MeshData meshData, PipeMeshSettings pipeMeshSettings)
+    {
+        PipeInput.Check(pathData);
+        int v = pipeMeshSettings.nVertexPerLoop;
+        int cornerRings = RingPlacement.CornerRingCount(pathData.positions.Count, pipeMeshSettings.nCornerLoops);
+        int rings = cornerRings + 2;
+        int vertexCount = v * (rings + 2 * nEndLoops);
+        int indexCount = v * (6 * cornerRings + 54);
+        EnsureCapacity(meshData, vertexCount, indexCount, v);
+
+        int triangleIndex = 0;
+        AddPipeLoopTriangles(meshData.triangles, ref triangleIndex, rings, v);
+        AddSmoothCapTriangles(meshData.triangles, ref triangleIndex, rings * v, v);
+
+        int vertexIndex = 0;
+        float r = pipeMeshSettings.radius;
+        AddLoops(pathData, meshData, pipeMeshSettings, r * MathF.PI / 2f, ref vertexIndex);
+        AddSmoothCapVertices(pathData, meshData, pipeMeshSettings, ref vertexIndex);
+    }
+
+    private void AddLoops(PathData pathData, MeshData meshData, PipeMeshSettings settings, float startLength, ref int vertexIndex)
+    {
+        if (settings.nCornerLoops == 1) AddPipeLoopsSingleCorner(pathData, meshData, settings, startLength, ref vertexIndex);
+        else AddPipeLoops(pathData, meshData, settings, startLength, ref vertexIndex);
+    }
+
+    public void AddPipeLoops(PathData pathData, MeshData meshData, PipeMeshSettings settings, float startLength, ref int vertexIndex)
+    {
+        var writer = new RingWriter(meshData, directionLookUp, settings, vertexIndex);
+        RingPlacement.PlaceMultiCorner(pathData, settings.nCornerLoops, settings.radius, startLength, ref writer);
+        vertexIndex = writer.vertexIndex;
+    }
+
+    public void AddPipeLoopsSingleCorner(PathData pathData, MeshData meshData, PipeMeshSettings settings, float startLength, ref int vertexIndex)
+    {
+        var writer = new RingWriter(meshData, directionLookUp, settings, vertexIndex);
+        RingPlacement.PlaceSingleCorner(pathData, startLength, ref writer);
+        vertexIndex = writer.vertexIndex;
+    }
+
+    // Two triangles per side between each pair of neighbouring rings.
+    public static void AddPipeLoopTriangles(int[] triangles, ref int triangleIndex, int ringCount, int vertsPerLoop)
+    {
+        int v = vertsPerLoop;
+        for (int i = 0; i < ringCount - 1; i++)
+        {
+            int ring = i * v, next = (i + 1) * v;
+            for (int j = 0; j < v; j++)
+            {
+                int c = (j + 1) % v;
+                triangles[triangleIndex++] = ring + j;
+                triangles[triangleIndex++] = ring + c;
+                triangles[triangleIndex++] = next + j;
+                triangles[triangleIndex++] = ring + c;
+                triangles[triangleIndex++] = next + c;
+                triangles[triangleIndex++] = next + j;
+            }
+        }
+    }
+
+    public static void AddFlatEndCapTriangles(int[] triangles, ref int triangleIndex, int firstDisc, int vertsPerLoop)
+        => FlatEndCaps.AddTriangles(triangles, ref triangleIndex, firstDisc, vertsPerLoop);
+
+    public void AddFlatEndCap(PathData pathData, MeshData meshData, PipeMeshSettings settings, int lastRingStart, ref int vertexIndex)
+        => FlatEndCaps.AddVertices(meshData, ref vertexIndex, pathData, 0, lastRingStart, directionLookUp, settings.lengthToUV);
+
+    // h = r * SmoothStop2((k + 1) / 4) for k = 0..3: 0.578125r, 0.875r, 0.984375r, r.
+    public static float SmoothStop2(float x)
+    {
+        float s = 1f - x;
+        return 1f - s * s * s;
+    }
+
+    private void EnsureCapacity(MeshData meshData, int vertexCount, int indexCount, int vertsPerLoop)
+    {
+        if (meshData.HasSizes(vertexCount, indexCount) && directionLookUp.Length == vertsPerLoop) return;
+        meshData.Allocate(vertexCount, indexCount);
+        directionLookUp = BuildDirectionLookUp(vertsPerLoop);
+    }
+
+    private static DirectionInfo[] BuildDirectionLookUp(int vertsPerLoop)
+    {
+        var table = new DirectionInfo[vertsPerLoop];
+        for (int j = 0; j < vertsPerLoop; j++)
+        {
+            float t = j / (float)(vertsPerLoop - 1);
+            float angle = 2f * MathF.PI * t;
+            table[j] = new DirectionInfo { dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f), t = t };
+        }
+        return table;
+    }
+
+    private struct RingWriter : IRingSink
+    {
+        private readonly MeshData meshData;
+        private readonly DirectionInfo[] lookUp;
+        private readonly float radius;
+        private readonly float lengthToUV;
+        public int vertexIndex;
+
+        public RingWriter(MeshData meshData, DirectionInfo[] lookUp, PipeMeshSettings settings, int vertexIndex)
+        {
+            this.meshData = meshData;
+            this.lookUp = lookUp;
+            radius = settings.radius;
+            lengthToUV = settings.lengthToUV;
+            this.vertexIndex = vertexIndex;
+        }
+
+        public void AddRing(Vector3 centre, Quaternion rotation, float runningLength, RingKind kind)
+        {
+            float v = MathUtils.Repeat01(runningLength * lengthToUV);
+            for (int j = 0; j < lookUp.Length; j++)
+            {
+                var d = Vector3.Transform(lookUp[j].dir, rotation);
+                meshData.vertices[vertexIndex] = centre + d * radius;
+                meshData.normals[vertexIndex] = d;
+                meshData.uvs[vertexIndex] = new Vector2(1f - lookUp[j].t, v);
+                vertexIndex++;
+            }
+        }
+    }
+}
