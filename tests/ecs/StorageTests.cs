@@ -1,0 +1,143 @@
+using Korvel.Ecs;
+
+namespace Tests.Ecs;
+
+public class StorageTests
+{
+    private struct Hooked : IComponent
+    {
+        public int value;
+    }
+
+    [Fact]
+    public void The_65th_row_opens_a_second_chunk_and_earlier_rows_stay_put()
+    {
+        var pool = new ComponentPool<Position>();
+        for (int i = 0; i < 64; i++)
+            pool.AddComponent();
+        var firstChunk = pool.components.itemArrays[0];
+        pool[10].x = 10;
+
+        pool.AddComponent();
+
+        Assert.Equal(2, pool.components.itemArrays.Length);
+        Assert.Same(firstChunk, pool.components.itemArrays[0]);
+        Assert.Equal(10, pool[10].x);
+        Assert.Equal(65, pool.Count);
+    }
+
+    [Fact]
+    public void SwapAndRemove_moves_the_last_row_in_and_the_hook_sees_the_removed_row()
+    {
+        var seen = new List<int>();
+        ComponentPool<Hooked>.Reset = (ref Hooked h) => seen.Add(h.value);
+        try
+        {
+            var pool = new ComponentPool<Hooked>();
+            for (int i = 0; i < 3; i++)
+            {
+                pool.AddComponent();
+                pool[i].value = i + 1;
+            }
+
+            pool.SwapAndRemove(0);
+            Assert.Equal(new[] { 1 }, seen);
+            Assert.Equal(3, pool[0].value);
+            Assert.Equal(2, pool.Count);
+
+            pool.SwapAndRemove(1);
+            Assert.Equal(new[] { 1, 2 }, seen);
+            Assert.Equal(1, pool.Count);
+            Assert.Equal(0, pool.components.itemArrays[0][1].value);
+
+            pool.SwapAndRemoveComponentMoved(0);
+            Assert.Equal(new[] { 1, 2 }, seen);
+            Assert.Equal(0, pool.Count);
+        }
+        finally
+        {
+            ComponentPool<Hooked>.Reset = null;
+        }
+    }
+
+    [Fact]
+    public void SwapAndRemove_of_the_last_row_without_a_hook_clears_it()
+    {
+        var pool = new ComponentPool<Position>();
+        pool.AddComponent();
+        pool.AddComponent();
+        pool[1].x = 5;
+        pool.SwapAndRemove(1);
+        Assert.Equal(1, pool.Count);
+        Assert.Equal(0, pool.components.itemArrays[0][1].x);
+    }
+
+    [Fact]
+    public void SetNewComponent_goes_through_the_assign_hook_and_copying_does_not()
+    {
+        int assigned = 0;
+        ComponentPool<Hooked>.Assign = (ref Hooked row, Hooked value) =>
+        {
+            assigned++;
+            row = new Hooked { value = value.value * 10 };
+        };
+        try
+        {
+            var pool = new ComponentPool<Hooked>();
+            pool.AddComponent();
+            pool.AddComponent();
+            pool.SetNewComponent(0, new Hooked { value = 2 });
+            pool.CopyComponentData(pool, 0, 1);
+
+            Assert.Equal(1, assigned);
+            Assert.Equal(20, pool[0].value);
+            Assert.Equal(20, pool[1].value);
+            Assert.Throws<ArgumentException>(() => pool.CopyComponentData(new ComponentPool<Position>(), 0, 0));
+        }
+        finally
+        {
+            ComponentPool<Hooked>.Assign = null;
+        }
+    }
+
+    [Fact]
+    public void A_dynamic_array_doubles_when_full_and_old_references_point_at_the_old_array()
+    {
+        var array = new ECSDynamicArray<int>(32);
+        for (int i = 0; i < 32; i++)
+            array.Add() = i;
+        var before = array.items;
+
+        array.Add() = 32;
+
+        Assert.Equal(64, array.items.Length);
+        Assert.NotSame(before, array.items);
+        Assert.Equal(31, array[31]);
+        Assert.Equal(33, array.Count);
+    }
+
+    [Fact]
+    public void A_dynamic_array_created_empty_can_still_grow()
+    {
+        var array = new ECSDynamicArray<int>(0);
+        for (int i = 0; i < 10; i++)
+            array.Add(i);
+        Assert.Equal(9, array[9]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(48)]
+    public void Chunk_sizes_must_be_powers_of_two(int chunkSize)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new ECSChunkArray<int>(chunkSize, 1));
+    }
+
+    [Fact]
+    public void A_component_ref_without_pool_refuses_to_dereference()
+    {
+        var none = new ComponentRef<Position>(null, 0);
+        var error = Assert.Throws<InvalidOperationException>(() => none.ref1.x);
+        Assert.Contains("Position", error.Message);
+    }
+}
