@@ -3,6 +3,10 @@ namespace Pulleys.Engine;
 /// <summary>Draws the sibling <see cref="MeshFilter"/>'s mesh with a material, optionally outlined.</summary>
 public sealed class MeshRenderer : Behaviour
 {
+    private static readonly List<MeshRenderer> all = new();
+
+    static MeshRenderer() => EngineHost.Resetting += all.Clear;
+
     public Material? Material;
     public bool OutlineEnabled;
     public Color OutlineColor = Color.White;
@@ -10,4 +14,11 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Draw order among renderers; higher draws later (transparent things last).</summary>
     public int SortingOrder;
+
+    /// <summary>Enabled renderers on active objects, so the back end draws without searching the tree.</summary>
+    public static IReadOnlyList<MeshRenderer> All => all;
+
+    protected override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    protected override void OnDisable() => all.Remove(this);
+    protected override void OnDestroy() => all.Remove(this);
 }

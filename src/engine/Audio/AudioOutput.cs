@@ -1,0 +1,35 @@
+namespace Pulleys.Engine;
+
+/// <summary>Where playing sources are heard: the back end's audio device. Sources keep their own state, so
+/// the output only mirrors it; null means silence.</summary>
+public interface IAudioOutput
+{
+    void Start(AudioSource source);
+    void Stop(AudioSource source);
+    void Pause(AudioSource source);
+    void Resume(AudioSource source);
+
+    /// <summary>Called every frame for each playing source: pick up volume, pitch and the master volume.</summary>
+    void Update(AudioSource source);
+}
+
+public static class AudioSystem
+{
+    static AudioSystem() => EngineHost.Resetting += () => Output = null;
+
+    /// <summary>The device output, set by the back end; null plays silently.</summary>
+    public static IAudioOutput? Output { get; set; }
+}
+
+/// <summary>The master volume over every source.</summary>
+public static class AudioListener
+{
+    private static float volume = 1f;
+
+    static AudioListener() => EngineHost.Resetting += () => { volume = 1f; Pause = false; };
+
+    public static float Volume { get => volume; set => volume = float.IsNaN(value) ? 0f : Mathx.Clamp01(value); }
+
+    /// <summary>Holds every source where it is while set.</summary>
+    public static bool Pause { get; set; }
+}

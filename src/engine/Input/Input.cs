@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Pulleys.Engine;
+
+/// <summary>The current frame's mouse, touches and keys, polled from <see cref="Source"/> at the start of each frame.</summary>
+public static class Input
+{
+    private static readonly InputState state = new();
+    private static IInputSource? source;
+
+    static Input() => EngineHost.Resetting += Reset;
+
+    /// <summary>The device input comes from: the back end's window, or a <see cref="ScriptedInput"/> in tests.
+    /// Null means no input at all.</summary>
+    public static IInputSource? Source
+    {
+        get => source;
+        set { source = value; PresentationLoop.EnsureArmed(); }
+    }
+
+    public static InputState State => state;
+
+    public static Vector2 MousePosition => state.MousePosition;
+    public static bool MousePresent => state.MousePresent;
+    public static Vector2 MouseScrollDelta => state.ScrollDelta;
+    public static bool GetMouseButton(int button) => state.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => state.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => state.GetMouseButtonUp(button);
+
+    public static int TouchCount => state.Touches.Count;
+    public static Touch GetTouch(int index) => state.Touches[index];
+    public static IReadOnlyList<Touch> Touches => state.Touches;
+    public static bool TouchSupported => false;
+
+    public static bool GetKey(Key key) => state.GetKey(key);
+    public static bool GetKeyDown(Key key) => state.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => state.GetKeyUp(key);
+    public static bool AnyKey => state.AnyKey;
+
+    /// <summary>Reads the source; the player loop does this first in every frame.</summary>
+    internal static void Poll()
+    {
+        state.BeginFrame();
+        source?.Poll(state);
+        state.EndPoll();
+    }
+
+    private static void Reset()
+    {
+        source = null;
+        state.Clear();
+    }
+}
+
+/// <summary>Vibration is not available on the desktop; requests are ignored.</summary>
+public static class Haptics
+{
+    public static bool IsAvailable => false;
+    public static void Light() { }
+    public static void Medium() { }
+    public static void Heavy() { }
+}

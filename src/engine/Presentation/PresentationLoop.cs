@@ -1,0 +1,41 @@
+namespace Pulleys.Engine;
+
+/// <summary>Runs the presentation layer inside the player loop: input is polled in EarlyUpdate; UI events,
+/// animators and audio sources advance in BeforeUpdate, so a frame's clicks reach behaviours before their Update.
+/// The player loop drops its subscribers on reset, so every presentation entry point re-arms through
+/// <see cref="EnsureArmed"/>.</summary>
+internal static class PresentationLoop
+{
+    private static bool armed;
+
+    static PresentationLoop() => EngineHost.Resetting += () => armed = false;
+
+    internal static void EnsureArmed()
+    {
+        if (armed) return;
+        armed = true;
+        PlayerLoop.EarlyUpdate -= EarlyUpdate;
+        PlayerLoop.BeforeUpdate -= BeforeUpdate;
+        PlayerLoop.EarlyUpdate += EarlyUpdate;
+        PlayerLoop.BeforeUpdate += BeforeUpdate;
+    }
+
+    private static void EarlyUpdate()
+    {
+        Input.Poll();
+        Canvas.UpdateAll();
+    }
+
+    private static void BeforeUpdate()
+    {
+        Guard(EventSystem.Process);
+        Guard(Animator.UpdateAll);
+        Guard(AudioSource.UpdateAll);
+    }
+
+    private static void Guard(Action step)
+    {
+        try { step(); }
+        catch (Exception e) when (e is not CallbackException) { Runtime.ReportCallbackException(e, null); }
+    }
+}
