@@ -1,0 +1,154 @@
+using Korvel.Ecs;
+using Pulleys.Engine;
+
+namespace Korvel.EcsScene;
+
+public static partial class SceneObjectEntityCreation
+{
+    public const int ScratchCapacity = 32;
+
+    // Scratch space reused by every binding, so a pass allocates nothing once warm.
+    public static readonly List<SerializedComponent> componentBuffer = new(ScratchCapacity);
+    public static readonly List<SceneObjectEntityInitializer> initializerBuffer = new(ScratchCapacity);
+    public static readonly Entity[] t = { Entity.Null };
+
+    // Passes started from inside a pass (an initializer instantiating a template) get their own scratch lists.
+    private static readonly List<(List<SerializedComponent>, List<SceneObjectEntityInitializer>)> nestedBuffers = new();
+    private static int passDepth;
+
+    // Binds every registered binder and discards the authoring behaviours; returns how many were bound.
+    public static int BindNewSceneObjectsToEntities(World world) =>
+        BindNewSceneObjectsToEntities(world, 0, t, true);
+
+    // The first entity bound, or the null entity when nothing was registered from startIdx on.
+    public static Entity BindNewSceneObjectsToEntities(World world, int startIdx, bool destroySerializedComponents)
+    {
+        t[0] = Entity.Null;
+        BindNewSceneObjectsToEntities(world, startIdx, t, destroySerializedComponents);
+        return t[0];
+    }
+
+    // The binding pass over the registry from startIdx to its end. Every entity is created before any
+    // component is filled, so an authoring behaviour can read the entity of another binder of the same pass.
+    // Returns the number of binders processed; the first ones' entities are written into buffer.
+    public static int BindNewSceneObjectsToEntities(World world, int startIdx, Entity[]? buffer, bool destroySerializedComponents)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (startIdx < 0)
+            throw new ArgumentOutOfRangeException(nameof(startIdx), startIdx, "The registry start index must not be negative.");
+        var registry = SceneObjectEntity.spawnedEntities;
+        int end = registry.Count;
+        // Counted before filling: binders registered while the pass runs wait for the next pass.
+        int n = end - startIdx;
+        if (n <= 0)
+            return 0;
+
+        passDepth++;
+        try
+        {
+            for (int i = startIdx; i < end; i++)
+            {
+                var binder = registry[i];
+                if (!binder.IsDestroyed)
+                    binder.entity = world.CreateEntity();
+            }
+
+            for (int i = startIdx; i < end; i++)
+            {
+                var binder = registry[i];
+                if (!binder.IsDestroyed)
+                    SetupSceneObjectEntity(world, binder.entity, binder, destroySerializedComponents);
+            }
+
+            if (buffer != null)
+            {
+                int copy = Math.Min(buffer.Length, n);
+                for (int k = 0; k < copy; k++)
+                    buffer[k] = registry[startIdx + k].entity;
+            }
+        }
+        finally
+        {
+            for (int i = startIdx; i < end; i++)
+                registry[i].registered = false;
+            registry.RemoveRange(startIdx, n);
+            passDepth--;
+        }
+        return n;
+    }
+
+    // Gives the entity the binder's authored components in one archetype placement, then runs the initializers.
+    public static void SetupSceneObjectEntity(World world, Entity entity, SceneObjectEntity binder, bool destroySerializedComponents)
+    {
+        var (components, initializers) = ScratchForCurrentPass();
+        components.Clear();
+        initializers.Clear();
+        try
+        {
+            var behaviours = binder.SceneObject.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                // Ones already handed to the engine for destruction were discarded by an earlier binding.
+                if (b.IsDestroyed || b.IsBeingDestroyed)
+                    continue;
+                if (b is SerializedComponent serialized)
+                    components.Add(serialized);
+                else if (b is SceneObjectEntityInitializer initializer)
+                    initializers.Add(initializer);
+            }
+
+            AddComponents(world, entity, binder, components);
+
+            if (destroySerializedComponents)
+                foreach (var serialized in components)
+                    Objects.Destroy(serialized);
+
+            foreach (var initializer in initializers)
+                initializer.Initialize(world, entity);
+
+            if (destroySerializedComponents)
+                foreach (var initializer in initializers)
+                    Objects.Destroy(initializer);
+        }
+        finally
+        {
+            components.Clear();
+            initializers.Clear();
+        }
+    }
+
+    private static void AddComponents(World world, Entity entity, SceneObjectEntity binder, List<SerializedComponent> components)
+    {
+        binder.entity = entity;
+        int idx = entity.id.idx;
+
+        BitSet bits = world.entityDataList[idx].componentBitSet;
+        foreach (var serialized in components)
+            bits.SetBit(serialized.GetId());
+        bits.SetBit(ComponentInfo<TransformComp>.id);
+        bits.SetBit(ComponentInfo<SceneObjectEntityComp>.id);
+
+        Archetype archetype = world.CreateArchetype(bits);
+        world.ChangeArchetype(entity.id, archetype);
+        int row = world.entityDataList[idx].archetypeIdx;
+
+        // In engine order, so of two behaviours of one type the later one's value wins.
+        foreach (var serialized in components)
+            serialized.SetValue(archetype, row);
+
+        archetype.GetComponentPool<TransformComp>()!.SetNewComponent(row, new TransformComp(binder.Transform));
+        archetype.GetComponentPool<SceneObjectEntityComp>()!.SetNewComponent(row, new SceneObjectEntityComp(binder));
+        archetype.ConstructNewEntity(row);
+    }
+
+    private static (List<SerializedComponent>, List<SceneObjectEntityInitializer>) ScratchForCurrentPass()
+    {
+        if (passDepth <= 1)
+            return (componentBuffer, initializerBuffer);
+        int nested = passDepth - 2;
+        while (nestedBuffers.Count <= nested)
+            nestedBuffers.Add((new List<SerializedComponent>(ScratchCapacity), new List<SceneObjectEntityInitializer>(ScratchCapacity)));
+        return nestedBuffers[nested];
+    }
+}
