@@ -1,0 +1,2 @@
+// Routines, pools and relays touch the engine's static state.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
