@@ -17,7 +17,7 @@ public sealed class SystemManager
     {
         if (systems.TryGetValue(typeof(T), out var found))
             return (T)found;
-        var system = new T();
+        var system = Create<T>();
         system.systemManager = this;
         Add(system, typeof(T));
         return system;
@@ -39,6 +39,20 @@ public sealed class SystemManager
         if (!systems.TryAdd(type, system))
             throw new InvalidOperationException(
                 $"A system of type {type.Name} was registered while its onNewSystem handlers ran; handlers must not request it.");
+    }
+
+    // new T() reports constructor failures wrapped in a TargetInvocationException; pass on the real one.
+    private static T Create<T>() where T : SystemBase, new()
+    {
+        try
+        {
+            return new T();
+        }
+        catch (System.Reflection.TargetInvocationException wrapped) when (wrapped.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(wrapped.InnerException);
+            throw;
+        }
     }
 
     public bool TryGet<T>(out T? system) where T : SystemBase
