@@ -157,10 +157,10 @@ public sealed class Animator : Behaviour
             case AnimatedProperty.AnchoredPositionY when target is RectTransform rt: rt.AnchoredPosition = rt.AnchoredPosition with { Y = v }; break;
             case AnimatedProperty.SizeDeltaX when target is RectTransform rt: rt.SizeDelta = rt.SizeDelta with { X = v }; break;
             case AnimatedProperty.SizeDeltaY when target is RectTransform rt: rt.SizeDelta = rt.SizeDelta with { Y = v }; break;
-            case AnimatedProperty.ColorR: SetColor(target, c => c with { R = v }); break;
-            case AnimatedProperty.ColorG: SetColor(target, c => c with { G = v }); break;
-            case AnimatedProperty.ColorB: SetColor(target, c => c with { B = v }); break;
-            case AnimatedProperty.ColorA: SetColor(target, c => c with { A = v }); break;
+            case AnimatedProperty.ColorR: SetColor(target, 0, v); break;
+            case AnimatedProperty.ColorG: SetColor(target, 1, v); break;
+            case AnimatedProperty.ColorB: SetColor(target, 2, v); break;
+            case AnimatedProperty.ColorA: SetColor(target, 3, v); break;
             case AnimatedProperty.GroupAlpha:
                 if (target.SceneObject.GetBehaviour<CanvasGroup>() is { } g) g.Alpha = v;
                 break;
@@ -183,11 +183,19 @@ public sealed class Animator : Behaviour
         rotations.Add((target, euler, 1 << axis));
     }
 
-    private static void SetColor(Transform target, Func<Color, Color> change)
+    private static void SetColor(Transform target, int channel, float v)
     {
-        if (target.SceneObject.GetBehaviour<Graphic>() is { } g) { g.Color = change(g.Color); return; }
-        if (target.SceneObject.GetBehaviour<MeshRenderer>() is { Material: { } m }) m.Color = change(m.Color);
+        if (target.SceneObject.GetBehaviour<Graphic>() is { } g) { g.Color = WithChannel(g.Color, channel, v); return; }
+        if (target.SceneObject.GetBehaviour<MeshRenderer>() is { Material: { } m }) m.Color = WithChannel(m.Color, channel, v);
     }
+
+    private static Color WithChannel(Color c, int channel, float v) => channel switch
+    {
+        0 => c with { R = v },
+        1 => c with { G = v },
+        2 => c with { B = v },
+        _ => c with { A = v },
+    };
 
     private Transform?[] Resolve(AnimationClip clip)
     {

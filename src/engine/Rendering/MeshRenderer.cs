@@ -18,6 +18,14 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Enabled renderers on active objects, so the back end draws without searching the tree.</summary>
     public static IReadOnlyList<MeshRenderer> All => all;
 
+    /// <summary>World-space box of the sibling mesh's bounds; false without a mesh.</summary>
+    public bool TryGetWorldBounds(out Bounds bounds)
+    {
+        var mesh = GetBehaviour<MeshFilter>()?.Mesh;
+        bounds = mesh == null ? default : mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+        return mesh != null;
+    }
+
     protected override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
     protected override void OnDisable() => all.Remove(this);
     protected override void OnDestroy() => all.Remove(this);
