@@ -1,0 +1,110 @@
+using System.Collections;
+using System.Numerics;
+using Korvel.Core;
+using Pulleys.Engine;
+
+namespace Korvel.Tween;
+
+/// <summary>Plays a chain of steps on one transform. Built with chained calls, then driven by
+/// <see cref="UpdateForward"/> from a system or a routine.</summary>
+public sealed class TweenRunner
+{
+    public readonly DynamicArray<RunningTween> runningTweens = new(2);
+    public readonly Transform targetTransform;
+
+    /// <summary>Where the next added step starts: the transform's state at construction, advanced to the end of
+    /// every step added since.</summary>
+    public TweenState tweenSetupState;
+
+    public TweenRunner(Transform targetTransform, bool isLocal = false)
+    {
+        ArgumentNullException.ThrowIfNull(targetTransform);
+        this.targetTransform = targetTransform;
+        tweenSetupState = TweenState.Read(targetTransform, isLocal);
+        ref var entry = ref runningTweens.Add();
+        entry = new RunningTween { tween = new Tween(), done = false, isLocal = isLocal };
+    }
+
+    private Tween LastChain => runningTweens[runningTweens.Count - 1].tween;
+
+    public TweenRunner ScaleTo(float duration, Vector3 targetScale, EasingFunction easing) =>
+        AddInterpolation(duration, new ScaleInterpolation(tweenSetupState.scale, targetScale, easing));
+
+    public TweenRunner Swing(float duration, Quaternion amount, int numberOfShakes) =>
+        AddInterpolation(duration, new SwingInterpolation(tweenSetupState.rot, amount, numberOfShakes));
+
+    public TweenRunner Jump(float duration, Vector3 jumpMovement) =>
+        AddInterpolation(duration, new JumpInterpolation(tweenSetupState.pos, tweenSetupState.pos, jumpMovement));
+
+    public TweenRunner Wait(float duration)
+    {
+        LastChain.Add(WaitInterpolation.Wait, duration);
+        return this;
+    }
+
+    public TweenRunner AddCallback(Action action)
+    {
+        LastChain.Add(new CallbackInterpolation(action), 0f);
+        return this;
+    }
+
+    /// <summary>Appends <paramref name="interpolation"/>; the next step starts where this one ends.</summary>
+    public TweenRunner AddInterpolation(float duration, IInterpolation interpolation)
+    {
+        LastChain.Add(interpolation, duration);
+        interpolation.Update(ref tweenSetupState, 1f);
+        return this;
+    }
+
+    /// <summary>Advances every unfinished chain and writes the transform. The state is read back from the
+    /// transform on every call, so channels the current step leaves alone follow whatever else moves them.
+    /// True when every chain updated in this call has finished.</summary>
+    public bool UpdateForward(float deltaTime)
+    {
+        bool allFinished = true;
+        for (int i = 0; i < runningTweens.Count; i++)
+        {
+            var entry = runningTweens[i];
+            if (entry.done)
+                continue;
+
+            var state = TweenState.Read(targetTransform, entry.isLocal);
+            bool finished = entry.tween.UpdateForward(ref state, deltaTime);
+            // Callbacks may have touched the array; take the slot afresh.
+            runningTweens[i].done = finished;
+            if (entry.isLocal)
+                state.ApplyLocal(targetTransform);
+            else
+                state.Apply(targetTransform);
+            allFinished &= finished;
+        }
+        return allFinished;
+    }
+
+    /// <summary>Plays to the end at once: every remaining step lands on its end state and every remaining
+    /// callback fires, in order, within this call.</summary>
+    public void ForceToEnd()
+    {
+        float longest = 0f;
+        for (int i = 0; i < runningTweens.Count; i++)
+            longest = MathF.Max(longest, runningTweens[i].tween.totalDuration);
+        UpdateForward(longest * 1.1f);
+    }
+
+    /// <summary>A routine that advances the runner by the frame's delta time on every resumption until it has
+    /// finished.</summary>
+    public IEnumerator RunEnumerator()
+    {
+        while (!UpdateForward(Time.DeltaTime))
+            yield return null;
+    }
+
+    /// <summary>Runs <see cref="RunEnumerator"/> on <paramref name="owner"/>, or on a new
+    /// <see cref="TweenRunnerBehaviour"/> on the target's scene object. The first advance happens inside this
+    /// call.</summary>
+    public RoutineHandle RunResumable(Behaviour? owner = null)
+    {
+        owner ??= targetTransform.SceneObject.AddBehaviour<TweenRunnerBehaviour>();
+        return owner.StartRoutine(RunEnumerator());
+    }
+}

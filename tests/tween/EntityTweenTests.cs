@@ -1,0 +1,161 @@
+using System.Numerics;
+using Korvel.Ecs;
+using Korvel.EcsScene;
+using Korvel.Tween;
+using Pulleys.Engine;
+
+namespace Tests.Tween;
+
+public class EntityTweenTests : EngineTest
+{
+    private readonly World world = new(16);
+    private readonly TweenSystem system;
+
+    public EntityTweenTests()
+    {
+        system = new SystemManager(world).Get<TweenSystem>();
+    }
+
+    private Entity NewEntity()
+    {
+        var entity = world.CreateEntity();
+        entity.AddComponent(new TransformComp(new SceneObject("tweened").Transform));
+        return entity;
+    }
+
+    private void Frame(float dt)
+    {
+        EngineHost.RunFrames(1, dt);
+        system.Update();
+    }
+
+    [Fact]
+    public void AnEmptyRunnerLosesItsComponentInTheFirstUpdate()
+    {
+        var entity = NewEntity();
+        entity.Tween();
+
+        Frame(0.1f);
+
+        Assert.False(entity.HasComponent<TweenComp>());
+    }
+
+    [Fact]
+    public void TheSystemPlaysTheChainAndRemovesTheComponentWhenItEnds()
+    {
+        var entity = NewEntity();
+        int fired = 0;
+        entity.Tween().ScaleTo(0.5f, new Vector3(2f), Easing.Linear).AddCallback(() => fired++);
+
+        Frame(0.25f);
+        Assert.True(entity.HasComponent<TweenComp>());
+        Assert.Equal(0, fired);
+
+        Frame(0.25f);
+        Assert.Equal(1, fired);
+        Assert.False(entity.HasComponent<TweenComp>());
+        AssertNear(new Vector3(2f), entity.GetComponent<TransformComp>().transform.LocalScale);
+    }
+
+    [Fact]
+    public void ARunnerReplacedWhileRunningNeverFiresItsCallbacks()
+    {
+        var entity = NewEntity();
+        var transform = entity.GetComponent<TransformComp>().transform;
+        int oldFired = 0, newFired = 0;
+        entity.Tween().ScaleTo(1f, new Vector3(3f), Easing.Linear).AddCallback(() => oldFired++);
+        Frame(0.25f);
+        Frame(0.25f);
+
+        entity.Tween().Wait(0.5f).AddCallback(() => newFired++);
+        for (int i = 0; i < 6; i++)
+            Frame(0.25f);
+
+        Assert.Equal(0, oldFired);
+        Assert.Equal(1, newFired);
+        // Left where the old runner stood.
+        AssertNear(new Vector3(2f), transform.LocalScale);
+    }
+
+    [Fact]
+    public void ForceCompleteTweenWithoutATweenReturnsFalse() =>
+        Assert.False(NewEntity().ForceCompleteTween());
+
+    [Fact]
+    public void ForceCompleteTweenLandsOnTheEndThenTheComponentGoes()
+    {
+        var entity = NewEntity();
+        var journal = new List<string>();
+        entity.Tween().Wait(1f).AddCallback(() => journal.Add("a")).ScaleTo(1f, new Vector3(2f), Easing.Linear)
+            .AddCallback(() => journal.Add("b"));
+
+        Assert.True(entity.ForceCompleteTween());
+        Assert.Equal(new[] { "a", "b" }, journal);
+        Assert.True(entity.GetComponent<TweenComp>().completed);
+        AssertNear(new Vector3(2f), entity.GetComponent<TransformComp>().transform.LocalScale);
+
+        Assert.False(entity.ForceCompleteTween());
+        Assert.False(entity.HasComponent<TweenComp>());
+        Assert.Equal(2, journal.Count);
+    }
+
+    [Fact]
+    public void AForcedRunnerStaysOneMorePassThenTheSystemRemovesIt()
+    {
+        var entity = NewEntity();
+        entity.Tween().Wait(1f);
+        entity.ForceCompleteTween();
+
+        Frame(0.1f);
+
+        Assert.False(entity.HasComponent<TweenComp>());
+    }
+
+    [Fact]
+    public void RestartingWithForceCompleteFirstFiresTheOldCallbacks()
+    {
+        var entity = NewEntity();
+        int oldFired = 0;
+        entity.Tween().Wait(1f).AddCallback(() => oldFired++);
+        Frame(0.25f);
+
+        entity.ForceCompleteTween();
+        var next = entity.Tween().Wait(1f);
+
+        Assert.Equal(1, oldFired);
+        Assert.False(entity.GetComponent<TweenComp>().completed);
+        Assert.Same(next, entity.GetComponent<TweenComp>().tweenRunner);
+    }
+
+    [Fact]
+    public void ACallbackThatStartsANewTweenOnItsOwnEntityKeepsIt()
+    {
+        var entity = NewEntity();
+        int secondFired = 0;
+        entity.Tween().Wait(0.1f).AddCallback(() => entity.Tween().Wait(0.1f).AddCallback(() => secondFired++));
+
+        Frame(0.1f);
+        Assert.True(entity.HasComponent<TweenComp>());
+        Assert.False(entity.GetComponent<TweenComp>().completed);
+
+        Frame(0.1f);
+        Assert.Equal(1, secondFired);
+        Assert.False(entity.HasComponent<TweenComp>());
+    }
+
+    [Fact]
+    public void ACallbackThatDestroysItsEntityEndsTheTweenQuietly()
+    {
+        var entity = NewEntity();
+        var other = NewEntity();
+        int otherFired = 0;
+        entity.Tween().AddCallback(() => entity.Destroy());
+        other.Tween().Wait(0.1f).AddCallback(() => otherFired++);
+
+        Frame(0.1f);
+
+        Assert.False(entity.IsAlive());
+        Assert.Equal(1, otherFired);
+        Assert.False(other.HasComponent<TweenComp>());
+    }
+}
