@@ -4,9 +4,7 @@ using Korvel.Ecs;
 namespace Bench.Ecs;
 
 // Steady-state entity churn: create, give two components, destroy. Reported per entity.
-[MemoryDiagnoser]
-[MedianColumn]
-[ShortRunJob]
+[EcsBenchConfig]
 public class EcsChurnBench
 {
     private const int BatchSize = 1_000;

@@ -5,9 +5,7 @@ namespace Bench.Ecs;
 
 // 10,000 adds queued during one iteration and played back, then 10,000 removals the same way.
 // Reported per queued operation.
-[MemoryDiagnoser]
-[MedianColumn]
-[ShortRunJob]
+[EcsBenchConfig]
 public class EcsCommandBufferBench
 {
     private const int EntityCount = 10_000;

@@ -4,9 +4,7 @@ using Korvel.Ecs;
 namespace Bench.Ecs;
 
 // Position += Velocity over 100,000 entities, against the same loop over two plain arrays.
-[MemoryDiagnoser]
-[MedianColumn]
-[ShortRunJob]
+[EcsBenchConfig]
 public class EcsIterationBench
 {
     private const int EntityCount = 100_000;
