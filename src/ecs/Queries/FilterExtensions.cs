@@ -1,6 +1,6 @@
 namespace Korvel.Ecs;
 
-public static partial class FilterExtensions
+public static class FilterExtensions
 {
     // The one scratch mask every Q() reuses (one per thread, so worlds on test threads do not share it).
     [ThreadStatic] private static ComponentMask? cachedComponentMask;
