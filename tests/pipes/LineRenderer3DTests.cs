@@ -1,0 +1,168 @@
+using System.Numerics;
+using Korvel.LineRenderer3D;
+using Pulleys.Engine;
+
+namespace Tests.Pipes;
+
+public class LineRenderer3DTests : EngineTest
+{
+    [Theory]
+    [InlineData(PipeType.Smooth, CapType.Smooth, 100, 540)]
+    [InlineData(PipeType.Smooth, CapType.Flat, 42, 120)]
+    [InlineData(PipeType.Flat, CapType.Smooth, 62, 120)]
+    [InlineData(PipeType.Flat, CapType.Flat, 62, 120)]
+    public void Pipe_and_cap_type_pick_the_generator(PipeType pipe, CapType cap, int vertices, int indices)
+    {
+        var line = Line(l => { l.pipeType = pipe; l.capType = cap; }, TwoPoints);
+
+        var mesh = line.mesh!;
+        Assert.Same(mesh, line.meshFilter!.Mesh);
+        Assert.Equal((vertices, indices), (mesh.VertexCount, mesh.IndexCount));
+        Assert.Equal(vertices, mesh.Normals.Length);
+        Assert.Equal(vertices, mesh.Uvs.Length);
+        Assert.True(mesh.Vertices.SequenceEqual(line.meshData.vertices));
+        Assert.True(mesh.Bounds.Max.Z >= 2f);
+    }
+
+    [Fact]
+    public void Built_on_wake_unless_told_not_to()
+    {
+        Assert.NotNull(Line(null, TwoPoints).mesh);
+        Assert.Null(Line(l => l.generateOnAwake = false, TwoPoints).mesh);
+    }
+
+    [Fact]
+    public void Fewer_than_two_points_keep_the_previous_mesh()
+    {
+        var line = Line(null, TwoPoints);
+        var mesh = line.mesh!;
+        int version = mesh.Version;
+
+        line.pathData.positions.RemoveAt(1);
+        line.UpdateMesh();
+        Assert.Equal(version, mesh.Version);
+        Assert.Equal(62, mesh.VertexCount);
+
+        Assert.Null(Line(null, Vector3.One).mesh);
+    }
+
+    [Fact]
+    public void A_new_mesh_is_dynamic_only_when_asked()
+    {
+        Assert.False(Line(null, TwoPoints).mesh!.IsDynamic);
+        Assert.True(Line(l => l.markDynamic = true, TwoPoints).mesh!.IsDynamic);
+    }
+
+    [Fact]
+    public void Without_a_filter_set_it_uses_the_one_beside_it_or_says_so_once()
+    {
+        var line = Line(l => l.meshFilter = null, TwoPoints);
+        Assert.Same(line.mesh, line.SceneObject.GetBehaviour<MeshFilter>()!.Mesh);
+
+        var bare = new SceneObject("Bare").AddBehaviour<LineRenderer3D>();
+        bare.pathData.positions.AddRange(TwoPoints);
+        bare.UpdateMesh();
+        bare.UpdateMesh();
+        Assert.Equal(62, bare.mesh!.VertexCount);
+        var error = Assert.Single(Logged, l => l.level == LogLevel.Error);
+        Assert.Contains("no mesh filter", error.message);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Unknown_pipe_or_collider_type_logs_not_implemented(bool unknownPipe)
+    {
+        var line = Line(l =>
+        {
+            if (unknownPipe) l.pipeType = (PipeType)7;
+            else l.colliderType = (ColliderType)7;
+        }, TwoPoints);
+
+        Assert.Contains((LogLevel.Error, "Not implemented"), Logged);
+        Assert.Equal(unknownPipe ? 0 : 62, line.mesh!.VertexCount);
+    }
+
+    [Fact]
+    public void Mesh_collider_is_added_once_and_an_authored_one_is_left_alone()
+    {
+        var line = Line(l => l.colliderType = ColliderType.CapsuleCollider, TwoPoints);
+        var container = line.capsuleColliderGenerator.colliderContainer!;
+        Assert.True(container.SceneObject.ActiveSelf);
+
+        line.colliderType = ColliderType.MeshCollider;
+        line.UpdateMesh();
+        line.UpdateMesh();
+        Assert.False(container.SceneObject.ActiveSelf);
+        var added = new List<MeshCollider>();
+        line.SceneObject.GetBehaviours(added);
+        Assert.Same(line.mesh, Assert.Single(added).SharedMesh);
+
+        var authored = Line(l =>
+        {
+            l.colliderType = ColliderType.MeshCollider;
+            l.SceneObject.AddBehaviour<MeshCollider>();
+        }, TwoPoints);
+        Assert.Null(authored.SceneObject.GetBehaviour<MeshCollider>()!.SharedMesh);
+    }
+
+    [Theory]
+    [InlineData(CapType.Smooth, ColliderType.None)]
+    [InlineData(CapType.Flat, ColliderType.None)]
+    [InlineData(CapType.Smooth, ColliderType.CapsuleCollider)]
+    public void Rebuilding_a_round_rope_of_constant_point_count_allocates_nothing(CapType cap, ColliderType colliders)
+    {
+        var line = Line(l => { l.pipeType = PipeType.Smooth; l.capType = cap; l.colliderType = colliders; }, TwoPoints);
+        var points = line.pathData.positions;
+        Rebuild(line, points, 0); // first use of every code path
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 1; frame <= 200; frame++) Rebuild(line, points, frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(cap == CapType.Smooth ? 100 : 42, line.mesh!.VertexCount);
+    }
+
+    [Fact]
+    public void Rebuilding_a_faceted_rope_allocates_every_time()
+    {
+        var line = Line(null, TwoPoints);
+        var points = line.pathData.positions;
+        Rebuild(line, points, 0);
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Rebuild(line, points, frame);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() > before, $"frame {frame}");
+        }
+    }
+
+    private static void Rebuild(LineRenderer3D line, List<Vector3> points, int frame)
+    {
+        points[1] = new Vector3(MathF.Sin(frame * 0.1f), 1f, 2f + MathF.Cos(frame * 0.1f));
+        line.UpdateMesh();
+    }
+
+    [Fact]
+    public void Auto_update_rebuilds_every_frame()
+    {
+        LineRenderer3D line = null!;
+        Objects.Construct(() =>
+        {
+            var obj = new SceneObject("Auto");
+            obj.AddBehaviour<AutoUpdateBehaviour>(); // before the renderer: found on its first update
+            obj.AddBehaviour<MeshFilter>();
+            line = obj.AddBehaviour<LineRenderer3D>();
+            line.generateOnAwake = false;
+        });
+        line.pathData.positions.AddRange(TwoPoints);
+        EngineHost.RunFrames(1);
+        Assert.Equal(62, line.mesh!.VertexCount);
+
+        line.pathData.positions.Add(new Vector3(0f, 3f, 2f));
+        EngineHost.RunFrames(1);
+        Assert.Equal(102, line.mesh.VertexCount);
+        Assert.Equal(3f, line.mesh.Bounds.Max.Y, 4);
+    }
+}
