@@ -72,4 +72,30 @@ public class AuthoringTests : EngineTest
         Assert.True(comp.destroyIfParentIsNull);
         Assert.Equal(0.5f, comp.destroyDelayTimer.Duration);
     }
+
+    [Fact]
+    public void AnAnimatorLeftUnsetIsTakenFromTheObjectOrBelow()
+    {
+        var root = new SceneObject("animated");
+        var model = new SceneObject("model", root.Transform);
+        var animator = model.AddBehaviour<Animator>();
+        root.AddBehaviour<AnimatorSerialized>();
+
+        var entity = SceneObjectEntityCreation.BindToEntity(root, world);
+
+        Assert.Same(animator, entity.GetComponent<AnimatorComp>().animator);
+    }
+
+    [Fact]
+    public void AnAuthoredAnimatorIsKept()
+    {
+        var root = new SceneObject("animated");
+        new SceneObject("first", root.Transform).AddBehaviour<Animator>();
+        var chosen = new SceneObject("chosen", root.Transform).AddBehaviour<Animator>();
+        root.AddBehaviour<AnimatorSerialized>().component.animator = chosen;
+
+        var entity = SceneObjectEntityCreation.BindToEntity(root, world);
+
+        Assert.Same(chosen, entity.GetComponent<AnimatorComp>().animator);
+    }
 }
