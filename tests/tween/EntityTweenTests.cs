@@ -158,4 +158,19 @@ public class EntityTweenTests : EngineTest
         Assert.Equal(1, otherFired);
         Assert.False(other.HasComponent<TweenComp>());
     }
+
+    [Fact]
+    public void PlayingRunnersAllocatesNothingInSteadyState()
+    {
+        for (int i = 0; i < 10; i++)
+            NewEntity().Tween().ScaleTo(100f, new Vector3(2f), Easing.SmoothStop2).Swing(100f, Mathx.Euler(0f, 0f, 20f), 3);
+        Frame(0.01f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            system.Update();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
