@@ -47,6 +47,12 @@ public sealed class Animator : Behaviour
     protected override void OnEnable()
     {
         if (!all.Contains(this)) all.Add(this);
+        EnterDefaultState();
+    }
+
+    /// <summary>A controller assigned after the animator was enabled starts in its default state on first use.</summary>
+    private void EnterDefaultState()
+    {
         if (current == null && Controller?.DefaultState is { } d && Controller.Find(d) is { } state) Enter(state, 0f);
     }
 
@@ -75,12 +81,16 @@ public sealed class Animator : Behaviour
     }
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0)
-        => current == null ? default
+    {
+        EnterDefaultState();
+        return current == null ? default
          : new AnimatorStateInfo(current.FullPathHash, current.NameHash, normalizedTime, current.Length, current.Loop, current.Speed * Speed);
+    }
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds and applies the pose (the player loop does this).</summary>
     public void Advance(float deltaTime)
     {
+        EnterDefaultState();
         if (current == null) return;
         float length = current.Length;
         float step = deltaTime * current.Speed * Speed;
