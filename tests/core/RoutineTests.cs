@@ -125,6 +125,17 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void PlainEnumeratorsThatForbidEarlyCurrentRunToo()
+    {
+        // An array's enumerator throws when Current is read before the first MoveNext.
+        var r = new Routine(new object?[] { null, new object?[] { null }.GetEnumerator() }.GetEnumerator());
+        Assert.False(r.Update());
+        Assert.False(r.Update());
+        Assert.False(r.Update()); // the nested one's only step
+        Assert.True(r.Update());
+    }
+
+    [Fact]
     public void SteppingWithoutNewSequencesAllocatesNothing()
     {
         var r = new Routine(Forever());

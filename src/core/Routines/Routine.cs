@@ -10,28 +10,37 @@ public sealed class Routine
     public readonly IEnumerator enumerator;
     public bool done;
 
+    // The running chain, outermost first. Current is read only after a successful MoveNext, which some
+    // enumerators (arrays, for one) require.
+    private readonly List<IEnumerator> running = new(4);
+
     public Routine(IEnumerator enumerator)
     {
         ArgumentNullException.ThrowIfNull(enumerator);
         this.enumerator = enumerator;
+        running.Add(enumerator);
     }
 
     public bool Done => done;
 
-    /// <summary>Advances one step; true once the sequence has no more steps.</summary>
+    /// <summary>Advances the innermost running sequence one step; when it ends, its parent steps in the same
+    /// update, and so on outwards. True once the outermost sequence has no more steps.</summary>
     public bool Update()
     {
         if (done) return true;
-        if (enumerator.Current is IEnumerator nested && Advance(nested)) return false;
-        done = !enumerator.MoveNext();
-        return done;
-    }
-
-    /// <summary>True while <paramref name="e"/> or a sequence nested in it is still running.</summary>
-    private static bool Advance(IEnumerator e)
-    {
-        if (e.Current is IEnumerator nested && Advance(nested)) return true;
-        return e.MoveNext();
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            var e = running[i];
+            if (e.MoveNext())
+            {
+                // A yielded sequence takes its first step on the next update.
+                if (e.Current is IEnumerator nested) running.Add(nested);
+                return false;
+            }
+            running.RemoveAt(i);
+        }
+        done = true;
+        return true;
     }
 
     /// <summary>Yields once per update until <paramref name="seconds"/> of scaled frame time have passed.
