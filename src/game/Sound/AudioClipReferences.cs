@@ -1,0 +1,28 @@
+using Pulleys.Engine;
+
+namespace Game;
+
+/// <summary>A clip with the volume it is played at.</summary>
+public sealed class AudioClipData
+{
+    public AudioClip? audioClip;
+    public float volume = 1f;
+    public float pitch = 1f;
+}
+
+/// <summary>The level's sound clips, injected into the world.</summary>
+public sealed class AudioClipReferences
+{
+    public AudioClipData correctClickSound = new();
+    public AudioClipData wrongClickSound = new();
+    public AudioClipData ropeGatheringSound = new();
+    public AudioClipData ropeSpreadSound = new();
+    public AudioClipData emptyPulleyCollectSound = new();
+    public AudioClipData fullPulleyCollectSound = new();
+}
+
+/// <summary>Holds the level's clip references in the scene.</summary>
+public sealed class AudioClipReferencesBehaviour : Behaviour
+{
+    public AudioClipReferences audioClipReferences = new();
+}
