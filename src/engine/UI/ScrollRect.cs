@@ -65,7 +65,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData e)
     {
-        if (Content == null || !TryLocal(e.Position, out pointerStartLocal)) return;
+        // From the press point, so the content stays under the finger across the drag threshold.
+        if (Content == null || !TryLocal(e.PressPosition, out pointerStartLocal)) return;
         contentStartPosition = Content.AnchoredPosition;
         Velocity = Vector2.Zero;
         IsDragging = true;
