@@ -95,17 +95,17 @@ public class GridCompTests
         Assert.False(gridEntity.GetComponent<GridComp>().IsEmpty(1, 0)); // cells are shared by reference
     }
 
-    public static IEnumerable<object[]> RayCastCases()
+    public static IEnumerable<object?[]> RayCastCases()
     {
         // occupied cells of a 4x1 row, start, dir, ignoreStart, expected hit (null = miss)
-        yield return new object[] { new[] { 2 }, 0, 1, false, (int?)2 };
-        yield return new object[] { new[] { 0, 3 }, 0, 1, true, (int?)3 };
-        yield return new object[] { new[] { 0, 3 }, 0, 1, false, (int?)0 };
-        yield return new object[] { new[] { 0 }, 3, -1, false, (int?)0 };
-        yield return new object[] { new[] { 0 }, 1, 1, false, null };
-        yield return new object[] { new[] { 1 }, -2, 1, false, null }; // starting outside stops at once
-        yield return new object[] { new int[0], 1, 0, false, null }; // a zero step must not loop for ever
-        yield return new object[] { new[] { 1 }, 1, 0, false, (int?)1 };
+        yield return new object?[] { new[] { 2 }, 0, 1, false, (int?)2 };
+        yield return new object?[] { new[] { 0, 3 }, 0, 1, true, (int?)3 };
+        yield return new object?[] { new[] { 0, 3 }, 0, 1, false, (int?)0 };
+        yield return new object?[] { new[] { 0 }, 3, -1, false, (int?)0 };
+        yield return new object?[] { new[] { 0 }, 1, 1, false, null };
+        yield return new object?[] { new[] { 1 }, -2, 1, false, null }; // starting outside stops at once
+        yield return new object?[] { new int[0], 1, 0, false, null }; // a zero step must not loop for ever
+        yield return new object?[] { new[] { 1 }, 1, 0, false, (int?)1 };
     }
 
     [Theory]
