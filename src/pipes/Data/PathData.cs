@@ -17,8 +17,6 @@ public sealed class PathData
     // Below this a segment has no direction of its own.
     private const float MinSegmentLengthSquared = 1e-12f;
 
-    public int SegmentCount => Math.Max(positions.Count - 1, 0);
-
     public void UpdateData()
     {
         int n = positions.Count;
