@@ -8,6 +8,7 @@ namespace Pulleys.Engine;
 public sealed class Animator : Behaviour
 {
     private static readonly List<Animator> all = new();
+    private static readonly Snapshot<Animator> snapshot = new();
     private readonly Dictionary<AnimationClip, Transform?[]> targets = new();
     private readonly List<(Transform Target, Vector3 Euler, int Mask)> rotations = new();
     private AnimatorState? current;
@@ -23,7 +24,7 @@ public sealed class Animator : Behaviour
     /// <summary>Advance with the unscaled frame time (for UI that moves while the game is paused).</summary>
     public bool UseUnscaledTime;
 
-    public static IReadOnlyList<Animator> All => all;
+    public static ListView<Animator> All => new(all);
 
     /// <summary>A stable 32-bit hash of a state name (FNV-1a over the UTF-8 bytes), the same in every run.</summary>
     public static int StringToHash(string name)
@@ -110,8 +111,9 @@ public sealed class Animator : Behaviour
     internal static void UpdateAll()
     {
         if (all.Count == 0) return;
-        foreach (var a in all.ToArray())
+        foreach (var a in snapshot.Of(all))
             if (a.IsActiveAndEnabled) a.Advance(a.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        snapshot.Clear();
     }
 
     private void Enter(AnimatorState state, float time)

@@ -5,6 +5,7 @@ namespace Pulleys.Engine;
 public sealed class AudioSource : Behaviour
 {
     private static readonly List<AudioSource> playing = new();
+    private static readonly Snapshot<AudioSource> snapshot = new();
     private float volume = 1f;
     private float pitch = 1f;
     private float time;
@@ -35,7 +36,7 @@ public sealed class AudioSource : Behaviour
     public float EffectiveVolume => Mute ? 0f : volume * AudioListener.Volume;
 
     /// <summary>Sources that are playing or paused.</summary>
-    public static IReadOnlyList<AudioSource> Playing => playing;
+    public static ListView<AudioSource> Playing => new(playing);
 
     protected override void Awake() => PresentationLoop.EnsureArmed();
 
@@ -107,7 +108,8 @@ public sealed class AudioSource : Behaviour
     {
         if (playing.Count == 0 || AudioListener.Pause) return;
         float dt = Engine.Time.UnscaledDeltaTime;
-        foreach (var s in playing.ToArray()) s.Advance(dt);
+        foreach (var s in snapshot.Of(playing)) s.Advance(dt);
+        snapshot.Clear();
     }
 
     public override string ToString() => $"AudioSource on \"{SceneObject?.Name}\" ({Clip?.Name ?? "no clip"})";

@@ -19,7 +19,7 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> All => all;
+    public static ListView<Camera> All => new(all);
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main

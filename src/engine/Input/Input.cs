@@ -29,7 +29,7 @@ public static class Input
 
     public static int TouchCount => state.Touches.Count;
     public static Touch GetTouch(int index) => state.Touches[index];
-    public static IReadOnlyList<Touch> Touches => state.Touches;
+    public static ListView<Touch> Touches => state.Touches;
     public static bool TouchSupported => false;
 
     public static bool GetKey(Key key) => state.GetKey(key);

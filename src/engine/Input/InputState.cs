@@ -27,7 +27,7 @@ public sealed class InputState
     /// <summary>Wheel movement this frame; +y is away from the user.</summary>
     public Vector2 ScrollDelta { get; set; }
 
-    public IReadOnlyList<Touch> Touches => touches;
+    public ListView<Touch> Touches => new(touches);
 
     public void SetMouseButton(int button, bool down)
     {

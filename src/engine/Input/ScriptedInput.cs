@@ -6,6 +6,7 @@ namespace Pulleys.Engine;
 /// are applied one per frame, so a click is a press in one frame and a release in the next.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly Queue<Action<ScriptedInput>> steps = new();
     private readonly bool[] mouseDown = new bool[InputState.MouseButtonCount];
     private readonly HashSet<Key> keysDown = new();
@@ -95,7 +96,7 @@ public sealed class ScriptedInput : IInputSource
         state.MousePresent = MousePresent;
         state.MousePosition = MousePosition;
         for (int i = 0; i < mouseDown.Length; i++) state.SetMouseButton(i, mouseDown[i]);
-        foreach (var key in Enum.GetValues<Key>()) state.SetKey(key, keysDown.Contains(key));
+        foreach (var key in AllKeys) state.SetKey(key, keysDown.Contains(key));
         state.ScrollDelta = pendingScroll;
         pendingScroll = default;
 

@@ -16,7 +16,7 @@ public sealed class MeshRenderer : Behaviour
     public int SortingOrder;
 
     /// <summary>Enabled renderers on active objects, so the back end draws without searching the tree.</summary>
-    public static IReadOnlyList<MeshRenderer> All => all;
+    public static ListView<MeshRenderer> All => new(all);
 
     /// <summary>World-space box of the sibling mesh's bounds; false without a mesh.</summary>
     public bool TryGetWorldBounds(out Bounds bounds)

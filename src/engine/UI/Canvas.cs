@@ -9,6 +9,7 @@ public enum RenderMode { Overlay, CameraSpace }
 public sealed class Canvas : Behaviour
 {
     private static readonly List<Canvas> all = new();
+    private static readonly Snapshot<Canvas> snapshot = new();
     private static bool orderDirty;
     private int sortingOrder;
     private float scaleFactor = 1f;
@@ -39,12 +40,12 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Canvases that draw on their own (root canvases and nested ones that override sorting), lowest sorting
     /// order first; equal orders keep the order they were enabled in.</summary>
-    public static IReadOnlyList<Canvas> All
+    public static ListView<Canvas> All
     {
         get
         {
             if (orderDirty) { all.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableSerial.CompareTo(b.enableSerial)); orderDirty = false; }
-            return all;
+            return new(all);
         }
     }
 
@@ -141,8 +142,9 @@ public sealed class Canvas : Behaviour
     {
         if (!obj.ActiveSelf) return;
         if (!isRoot && obj.GetBehaviour<Canvas>() is { } nested && nested.Enabled && nested.OverrideSorting) return;
-        foreach (var b in obj.Behaviours)
-            if (b is Graphic g && g.IsActiveAndEnabled) into.Add(g);
+        var behaviours = obj.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Graphic g && g.IsActiveAndEnabled) into.Add(g);
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into, false);
     }
@@ -157,12 +159,13 @@ public sealed class Canvas : Behaviour
 
     internal static void UpdateAll()
     {
-        foreach (var c in all.ToArray())
+        foreach (var c in snapshot.Of(all))
         {
             if (!c.IsActiveAndEnabled) continue;
             c.GetBehaviour<CanvasScaler>()?.Apply();
             c.UpdateRootRect();
         }
+        snapshot.Clear();
     }
 
     /// <summary>The screen point projected onto this canvas's plane, in world space; false when the plane is missed.</summary>

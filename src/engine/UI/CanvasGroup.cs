@@ -14,24 +14,30 @@ public sealed class CanvasGroup : Behaviour
     {
         float a = 1f;
         for (var p = t; p != null; p = p.Parent)
-            foreach (var b in p.SceneObject.Behaviours)
-                if (b is CanvasGroup g && g.IsActiveAndEnabled) a *= g.alpha;
+            if (Find(p) is { } g) a *= g.alpha;
         return a;
     }
 
     public static bool BlocksRaycastsFor(Transform t)
     {
         for (var p = t; p != null; p = p.Parent)
-            foreach (var b in p.SceneObject.Behaviours)
-                if (b is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return false;
+            if (Find(p) is { BlocksRaycasts: false }) return false;
         return true;
     }
 
     public static bool InteractableFor(Transform t)
     {
         for (var p = t; p != null; p = p.Parent)
-            foreach (var b in p.SceneObject.Behaviours)
-                if (b is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
+            if (Find(p) is { Interactable: false }) return false;
         return true;
+    }
+
+    // Indexed walk: enumerating the behaviour list through its interface would allocate on every graphic, every frame.
+    private static CanvasGroup? Find(Transform t)
+    {
+        var behaviours = t.SceneObject.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is CanvasGroup g && g.IsActiveAndEnabled) return g;
+        return null;
     }
 }

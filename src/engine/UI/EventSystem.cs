@@ -35,8 +35,9 @@ public static class EventSystem
     {
         if (pointerId == PointerEventData.MousePointerId)
             return Input.MousePresent && RaycastTop(Input.MousePosition) != null;
-        foreach (var t in Input.Touches)
-            if (t.FingerId == pointerId) return RaycastTop(t.Position) != null;
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == pointerId) return RaycastTop(touches[i].Position) != null;
         return false;
     }
 
@@ -79,8 +80,10 @@ public static class EventSystem
     private static void ProcessTouches()
     {
         endedTouches.Clear();
-        foreach (var t in Input.Touches)
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             var p = Get(t.FingerId);
             var top = RaycastTop(t.Position);
             if (t.Phase == TouchPhase.Began) Press(p, t.Position, top);
@@ -202,17 +205,23 @@ public static class EventSystem
     private static SceneObject? FindHandler<T>(Graphic hit) where T : class
     {
         for (var t = hit.Transform; t != null; t = t.Parent)
-            foreach (var b in t.SceneObject.Behaviours)
-                if (b is T && b.IsActiveAndEnabled) return t.SceneObject;
+        {
+            var behaviours = t.SceneObject.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
+                if (behaviours[i] is T && behaviours[i].IsActiveAndEnabled) return t.SceneObject;
+        }
         return null;
     }
 
     private static void Send<T>(SceneObject? target, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
         if (target == null || target.IsDestroyed) return;
-        var snapshot = target.Behaviours.ToArray();
-        foreach (var b in snapshot)
+        // Indexed over the live list: handlers may add or remove behaviours, and a copy would allocate per event.
+        var behaviours = target.Behaviours;
+        int count = behaviours.Count;
+        for (int i = 0; i < count && i < behaviours.Count; i++)
         {
+            var b = behaviours[i];
             if (b is not T handler || !b.IsActiveAndEnabled) continue;
             try { call(handler, e); }
             catch (Exception ex) when (ex is not CallbackException) { Runtime.ReportCallbackException(ex, b); }

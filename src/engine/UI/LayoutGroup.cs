@@ -7,6 +7,7 @@ namespace Pulleys.Engine;
 public abstract class LayoutGroup : Behaviour
 {
     private static readonly List<LayoutGroup> all = new();
+    private static readonly Snapshot<LayoutGroup> snapshot = new();
     private readonly List<RectTransform> children = new();
 
     static LayoutGroup() => EngineHost.Resetting += all.Clear;
@@ -34,7 +35,8 @@ public abstract class LayoutGroup : Behaviour
 
     internal static void LayoutAll()
     {
-        foreach (var g in all.ToArray()) if (g.IsActiveAndEnabled) g.LayoutNow();
+        foreach (var g in snapshot.Of(all)) if (g.IsActiveAndEnabled) g.LayoutNow();
+        snapshot.Clear();
     }
 
     public void LayoutNow()
