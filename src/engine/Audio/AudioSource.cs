@@ -42,7 +42,8 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnEnable()
     {
-        if (PlayOnAwake && !IsPlaying && !IsPaused) Play();
+        // A source added in code gets its clip after this call; only a source that already has one starts.
+        if (PlayOnAwake && Clip != null && !IsPlaying && !IsPaused) Play();
     }
 
     protected override void OnDisable() => Stop();
@@ -56,7 +57,11 @@ public sealed class AudioSource : Behaviour
             Log.Warning($"AudioSource on \"{Name}\": Play without a clip");
             return;
         }
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"AudioSource on \"{Name}\": cannot play while its object is inactive or the source is disabled");
+            return;
+        }
         if (IsPlaying || IsPaused) AudioSystem.Output?.Stop(this);
         time = 0f;
         IsPlaying = true;

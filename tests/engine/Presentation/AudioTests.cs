@@ -153,4 +153,27 @@ public class AudioTests : EngineTestBase
         Assert.False(source.IsPlaying);
         Assert.Empty(AudioSource.Playing);
     }
+
+    [Fact]
+    public void Play_on_awake_starts_a_templated_source_and_an_inactive_source_refuses_to_play()
+    {
+        var warnings = new List<string>();
+        Log.MessageLogged += (level, m) => { if (level == LogLevel.Warning) warnings.Add(m); };
+        var clip = new AudioClip("pop", new float[100], 1, 1000);
+        var template = new Template("Pop", root =>
+        {
+            var s = root.AddBehaviour<AudioSource>();
+            s.Clip = clip;
+            s.PlayOnAwake = true;
+        });
+
+        var played = Objects.Instantiate(template).GetBehaviour<AudioSource>()!;
+        Assert.True(played.IsPlaying);
+
+        var idle = Source(1f);
+        idle.SceneObject.SetActive(false);
+        idle.Play();
+        Assert.False(idle.IsPlaying);
+        Assert.Single(warnings, w => w.Contains("inactive"));
+    }
 }
