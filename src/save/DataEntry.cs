@@ -1,0 +1,11 @@
+namespace Korvel.Save;
+
+/// <summary>A saved value under a key with a default; game code keeps these in statics and reads or writes <see cref="V"/>.</summary>
+public readonly record struct DataEntry<T>(string key, T defaultValue)
+{
+    public T V
+    {
+        get => GameSave.Get(key, new EntryData<T>(defaultValue)).data;
+        set => GameSave.Set(key, new EntryData<T>(value));
+    }
+}
