@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Pulleys.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public string? ScenePath { get; init; }
+    public string? DataDir { get; init; }
+    public int? Fps { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool ShowVersion { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: Pulleys [options]
+
+          --frames N          quit after N frames
+          --screenshot PATH   write a PNG of the last frame to PATH (needs a window)
+          --headless          run without a window, at a fixed 1/60 s per frame
+          --scene PATH        open the registered scene PATH instead of the start-up scene
+          --data-dir PATH     folder for saves and the log (default: the user's data folder)
+          --fps N             frame-rate cap for the window; 0 runs uncapped (default: the game's, else 60)
+          --size WxH          window size in pixels (default 540x960)
+          --version           print the version and exit
+          --help              print this help and exit
+        """;
+}
+
+/// <summary>Parses the command line. Errors carry a message for the user; the caller exits with code 2.</summary>
+public static class AppOptionsParser
+{
+    public sealed class ParseError(string message) : Exception(message);
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg, inline = "";
+            bool hasInline = false;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+                hasInline = true;
+            }
+
+            string Value()
+            {
+                if (hasInline) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ParseError($"{name} needs a value");
+                return args[++i];
+            }
+
+            options = name switch
+            {
+                "--frames" => options with { Frames = Positive(name, Value()) },
+                "--screenshot" => options with { ScreenshotPath = NonEmpty(name, Value()) },
+                "--headless" => NoValue(name, hasInline, options with { Headless = true }),
+                "--scene" => options with { ScenePath = NonEmpty(name, Value()) },
+                "--data-dir" => options with { DataDir = NonEmpty(name, Value()) },
+                "--fps" => options with { Fps = NonNegative(name, Value()) },
+                "--size" => WithSize(options, Value()),
+                "--version" => NoValue(name, hasInline, options with { ShowVersion = true }),
+                "--help" or "-h" => NoValue(name, hasInline, options with { ShowHelp = true }),
+                _ => throw new ParseError($"Unknown option \"{arg}\". Run with --help to see the options."),
+            };
+        }
+        if (options.Headless && options.ScreenshotPath != null)
+            throw new ParseError("--screenshot needs a window; it cannot be combined with --headless");
+        return options;
+    }
+
+    private static AppOptions NoValue(string name, bool hasInline, AppOptions options)
+        => hasInline ? throw new ParseError($"{name} takes no value") : options;
+
+    private static int NonNegative(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            throw new ParseError($"{name} needs a whole number of 0 or more, not \"{value}\"");
+        return n;
+    }
+
+    private static int Positive(string name, string value)
+    {
+        int n = NonNegative(name, value);
+        return n > 0 ? n : throw new ParseError($"{name} needs a whole number of 1 or more, not \"{value}\"");
+    }
+
+    private static string NonEmpty(string name, string value)
+        => string.IsNullOrWhiteSpace(value) ? throw new ParseError($"{name} needs a value") : value;
+
+    private static AppOptions WithSize(AppOptions options, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= 100 && h >= 100 && w <= 16384 && h <= 16384)
+            return options with { Width = w, Height = h };
+        throw new ParseError($"--size needs WIDTHxHEIGHT of at least 100x100, not \"{value}\"");
+    }
+}

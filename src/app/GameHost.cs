@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Pulleys.Backend;
+using Pulleys.Backend.Window;
+using Pulleys.Engine;
+
+namespace Pulleys.App;
+
+/// <summary>Runs the game: opens the chosen scene, then steps the player loop either in the window or headless
+/// (no window, a fixed 1/60 s per frame) until the frame limit, the window closing, the game quitting, or
+/// SIGINT/SIGTERM. On the way out behaviours hear about the quit, so nothing in progress is lost.</summary>
+public sealed class GameHost
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    /// <summary>Printed once the window shows its first frame (the window test waits for it).</summary>
+    public const string WindowReadyMessage = "Window ready";
+
+    private readonly AppOptions options;
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+    private volatile bool stopRequested;
+
+    public GameHost(AppOptions options, TextWriter output, TextWriter errors)
+    {
+        this.options = options;
+        this.output = output;
+        this.errors = errors;
+    }
+
+    public int FramesRun { get; private set; }
+
+    public int Run()
+    {
+        if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
+        SceneCatalog.RegisterAll();
+        var scene = options.ScenePath ?? SceneCatalog.StartupScene;
+        if (!Scenes.IsRegistered(scene))
+        {
+            errors.WriteLine($"No scene is registered under \"{scene}\". Registered scenes: {string.Join(", ", Scenes.RegisteredPaths.Order())}");
+            return 2;
+        }
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        Log.Info($"{Application.ProductName} {Application.Version}, data in {Application.PersistentDataPath}");
+        return options.Headless ? RunHeadless(scene) : RunWindowed(scene);
+    }
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
+    }
+
+    private int RunHeadless(string scene)
+    {
+        Scenes.LoadSceneImmediate(scene);
+        var clock = Stopwatch.StartNew();
+        while (!stopRequested && !Application.QuitRequested && (options.Frames == null || FramesRun < options.Frames))
+        {
+            PlayerLoop.Step(HeadlessFrameTime);
+            FramesRun++;
+        }
+        Finish(clock.Elapsed);
+        return 0;
+    }
+
+    private int RunWindowed(string scene)
+    {
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                TargetFps = options.Fps,
+            }, RaylibBackend.DefaultContentFolder);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            errors.WriteLine($"The window could not be opened: {e.Message}. Use --headless to run without one.");
+            return 1;
+        }
+
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            Scenes.LoadSceneImmediate(scene);
+            while (true)
+            {
+                bool closing = stopRequested || backend.CloseRequested;
+                bool last = closing || (options.Frames is { } limit && FramesRun + 1 >= limit);
+                backend.RunFrame(backend.FrameTime, options.ScreenshotPath, isLastFrame: last);
+                FramesRun++;
+                if (FramesRun == 1) output.WriteLine($"{WindowReadyMessage}: {backend.Viewport.Width}x{backend.Viewport.Height}");
+                if (last || Application.QuitRequested) break;
+            }
+            Finish(clock.Elapsed);
+        }
+        finally
+        {
+            backend.Dispose();
+        }
+        return 0;
+    }
+
+    private void Finish(TimeSpan elapsed)
+    {
+        Application.NotifyQuit();
+        double seconds = Math.Max(elapsed.TotalSeconds, 1e-9);
+        Log.Info($"Ran {FramesRun} frames in {seconds:0.00} s ({FramesRun / seconds:0.0} frames per second)");
+    }
+}

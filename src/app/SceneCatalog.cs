@@ -1,0 +1,23 @@
+using Korvel.LineRenderer3D;
+using Pulleys.App.Demo;
+
+namespace Pulleys.App;
+
+/// <summary>The one place where scenes are registered with the engine, and which one opens at start-up.</summary>
+public static class SceneCatalog
+{
+    /// <summary>Opened when no --scene is given.</summary>
+    public static string StartupScene { get; set; } = DemoScene.Path;
+
+    public static void RegisterAll()
+    {
+        DemoScene.Register();
+        PipeExamples.Register();
+        RegisterGameScenes();
+    }
+
+    /// <summary>The game's own scenes (start-up, levels) register here, and set <see cref="StartupScene"/>.</summary>
+    private static void RegisterGameScenes()
+    {
+    }
+}

@@ -1,0 +1,106 @@
+using Pulleys.Backend.Audio;
+using Pulleys.Backend.Input;
+using Pulleys.Backend.Native;
+using Pulleys.Backend.Rendering;
+using Pulleys.Backend.Text;
+using Pulleys.Backend.UI;
+using Pulleys.Backend.Window;
+using Pulleys.Engine;
+using Raylib_cs;
+
+namespace Pulleys.Backend;
+
+/// <summary>The desktop back end: opens the window, feeds mouse and keyboard into the engine, plays audio, and
+/// draws each frame (3D pass, outlines, canvases) when the player loop reaches its render step.</summary>
+public sealed class RaylibBackend : IDisposable
+{
+    public static readonly Engine.Color FallbackBackground = new(0.08f, 0.09f, 0.12f);
+
+    private readonly WindowOptions options;
+    private readonly GameWindow window;
+    private readonly ShaderLibrary shaders;
+    private readonly FontLibrary fonts;
+    private readonly SceneRenderer scene;
+    private readonly CanvasRenderer canvases;
+    private readonly RaylibAudioOutput audio;
+    private readonly RaylibInputSource input;
+    private int appliedFrameRate = int.MinValue;
+    private int renderedFrames;
+    private bool disposed;
+
+    /// <param name="contentFolder">Folder holding "shaders" and "fonts".</param>
+    public RaylibBackend(WindowOptions options, string contentFolder)
+    {
+        this.options = options;
+        RaylibLog.Install();
+        window = new GameWindow(options);
+        Application.GraphicsDeviceName = "OpenGL (raylib)";
+        shaders = new ShaderLibrary(Path.Combine(contentFolder, "shaders"));
+        fonts = new FontLibrary(Path.Combine(contentFolder, "fonts"));
+        scene = new SceneRenderer(shaders);
+        canvases = new CanvasRenderer(shaders, fonts, contentFolder);
+        audio = new RaylibAudioOutput();
+        input = new RaylibInputSource(() => window.Viewport);
+
+        Engine.Input.Source = input;
+        AudioSystem.Output = audio;
+        PlayerLoop.Render += Render;
+        Screen.SetSize(window.Viewport.Width, window.Viewport.Height);
+    }
+
+    /// <summary>The content folder next to the running program.</summary>
+    public static string DefaultContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public bool CloseRequested => window.CloseRequested;
+    public bool AudioDeviceReady => audio.DeviceReady;
+    public Letterbox Viewport => window.Viewport;
+
+    /// <summary>Seconds the last frame took, as the window measured it (0 on the first frame).</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>One frame: window events, the engine's player loop (which renders), then present. With a path, the
+    /// frame is also written to that image file when it is the last one (the caller says so, or the game asked to quit).</summary>
+    public void RunFrame(float frameTime, string? screenshotPath = null, bool isLastFrame = false)
+    {
+        ApplyFrameRate();
+        window.BeginFrame();
+        PlayerLoop.Step(frameTime);
+        bool capture = screenshotPath != null && (isLastFrame || Application.QuitRequested);
+        window.Present(capture ? screenshotPath : null);
+    }
+
+    private void ApplyFrameRate()
+    {
+        int wanted = options.TargetFps ?? (Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
+        window.SetTargetFps(wanted);
+    }
+
+    private void Render()
+    {
+        renderedFrames++;
+        Raylib.BeginTextureMode(window.Target);
+        var camera = Camera.Main;
+        var background = camera?.BackgroundColor ?? FallbackBackground;
+        Raylib.ClearBackground(new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255));
+        if (camera != null) scene.Draw(camera, renderedFrames);
+        canvases.Draw(window.Viewport.Height);
+        Raylib.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        PlayerLoop.Render -= Render;
+        if (ReferenceEquals(Engine.Input.Source, input)) Engine.Input.Source = null;
+        if (ReferenceEquals(AudioSystem.Output, audio)) AudioSystem.Output = null;
+        audio.Dispose();
+        canvases.Dispose();
+        scene.Dispose();
+        fonts.Dispose();
+        shaders.Dispose();
+        window.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pulleys.Backend.Text;
+
+/// <summary>A TTF rendered once into a signed-distance-field atlas: drawn through the SDF shader it stays sharp
+/// at any size. Glyph metrics are kept managed, so measuring and drawing look nothing up in native code.</summary>
+internal sealed unsafe class SdfFont : IGlyphMetrics, IDisposable
+{
+    public const int BaseSize = 56;
+    private const int AtlasPadding = 2;
+
+    // DejaVu Sans: ascent + descent is about 1.16 em.
+    public const float LineHeightEm = 1.17f;
+
+    private readonly Dictionary<int, int> indexByCodepoint = new();
+    private readonly Rectangle[] recs;
+    private readonly Vector2[] offsets;
+    private readonly float[] advances;
+    private readonly int fallbackIndex;
+
+    public string Path { get; }
+    public Texture2D Atlas { get; }
+    public int GlyphCount => recs.Length;
+
+    private SdfFont(string path, Texture2D atlas, Rectangle[] recs, Vector2[] offsets, float[] advances, int[] codepoints)
+    {
+        Path = path;
+        Atlas = atlas;
+        this.recs = recs;
+        this.offsets = offsets;
+        this.advances = advances;
+        for (int i = 0; i < codepoints.Length; i++) indexByCodepoint.TryAdd(codepoints[i], i);
+        fallbackIndex = indexByCodepoint.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    public static SdfFont? Load(string path, int[] codepoints)
+    {
+        if (!File.Exists(path)) return null;
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
+        if (glyphs == null) return null;
+
+        Rectangle* nativeRecs = null;
+        var atlasImage = Raylib.GenImageFontAtlas(glyphs, &nativeRecs, codepoints.Length, BaseSize, AtlasPadding, 1);
+        var atlas = Raylib.LoadTextureFromImage(atlasImage);
+        Raylib.UnloadImage(atlasImage);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+
+        int n = codepoints.Length;
+        var recs = new Rectangle[n];
+        var offsets = new Vector2[n];
+        var advances = new float[n];
+        var values = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            recs[i] = nativeRecs[i];
+            offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
+            advances[i] = glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : recs[i].Width;
+            values[i] = glyphs[i].Value;
+        }
+        Raylib.UnloadFontData(glyphs, n);
+        Raylib.MemFree(nativeRecs);
+        return new SdfFont(path, atlas, recs, offsets, advances, values);
+    }
+
+    public float Advance(int codepoint) => advances[IndexOf(codepoint)];
+
+    public int IndexOf(int codepoint) => indexByCodepoint.TryGetValue(codepoint, out var i) ? i : fallbackIndex;
+
+    /// <summary>Draws one glyph with its line's top-left at <paramref name="lineTopLeft"/> (raylib pixels, y down).</summary>
+    public void DrawGlyph(int codepoint, Vector2 lineTopLeft, float size, Raylib_cs.Color tint)
+    {
+        if (codepoint == ' ' || codepoint == '\t') return;
+        int i = IndexOf(codepoint);
+        var src = recs[i];
+        if (src.Width <= 0 || src.Height <= 0) return;
+        float scale = size / BaseSize;
+        var dst = new Rectangle(lineTopLeft.X + offsets[i].X * scale, lineTopLeft.Y + offsets[i].Y * scale, src.Width * scale, src.Height * scale);
+        Raylib.DrawTexturePro(Atlas, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Atlas);
+}
