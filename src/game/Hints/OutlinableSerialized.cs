@@ -1,0 +1,7 @@
+using Korvel.EcsScene;
+
+namespace Game;
+
+public sealed class OutlinableSerialized : SerializedComponent<OutlinableComp>
+{
+}

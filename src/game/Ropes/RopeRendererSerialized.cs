@@ -1,0 +1,7 @@
+using Korvel.EcsScene;
+
+namespace Game;
+
+public sealed class RopeRendererSerialized : SerializedComponent<RopeRendererComp>
+{
+}
