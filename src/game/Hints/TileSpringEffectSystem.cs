@@ -1,4 +1,6 @@
 using Korvel.Ecs;
+using Korvel.EcsScene;
+using Pulleys.Engine;
 
 namespace Game;
 
@@ -10,5 +12,22 @@ public sealed class TileSpringEffectSystem : SystemBase
 
     public void Update()
     {
+        var levelState = GetInjection<LevelState>();
+        var step = new StepModelSprings(levelState?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
+        Q().For<StepModelSprings, TransformComp, TileSpringEffectComp>(ref step);
+    }
+
+    private readonly struct StepModelSprings(int steps, float fixedDeltaTime) : IForEach<TransformComp, TileSpringEffectComp>
+    {
+        public void Invoke(ref TransformComp transform, ref TileSpringEffectComp effect)
+        {
+            var model = effect.springTargetTransform;
+            if (model == null)
+                return;
+            var target = transform.transform.Position;
+            for (int i = 0; i < steps; i++)
+                Spring.UpdateSpring(ref effect.spring, target, default, Frequency, Damp, fixedDeltaTime);
+            model.Position = effect.spring.position;
+        }
     }
 }
