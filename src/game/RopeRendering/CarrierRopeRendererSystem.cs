@@ -1,0 +1,42 @@
+using Korvel.Ecs;
+using Pulleys.Engine;
+
+namespace Game;
+
+/// <summary>Draws every carrier rope as a wobbling tube: each rope point drags a damped spring, the springs' lag
+/// bends the rope sideways, and the rope gets one random sideways flick the first time it is drawn.</summary>
+public sealed class CarrierRopeRendererSystem : SystemBase
+{
+    /// <summary>Depth of every drawn rope point, in front of the tiles.</summary>
+    public const float RopeZPos = -0.5f;
+
+    /// <summary>Distance between two samples along a rope segment.</summary>
+    public const float SampleSpacing = 0.1f;
+
+    /// <summary>Fewest samples per segment, so even a short rope can bulge.</summary>
+    public const int MinSamplesPerSegment = 3;
+
+    /// <summary>Squared distance between the two rope points below which the rope is hidden.</summary>
+    public const float VisibleDistanceSquared = 1e-4f;
+
+    public void Update()
+    {
+        var draw = new RopeDrawing(GetInjection<LevelState>()?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
+        Q().For<RopeDrawing, CarrierRopeComp, RopeRendererComp>(ref draw);
+    }
+
+    private readonly struct RopeDrawing : IForEach<CarrierRopeComp, RopeRendererComp>
+    {
+        private readonly int fixedSteps;
+        private readonly float fixedDeltaTime;
+
+        public RopeDrawing(int fixedSteps, float fixedDeltaTime)
+        {
+            this.fixedSteps = fixedSteps;
+            this.fixedDeltaTime = fixedDeltaTime;
+        }
+
+        public void Invoke(ref CarrierRopeComp rope, ref RopeRendererComp renderer)
+            => RopeDrawer.Draw(ref rope, in renderer, fixedSteps, fixedDeltaTime);
+    }
+}
