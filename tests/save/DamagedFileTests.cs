@@ -78,4 +78,19 @@ public sealed class DamagedFileTests : SaveFolder
         Assert.False(File.Exists(SaveFile(2) + ".tmp"));
         Assert.True(File.Exists(SaveFile(2)));
     }
+
+    [Fact]
+    public void A_failed_write_reaches_the_caller_and_leaves_the_earlier_save_and_no_temporary_file()
+    {
+        LastUnlockedLevel.V = 5;
+        SaveUtils.SaveAll();                                   // file 1
+        Directory.CreateDirectory(SaveFile(2));                // the next slot cannot be replaced
+        LastUnlockedLevel.V = 6;
+
+        Assert.ThrowsAny<IOException>(SaveUtils.SaveAll);
+
+        Assert.False(File.Exists(SaveFile(2) + ".tmp"));
+        Restart();
+        Assert.Equal(5, LastUnlockedLevel.V);
+    }
 }

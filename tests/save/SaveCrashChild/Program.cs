@@ -1,5 +1,5 @@
 // Saves in a tight loop until killed. Usage: SaveCrashChild <data folder>
-// Prints "saved" after the first save so the parent knows the loop is running.
+// Counts up from the loaded value and prints "saved" after the first save, so the parent knows the loop runs.
 using Korvel.Save;
 using Pulleys.Engine;
 
@@ -11,9 +11,9 @@ var counter = new DataEntry<int>("crash_counter", 0);
 var filler = new string('x', 4096);
 for (int i = 0; i < 200; i++) GameSave.Set($"filler_{i}", filler);
 
-for (long n = 1; ; n++)
+for (bool first = true; ; first = false)
 {
-    counter.V = (int)(n % int.MaxValue);
+    counter.V = counter.V + 1;
     SaveUtils.SaveAll();
-    if (n == 1) { Console.WriteLine("saved"); Console.Out.Flush(); }
+    if (first) { Console.WriteLine("saved"); Console.Out.Flush(); }
 }
