@@ -1,0 +1,75 @@
+using Korvel.EcsScene;
+using Korvel.Ecs;
+using Pulleys.Engine;
+
+namespace Game;
+
+/// <summary>Plays pooled sound effects, pauses and resumes them with the level, fades them and removes finished
+/// one-shot sounds.</summary>
+public sealed class SoundEffectSystem : SystemBase
+{
+    /// <summary>Starts a pooled copy of the sound-effect template. Keep the entity to stop a looping sound.</summary>
+    public Entity CreateSoundEffect(AudioClip? audioClip, float volume, float pitch, bool loop, float lifeTime)
+    {
+        var template = GetInjection<TemplateReferences>()?.soundEffectTemplate
+            ?? throw new InvalidOperationException("The level's TemplateReferences has no soundEffectTemplate.");
+        Entity entity = SceneObjectEntityCreation.InstantiatePooled(world, template);
+        ref var sound = ref entity.GetComponent<SoundEffectComp>();
+        var source = sound.audioSource;
+        source.Clip = audioClip;
+        source.Volume = volume;
+        source.Pitch = pitch;
+        source.Loop = loop;
+        source.Play();
+        sound.lifeTimer = new Timer(lifeTime);
+        sound.loop = loop;
+        return entity;
+    }
+
+    public void Update()
+    {
+        bool paused = GetInjection<LevelState>()?.paused ?? false;
+        float deltaTime = Time.DeltaTime;
+        if (!paused)
+        {
+            var fade = new FadeStep { deltaTime = deltaTime };
+            Q(0).For<FadeStep, SoundEffectComp, FadeOutSoundEffectComp>(ref fade);
+        }
+        var life = new LifeStep { deltaTime = deltaTime, paused = paused };
+        Q(0).ForWithEntity<LifeStep, SoundEffectComp>(ref life);
+    }
+
+    private struct FadeStep : IForEach<SoundEffectComp, FadeOutSoundEffectComp>
+    {
+        public float deltaTime;
+
+        public void Invoke(ref SoundEffectComp sound, ref FadeOutSoundEffectComp fade)
+        {
+            fade.fadeOutTimer.Update(deltaTime);
+            float t = Mathx.Clamp01(fade.fadeOutTimer.NormalizedTime);
+            sound.audioSource.Volume = fade.initialVolume + (fade.targetVolume - fade.initialVolume) * t;
+        }
+    }
+
+    private struct LifeStep : IForEachWithEntity<SoundEffectComp>
+    {
+        public float deltaTime;
+        public bool paused;
+
+        public void Invoke(Entity entity, ref SoundEffectComp sound)
+        {
+            if (paused)
+            {
+                // A paused level keeps its sounds; their life time resumes with the level.
+                sound.audioSource.Pause();
+                return;
+            }
+            sound.audioSource.UnPause();
+            if (sound.loop)
+                return;
+            // Update reports a timer that was already complete before this advance.
+            if (sound.lifeTimer.Update(deltaTime))
+                entity.Destroy();
+        }
+    }
+}
