@@ -1,0 +1,51 @@
+using Korvel.Ecs;
+using Korvel.EcsScene;
+using Pulleys.Engine;
+
+namespace Korvel.UI;
+
+/// <summary>The UI's frame step, run first in every level frame (also while paused), and its late pass, which
+/// removes the one-frame markers.</summary>
+public sealed class UISystem : SystemBase
+{
+    private readonly List<Template> spawns = new();
+
+    public void Update()
+    {
+        var collect = new CollectSpawns(spawns);
+        Q().Include<ClickedComp>().For<CollectSpawns, SpawnerButtonComp>(ref collect);
+        foreach (var template in spawns)
+            SceneObjectEntityCreation.Instantiate(world, template);
+        spawns.Clear();
+
+        Get<PopupUISystem>().Update();
+        Get<BarUISystem>().Update();
+        Get<CurrencyUISystem>().Update();
+        Get<SelectionGroupSystem>().Update();
+
+        HandleUIStateChanges();
+    }
+
+    public void HandleUIStateChanges()
+    {
+        Get<PopupUISystem>().HandleUIStateChanges();
+        Get<ImageSystem>().HandleUIStateChanges();
+        Get<MiscSystem>().HandleStateChanges();
+    }
+
+    public void LateUpdate()
+    {
+        Q().Include<UIStateChangedComp>().RemoveComponentAll<UIStateChangedComp>();
+        Q().Include<ClickedComp>().RemoveComponentAll<ClickedComp>();
+        Q().Include<ToggleChangedComp>().RemoveComponentAll<ToggleChangedComp>();
+    }
+
+    private readonly struct CollectSpawns(List<Template> into) : IForEach<SpawnerButtonComp>
+    {
+        public void Invoke(ref SpawnerButtonComp spawner)
+        {
+            if (spawner.entityTemplate != null)
+                into.Add(spawner.entityTemplate);
+        }
+    }
+}
