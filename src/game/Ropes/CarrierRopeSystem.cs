@@ -1,4 +1,7 @@
+using System.Numerics;
 using Korvel.Ecs;
+using Korvel.EcsScene;
+using Pulleys.Engine;
 
 namespace Game;
 
@@ -6,13 +9,177 @@ namespace Game;
 /// all done.</summary>
 public sealed class CarrierRopeSystem : SystemBase
 {
+    /// <summary>Where the tail starts, as a fraction of the way to the target, so a new rope has a direction.</summary>
+    public const float InitialTailStep = 0.01f;
+
+    private static readonly string[] ColorProperties = { ShaderC._Color, ShaderC._Color_2, ShaderC._GradientColor };
+
+    /// <summary>A rope from <paramref name="sourceEntity"/> to <paramref name="targetEntity"/> that leaves them at
+    /// the given fills when it is done. Both tiles must be alive with a pulley and a fill.</summary>
     public static Entity CreateCarrierRope(World world, Entity sourceEntity, Entity targetEntity,
         int sourceFinalFillAmount, int targetFinalFillAmount)
     {
-        return Entity.Null;
+        ArgumentNullException.ThrowIfNull(world);
+        var template = world.GetInjection<TemplateReferences>()?.carrierRopeTemplate;
+        if (template == null)
+        {
+            // Without a rope to show, the fill still moves, so the board never locks up.
+            Log.Error("No carrier rope template; fill moves without a rope");
+            var bare = world.CreateEntity();
+            var value = new CarrierRopeComp { positions = new List<Vector3>(2), springs = new List<Spring>(2) };
+            Setup(ref value, sourceEntity, targetEntity, sourceFinalFillAmount, targetFinalFillAmount);
+            bare.AddComponent(value);
+            return bare;
+        }
+
+        var ropeEntity = SceneObjectEntityCreation.Instantiate(world, template);
+        if (ropeEntity.HasComponent<RopeRendererComp>())
+            ColorLikeSource(ropeEntity.GetComponent<RopeRendererComp>().meshRenderer, sourceEntity);
+        ref var rope = ref ropeEntity.GetComponent<CarrierRopeComp>();
+        rope.positions ??= new List<Vector3>(2);
+        rope.springs ??= new List<Spring>(2);
+        Setup(ref rope, sourceEntity, targetEntity, sourceFinalFillAmount, targetFinalFillAmount);
+        return ropeEntity;
+    }
+
+    private static void ColorLikeSource(MeshRenderer? ropeRenderer, Entity sourceEntity)
+    {
+        var sourceMaterial = sourceEntity.GetComponent<RefillableComp>().material;
+        if (ropeRenderer == null || sourceMaterial == null)
+            return;
+        // The rope gets a material of its own, so colouring it leaves other ropes alone.
+        var material = ropeRenderer.Material != null ? new Material(ropeRenderer.Material) : new Material("unlit", "Rope");
+        ropeRenderer.Material = material;
+        foreach (var property in ColorProperties)
+            material.SetColor(property, sourceMaterial.GetColor(property));
+    }
+
+    private static void Setup(ref CarrierRopeComp rope, Entity sourceEntity, Entity targetEntity,
+        int sourceFinalFillAmount, int targetFinalFillAmount)
+    {
+        var a = sourceEntity.GetComponent<PulleyComp>().lineTargetPos;
+        var b = targetEntity.GetComponent<PulleyComp>().lineTargetPos;
+        rope.positions.Clear();
+        rope.positions.Add(a);
+        rope.positions.Add(a + (b - a) * InitialTailStep);
+        rope.springs.Clear();
+        rope.springs.Add(new Spring(rope.positions[0]));
+        rope.springs.Add(new Spring(rope.positions[1]));
+
+        rope.sourceEntity = sourceEntity;
+        rope.targetEntity = targetEntity;
+        rope.initialSourceAmount = sourceEntity.GetComponent<RefillableComp>().fillAmount;
+        rope.initialTargetAmount = targetEntity.GetComponent<RefillableComp>().fillAmount;
+        rope.finalSourceAmount = sourceFinalFillAmount;
+        rope.finalTargetAmount = targetFinalFillAmount;
+        rope.sourceRefillTimer = new Timer(rope.p1MoveTimer.duration + rope.idleTimer.duration);
+        rope.targetFillTimer = new Timer(rope.p2MoveTimer.duration + rope.idleTimer.duration);
     }
 
     public void Update()
     {
+        var advance = new AdvanceRopes(Time.DeltaTime);
+        Q().For<AdvanceRopes, CarrierRopeComp>(ref advance);
+
+        var end = new EndFinishedGroups();
+        Q().ForWithEntity<EndFinishedGroups, RopeGroupComp>(ref end);
+    }
+
+    /// <summary>A fill between two amounts, rounded to the nearest unit with ties to even.</summary>
+    public static int InterpolateFill(int from, int to, float normalizedTime) =>
+        (int)MathF.Round(from + (to - from) * Math.Clamp(normalizedTime, 0f, 1f), MidpointRounding.ToEven);
+
+    private readonly struct AdvanceRopes(float deltaTime) : IForEach<CarrierRopeComp>
+    {
+        public void Invoke(ref CarrierRopeComp rope)
+        {
+            var source = rope.sourceEntity;
+            var target = rope.targetEntity;
+            // A tile that vanished under a rope leaves nothing to carry; the group can still end.
+            if (!source.IsAlive() || !target.IsAlive())
+            {
+                rope.done = true;
+                return;
+            }
+
+            var a = source.GetComponent<PulleyComp>().lineTargetPos;
+            var b = target.GetComponent<PulleyComp>().lineTargetPos;
+
+            switch (rope.states)
+            {
+                case CarrierRopeStates.P1Move:
+                    rope.p1MoveTimer.Update(deltaTime);
+                    rope.sourceRefillTimer.Update(deltaTime);
+                    if (rope.p1MoveTimer.Done)
+                        rope.states = CarrierRopeStates.Idle;
+                    break;
+                case CarrierRopeStates.Idle:
+                    rope.idleTimer.Update(deltaTime);
+                    rope.sourceRefillTimer.Update(deltaTime);
+                    rope.targetFillTimer.Update(deltaTime);
+                    if (rope.idleTimer.Done)
+                        rope.states = CarrierRopeStates.P2Move;
+                    break;
+                case CarrierRopeStates.P2Move:
+                    rope.p2MoveTimer.Update(deltaTime);
+                    rope.targetFillTimer.Update(deltaTime);
+                    if (rope.p2MoveTimer.Done)
+                    {
+                        rope.done = true;
+                        rope.positions[0] = b;
+                        rope.positions[1] = b;
+                        source.GetComponent<RefillableComp>().fillAmount = rope.finalSourceAmount;
+                        target.GetComponent<RefillableComp>().fillAmount = rope.finalTargetAmount;
+                        return;
+                    }
+                    break;
+            }
+
+            rope.positions[0] = a + (b - a) * Math.Clamp(rope.p1MoveTimer.NormalizedTime, 0f, 1f);
+            rope.positions[1] = a + (b - a) * Math.Clamp(rope.p2MoveTimer.NormalizedTime, 0f, 1f);
+
+            source.GetComponent<RefillableComp>().fillAmount =
+                InterpolateFill(rope.initialSourceAmount, rope.finalSourceAmount, rope.sourceRefillTimer.NormalizedTime);
+            target.GetComponent<RefillableComp>().fillAmount =
+                InterpolateFill(rope.initialTargetAmount, rope.finalTargetAmount, rope.targetFillTimer.NormalizedTime);
+
+            Vibration.PlayRepeatingHaptic(HapticType.LightImpact, deltaTime);
+        }
+    }
+
+    private readonly struct EndFinishedGroups : IForEachWithEntity<RopeGroupComp>
+    {
+        public void Invoke(Entity groupEntity, ref RopeGroupComp group)
+        {
+            var ropes = group.carrierRopeEntities;
+            if (ropes != null)
+            {
+                for (int i = 0; i < ropes.Count; i++)
+                    if (ropes[i].HasComponent<CarrierRopeComp>() && !ropes[i].GetComponent<CarrierRopeComp>().done)
+                        return;
+
+                for (int i = 0; i < ropes.Count; i++)
+                {
+                    var ropeEntity = ropes[i];
+                    if (ropeEntity.HasComponent<CarrierRopeComp>())
+                    {
+                        ref var rope = ref ropeEntity.GetComponent<CarrierRopeComp>();
+                        SetIdle(rope.sourceEntity);
+                        SetIdle(rope.targetEntity);
+                    }
+                    ropeEntity.Destroy();
+                }
+            }
+
+            if (group.soundEntity.IsAlive())
+                group.soundEntity.Destroy();
+            groupEntity.Destroy();
+        }
+
+        private static void SetIdle(Entity tile)
+        {
+            if (tile.HasComponent<TileStatusComp>())
+                tile.GetComponent<TileStatusComp>().tileStatus = TileStatus.Idle;
+        }
     }
 }
