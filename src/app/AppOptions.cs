@@ -91,8 +91,9 @@ public static class AppOptionsParser
 
     private static int Positive(string name, string value)
     {
-        int n = NonNegative(name, value);
-        return n > 0 ? n : throw new ParseError($"{name} needs a whole number of 1 or more, not \"{value}\"");
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n == 0)
+            throw new ParseError($"{name} needs a whole number of 1 or more, not \"{value}\"");
+        return n;
     }
 
     private static string NonEmpty(string name, string value)

@@ -28,7 +28,15 @@ public sealed class GameHost
         this.errors = errors;
     }
 
+    /// <summary>Frames before allocation is counted (scene build, first uploads, caches filling).</summary>
+    public const int WarmUpFrames = 60;
+
+    private long allocatedAtWarmUp = -1;
+
     public int FramesRun { get; private set; }
+
+    /// <summary>Managed bytes the main thread allocated per frame after the warm-up; null for shorter runs.</summary>
+    public double? AllocatedBytesPerFrame { get; private set; }
 
     public int Run()
     {
@@ -61,6 +69,7 @@ public sealed class GameHost
         {
             PlayerLoop.Step(HeadlessFrameTime);
             FramesRun++;
+            NoteWarmUp();
         }
         Finish(clock.Elapsed);
         return 0;
@@ -94,6 +103,7 @@ public sealed class GameHost
                 bool last = closing || (options.Frames is { } limit && FramesRun + 1 >= limit);
                 backend.RunFrame(backend.FrameTime, options.ScreenshotPath, isLastFrame: last);
                 FramesRun++;
+                NoteWarmUp();
                 if (FramesRun == 1) output.WriteLine($"{WindowReadyMessage}: {backend.Viewport.Width}x{backend.Viewport.Height}");
                 if (last || Application.QuitRequested) break;
             }
@@ -106,10 +116,18 @@ public sealed class GameHost
         return 0;
     }
 
+    private void NoteWarmUp()
+    {
+        if (FramesRun == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+    }
+
     private void Finish(TimeSpan elapsed)
     {
+        if (allocatedAtWarmUp >= 0 && FramesRun > WarmUpFrames)
+            AllocatedBytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (FramesRun - WarmUpFrames);
         Application.NotifyQuit();
         double seconds = Math.Max(elapsed.TotalSeconds, 1e-9);
-        Log.Info($"Ran {FramesRun} frames in {seconds:0.00} s ({FramesRun / seconds:0.0} frames per second)");
+        var allocation = AllocatedBytesPerFrame is { } bytes ? $", {bytes:0} managed bytes allocated per frame after warm-up" : "";
+        Log.Info($"Ran {FramesRun} frames in {seconds:0.00} s ({FramesRun / seconds:0.0} frames per second){allocation}");
     }
 }

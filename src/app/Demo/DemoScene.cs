@@ -68,6 +68,22 @@ public static class DemoScene
         wheelRenderer.OutlineColor = Color.FromHex("#10131F");
         wheelRenderer.OutlineWidth = 0.025f;
 
+        // Bolts on the web make the turning visible on an otherwise round wheel.
+        var boltMaterial = new Material("lit", "Bolt");
+        boltMaterial.SetColor("_Color", Color.FromHex("#3B3F55"));
+        boltMaterial.SetFloat("_Gloss", 0.6f);
+        var boltMesh = LatheMesh.Build("Bolt", stackalloc Vector2[]
+        {
+            new(0f, -0.1f), new(0.05f, -0.1f), new(0.065f, -0.085f), new(0.065f, 0.085f), new(0.05f, 0.1f), new(0f, 0.1f),
+        }, 20);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f;
+            var bolt = new SceneObject($"Bolt {i + 1}", wheelObject.Transform);
+            bolt.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f, 0f);
+            AddRenderer(bolt, boltMesh, boltMaterial);
+        }
+
         var axle = new SceneObject("Axle", pulley.Transform);
         var metal = new Material("lit", "Axle");
         metal.SetColor("_Color", Color.FromHex("#C9CED8"));

@@ -1,0 +1,2 @@
+// The demo scene and the host use the engine's static state.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

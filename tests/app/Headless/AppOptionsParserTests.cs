@@ -1,0 +1,42 @@
+using Pulleys.App;
+
+namespace Tests.App.Headless;
+
+public sealed class AppOptionsParserTests
+{
+    [Fact]
+    public void Every_flag_is_read_in_both_spellings()
+    {
+        var o = AppOptionsParser.Parse(["--frames", "600", "--screenshot=out/shot.png", "--scene", "examples/pipes",
+            "--data-dir=/tmp/d", "--fps", "0", "--size", "720x1280"]);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.Equal("examples/pipes", o.ScenePath);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(0, o.Fps);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.False(o.Headless);
+
+        Assert.True(AppOptionsParser.Parse(["--headless", "--version", "--help"]) is { Headless: true, ShowVersion: true, ShowHelp: true });
+        Assert.Equal(new AppOptions(), AppOptionsParser.Parse([]));
+    }
+
+    [Theory]
+    [InlineData("Unknown option \"--fast\"", "--fast")]
+    [InlineData("Unknown option \"frames\"", "frames", "10")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames needs a whole number of 1 or more, not \"0\"", "--frames", "0")]
+    [InlineData("--frames needs a whole number of 1 or more, not \"-3\"", "--frames", "-3")]
+    [InlineData("--fps needs a whole number of 0 or more, not \"fast\"", "--fps", "fast")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "wide")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "50x50")]
+    [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
+    {
+        var e = Assert.Throws<AppOptionsParser.ParseError>(() => AppOptionsParser.Parse(args));
+        Assert.StartsWith(message, e.Message);
+    }
+}

@@ -1,0 +1,91 @@
+using Pulleys.App;
+using Pulleys.Engine;
+using Tests.App.Support;
+
+namespace Tests.App.Headless;
+
+public sealed class GameHostTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-host-" + Guid.NewGuid().ToString("N"));
+
+    public GameHostTests()
+    {
+        EngineHost.Reset();
+        Log.ToConsole = false;
+        Log.ToFile = true;
+    }
+
+    public void Dispose()
+    {
+        EngineHost.Reset();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    private static (int Code, GameHost Host, string Out, string Err) Run(AppOptions options)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var host = new GameHost(options, output, errors);
+        int code = host.Run();
+        return (code, host, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Headless_runs_the_start_up_scene_for_the_frames_asked_with_data_in_the_given_folder()
+    {
+        var (code, host, _, errors) = Run(new AppOptions { Headless = true, Frames = 90, DataDir = folder });
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal(90, host.FramesRun);
+        Assert.Equal(90, Time.FrameCount);
+        Assert.Equal(SceneCatalog.StartupScene, Scenes.ActiveScene.Path);
+        Assert.True(Application.IsQuitting);
+        Assert.True(File.Exists(Path.Combine(folder, Log.LogFileName)));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_list_of_known_ones()
+    {
+        var (code, _, _, errors) = Run(new AppOptions { Headless = true, Frames = 1, ScenePath = "levels/nowhere", DataDir = folder });
+        Assert.Equal(2, code);
+        Assert.Contains("No scene is registered under \"levels/nowhere\"", errors);
+        Assert.Contains("demo/title", errors);
+        Assert.Contains("examples/pipes", errors);
+    }
+
+    /// <summary>Every scene the catalog registers builds and runs a second of frames without logging an error.</summary>
+    [Fact]
+    public void Every_registered_scene_runs_cleanly()
+    {
+        SceneCatalog.RegisterAll();
+        var paths = Scenes.RegisteredPaths.ToArray();
+        Assert.NotEmpty(paths);
+        Application.PersistentDataPath = folder;
+        var errors = new List<string>();
+        Log.MessageLogged += (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        foreach (var path in paths)
+        {
+            Scenes.LoadSceneImmediate(path);
+            EngineHost.RunFrames(60);
+            Assert.True(errors.Count == 0, $"{path}: {string.Join(Environment.NewLine, errors)}");
+        }
+    }
+}
+
+/// <summary>The command line as a user meets it: the real program in its own process (no window needed).</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(2, "Unknown option \"--bogus\"", "--bogus")]
+    [InlineData(2, "--frames needs a value", "--frames")]
+    [InlineData(0, "{version}", "--version")]
+    [InlineData(0, "--data-dir PATH", "--help")]
+    public void Exit_code_and_message(int exitCode, string expected, params string[] args)
+    {
+        using var app = new AppProcess(args);
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), app.Output);
+        Assert.Equal(exitCode, app.ExitCode);
+        Assert.Contains(expected.Replace("{version}", $"Pulleys {Application.Version}"), app.Output);
+    }
+}
