@@ -1,0 +1,3 @@
+namespace Korvel.Services;
+
+public enum AdKind { Interstitial, Rewarded, Banner }
