@@ -1,11 +1,12 @@
 using Korvel.Ecs;
 using Korvel.Save;
+using Korvel.UI;
 using Pulleys.Engine;
 
 namespace Game;
 
-/// <summary>The settings panel: opens and closes it (pausing the level while open) and flips the sound and
-/// vibration switches, which are saved per device.</summary>
+/// <summary>The settings panel: its button (or Esc) opens and closes it, pausing the level while it is open, and
+/// its two switches turn sound and vibration on and off. Both switches are saved per device.</summary>
 public sealed class SettingsSystem : SystemBase
 {
     public static DataEntry<bool> VibrationOn = new("VibrationOn", true);
@@ -17,13 +18,77 @@ public sealed class SettingsSystem : SystemBase
         ApplySound();
     }
 
+    /// <summary>Every frame, paused or not. The switches react only while the panel is open.</summary>
     public void Update()
     {
+        var state = GetInjection<LevelState>();
+        if (state == null) return;
+        var step = new PanelStep
+        {
+            system = this,
+            state = state,
+            events = GetInjection<LevelEvents>(),
+            keyToggle = DesktopKeys.SettingsPressed,
+        };
+        Q().Include<SettingsUIComp>().For<PanelStep, SettingsUIComp>(ref step);
     }
 
+    /// <summary>Tints each switch icon after its saved value.</summary>
     public void UpdateSettingsButtons()
     {
+        var step = new TintIcons { vibrationOn = VibrationOn.V, soundOn = SoundOn.V };
+        Q().Include<SettingsUIComp>().For<TintIcons, SettingsUIComp>(ref step);
     }
 
     private static void ApplySound() => AudioListener.Volume = SoundOn.V ? 1f : 0f;
+
+    private static bool Clicked(ButtonBehaviour? button) => button is { clicked: true };
+
+    private struct PanelStep : IForEach<SettingsUIComp>
+    {
+        public SettingsSystem system;
+        public LevelState state;
+        public LevelEvents? events;
+        public bool keyToggle;
+
+        public void Invoke(ref SettingsUIComp ui)
+        {
+            if (Clicked(ui.settingsButton) || keyToggle)
+            {
+                // One key press toggles one panel.
+                keyToggle = false;
+                bool wasPaused = state.paused;
+                state.paused = !wasPaused;
+                ui.animator?.Play(wasPaused ? AnimC.SettingsHide : AnimC.SettingsReveal);
+                events?.RaisePause(state.paused);
+            }
+            if (!state.paused) return;
+
+            if (Clicked(ui.vibrationButton))
+            {
+                VibrationOn.V = !VibrationOn.V;
+                system.UpdateSettingsButtons();
+            }
+            if (Clicked(ui.soundButton))
+            {
+                SoundOn.V = !SoundOn.V;
+                ApplySound();
+                system.UpdateSettingsButtons();
+            }
+        }
+    }
+
+    private struct TintIcons : IForEach<SettingsUIComp>
+    {
+        public bool vibrationOn;
+        public bool soundOn;
+
+        public void Invoke(ref SettingsUIComp ui)
+        {
+            if (ui.vibrationSettingsIcon != null)
+                ui.vibrationSettingsIcon.Color = vibrationOn ? ui.enabledSettingsIconColor : ui.disabledSettingsIconColor;
+            if (ui.soundSettingsIcon != null)
+                ui.soundSettingsIcon.Color = soundOn ? ui.enabledSettingsIconColor : ui.disabledSettingsIconColor;
+        }
+    }
 }

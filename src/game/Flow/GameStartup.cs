@@ -1,0 +1,48 @@
+using Korvel.Input;
+using Korvel.Save;
+using Korvel.UI;
+using Pulleys.Engine;
+
+namespace Game;
+
+/// <summary>What the run sets up around its first scene, in order: the auto-save object before it, the finger
+/// manager and the popup stack once it has loaded. The start-up scene's recipe calls <see cref="BeforeFirstScene"/>
+/// first thing.</summary>
+public static class GameStartup
+{
+    /// <summary>The scene the game opens with.</summary>
+    public const string StartupScenePath = "startup";
+
+    private static bool waitingForFirstScene;
+
+    static GameStartup() => EngineHost.Resetting += StopWaiting;
+
+    /// <summary>Creates the auto-save object and arranges for the rest once the scene being built has loaded.
+    /// Safe to call again: nothing is made twice.</summary>
+    public static void BeforeFirstScene()
+    {
+        AutoSave.EnsureCreated();
+        if (waitingForFirstScene) return;
+        waitingForFirstScene = true;
+        Scenes.SceneLoaded += OnFirstSceneLoaded;
+    }
+
+    /// <summary>The finger manager and the popup stack.</summary>
+    public static void AfterFirstScene()
+    {
+        FingerManagerBehaviour.Create();
+        PopupComp.Init();
+    }
+
+    private static void OnFirstSceneLoaded(Scene scene)
+    {
+        StopWaiting();
+        AfterFirstScene();
+    }
+
+    private static void StopWaiting()
+    {
+        Scenes.SceneLoaded -= OnFirstSceneLoaded;
+        waitingForFirstScene = false;
+    }
+}

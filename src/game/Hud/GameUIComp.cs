@@ -1,0 +1,18 @@
+using Korvel.Ecs;
+using Korvel.EcsScene;
+using Korvel.UI;
+using Pulleys.Engine;
+
+namespace Game;
+
+/// <summary>The HUD: level number, moves left and the restart button.</summary>
+public struct GameUIComp : IComponent
+{
+    public ButtonBehaviour? restartButton;
+    public Text? levelNoText;
+    public Text? moveCountText;
+}
+
+public sealed class GameUISerialized : SerializedComponent<GameUIComp>
+{
+}
