@@ -1,6 +1,6 @@
 namespace Korvel.Save;
 
-/// <summary>Replaces a file so that a crash at any moment leaves either the old or the new content, never a part.</summary>
+/// <summary>Replaces a file so that a crash at any moment leaves either the old or the new content, never a mix.</summary>
 internal static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
