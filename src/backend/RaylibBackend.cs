@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly RaylibAudioOutput audio;
     private readonly RaylibInputSource input;
     private int appliedFrameRate = int.MinValue;
+    private bool hadFocus;
     private int renderedFrames;
     private bool disposed;
 
@@ -64,9 +65,20 @@ public sealed class RaylibBackend : IDisposable
     {
         ApplyFrameRate();
         window.BeginFrame();
+        NotifyWindowState();
         PlayerLoop.Step(frameTime);
         bool capture = screenshotPath != null && (isLastFrame || Application.QuitRequested);
         window.Present(capture ? screenshotPath : null);
+    }
+
+    /// <summary>Minimising pauses the game; focus is only reported once the window has had it, since a display
+    /// without a window manager may never hand it over.</summary>
+    private void NotifyWindowState()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        if (hadFocus) Application.NotifyFocus(focused);
+        Application.NotifyPause(Raylib.IsWindowMinimized());
     }
 
     private void ApplyFrameRate()

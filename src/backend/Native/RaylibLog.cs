@@ -16,6 +16,9 @@ internal static unsafe class RaylibLog
     /// <summary>Raylib info lines go to the console too (off by default: there are many at start-up).</summary>
     public static bool Verbose { get; set; }
 
+    /// <summary>While set, warnings are only kept for <see cref="TakeRecent"/>, for a caller that reports them itself.</summary>
+    public static bool Capturing { get; set; }
+
     public static void Install()
     {
         if (installed) return;
@@ -53,7 +56,7 @@ internal static unsafe class RaylibLog
                     recent.Enqueue(message);
                 }
                 if (kind >= TraceLogLevel.Error) Log.Error("[raylib] " + message);
-                else Log.Warning("[raylib] " + message);
+                else if (!Capturing) Log.Warning("[raylib] " + message);
             }
             else if (Verbose)
             {

@@ -67,7 +67,10 @@ internal sealed class ShaderLibrary : IDisposable
         }
 
         RaylibLog.ClearRecent();
-        var shader = NativeText.LoadShaderFromMemory(hasVs ? File.ReadAllText(vsPath) : null, hasFs ? File.ReadAllText(fsPath) : null);
+        RaylibLog.Capturing = true;
+        Shader shader;
+        try { shader = NativeText.LoadShaderFromMemory(hasVs ? File.ReadAllText(vsPath) : null, hasFs ? File.ReadAllText(fsPath) : null); }
+        finally { RaylibLog.Capturing = false; }
         if (!Raylib.IsShaderValid(shader))
         {
             var details = RaylibLog.TakeRecent();
