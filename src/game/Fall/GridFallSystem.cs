@@ -1,0 +1,236 @@
+using System.Numerics;
+using Korvel.Ecs;
+using Korvel.EcsScene;
+using Korvel.Grid;
+using Pulleys.Engine;
+
+namespace Game;
+
+/// <summary>Closes the gaps of every grid: tiles move at constant speed, cell by cell, in the fall direction,
+/// keeping one cell size from a falling tile ahead. A tile changes cell once it is nearer to the next cell's
+/// centre than to its own.</summary>
+public sealed class GridFallSystem : SystemBase
+{
+    private const float SnapDistanceSq = 1e-5f;
+    private const float AheadUnsettleDistance = 1e-5f;
+    private const float BeyondUnsettleDistance = 0.001f;
+    private const float UnitEpsilon = 1e-5f;
+
+    public void Update()
+    {
+        var levelState = GetInjection<LevelState>();
+        bool spawnedTilesFalling = Q(0).Include<OutOfGridFallComp>().NumberOfEntities() > 0;
+        var fallAll = new FallEveryGrid { system = this };
+        Q(0).For<FallEveryGrid, GridComp>(ref fallAll);
+        if (levelState != null)
+            levelState.tilesFalling = fallAll.anyUnsettled || (fallAll.anyGrid && spawnedTilesFalling);
+    }
+
+    /// <summary>One pass over one grid; true when nothing moved in a way that counts as falling.</summary>
+    public bool Fall(in GridComp gridComp, Int2 direction)
+    {
+        GridDescription description = gridComp.description;
+        GridFallOrder order;
+        float cs;
+        if (direction == Int2.Down)
+        {
+            order = new GridFallOrder(description, GridFallOrder.Kind.BottomLeftToTopRight);
+            cs = description.cellSize.Y;
+        }
+        else if (direction == Int2.Up)
+        {
+            order = IterateTopLeftToBottomRight(description);
+            cs = description.cellSize.Y;
+        }
+        else if (direction == Int2.Left)
+        {
+            order = IterateLeftBottomToTopRight(description);
+            cs = description.cellSize.X;
+        }
+        else if (direction == Int2.Right)
+        {
+            order = IterateRightTopToBottomLeft(description);
+            cs = description.cellSize.X;
+        }
+        else
+        {
+            Log.Error("Invalid direction");
+            order = new GridFallOrder(description, GridFallOrder.Kind.BottomLeftToTopRight);
+            cs = 0f;
+        }
+
+        float deltaTime = Time.DeltaTime;
+        bool settled = true;
+        foreach (Int2 pos in order)
+        {
+            Entity tile = gridComp.GetCell(pos);
+            if (!tile.HasComponent<GridFallComp>())
+                continue;
+            ref GridFallComp fall = ref tile.GetComponent<GridFallComp>();
+            float movement = deltaTime * fall.speed;
+            Transform transform = tile.GetTransform();
+            Vector3 current = transform.Position;
+            Vector3 centre = gridComp.GridPosToWorldPos(pos);
+
+            if (fall.isStationary)
+            {
+                float m = ClampPosMovement(movement, gridComp, pos, centre, direction, current, cs);
+                transform.Position = StepTowards(current, centre, m);
+                continue;
+            }
+
+            Int2 next = pos + direction;
+            if (description.IsOutOfBounds(next))
+            {
+                if (!FindIfFalls(direction, centre - current))
+                    transform.Position = StepTowards(current, centre, movement);
+                continue;
+            }
+
+            Entity ahead = gridComp.GetCell(next);
+            if (ahead.IsAlive())
+            {
+                if (!ahead.HasComponent<GridFallComp>())
+                {
+                    // Resting on a fixed obstacle.
+                    if (Vector3.DistanceSquared(current, centre) >= SnapDistanceSq)
+                    {
+                        transform.Position = centre;
+                        settled = false;
+                    }
+                    else
+                    {
+                        transform.Position = StepTowards(current, centre, movement);
+                    }
+                    continue;
+                }
+
+                Vector3 a = ahead.GetTransform().Position;
+                Vector3 v = Unit(a - current);
+                float l = Vector3.Distance(current, a);
+                if (l > cs)
+                {
+                    movement = MathF.Min(movement, l - cs);
+                    transform.Position = StepTowards(current, a, movement);
+                    if (movement > AheadUnsettleDistance)
+                        settled = false;
+                }
+                else
+                {
+                    transform.Position = a - v * cs;
+                }
+                continue;
+            }
+
+            if (MoveToEmptyPos(gridComp, pos, direction, movement, out Vector3 before, out Vector3 after, tile, cs))
+            {
+                gridComp.SetEmpty(pos);
+                gridComp.SetCell(tile, next);
+                settled = false;
+            }
+            float moved = Vector3.Distance(before, after);
+            if (moved >= movement)
+                continue;
+
+            // Cut short at the next centre or behind a tile: spend what is left towards the cell beyond.
+            Int2 next2 = next + direction;
+            if (description.IsOutOfBounds(next2))
+                continue;
+            Entity beyond = gridComp.GetCell(next2);
+            movement -= moved;
+            if (!beyond.IsAlive())
+            {
+                transform.Position = StepTowards(after, gridComp.GridPosToWorldPos(next2), movement);
+                settled = false;
+            }
+            else if (beyond.HasComponent<GridFallComp>())
+            {
+                Vector3 a = beyond.GetTransform().Position;
+                Vector3 behind = a - Unit(a - after) * cs;
+                movement = MathF.Min(movement, Vector3.Distance(after, behind));
+                transform.Position = StepTowards(after, a, movement);
+                if (movement > BeyondUnsettleDistance)
+                    settled = false;
+            }
+        }
+        return settled;
+    }
+
+    /// <summary>Moves the tile towards the centre of the cell ahead; true when it now lies nearer to that cell.</summary>
+    public bool MoveToEmptyPos(in GridComp gridComp, Int2 currentGridPos, Int2 direction, float movement,
+        out Vector3 currentWorldPos, out Vector3 targetPosThisFrame, Entity fallEntity, float cellSize)
+    {
+        Transform transform = fallEntity.GetTransform();
+        currentWorldPos = transform.Position;
+        Int2 next = currentGridPos + direction;
+        Vector3 centre = gridComp.GridPosToWorldPos(next);
+        float m = ClampPosMovement(movement, gridComp, next, centre, direction, currentWorldPos, cellSize);
+        targetPosThisFrame = StepTowards(currentWorldPos, centre, m);
+        transform.Position = targetPosThisFrame;
+        return gridComp.WorldPosToGridPos(targetPosThisFrame) == next;
+    }
+
+    /// <summary>Limits the movement so the tile stays one cell size before the tile beyond the target cell.</summary>
+    public static float ClampPosMovement(float movement, in GridComp gridComp, Int2 targetGridPos, Vector3 targetWorldPos,
+        Int2 direction, Vector3 currentWorldPos, float cellSize)
+    {
+        Int2 n = targetGridPos + direction;
+        if (gridComp.description.IsOutOfBounds(n))
+            return movement;
+        Entity beyond = gridComp.GetCell(n);
+        if (!beyond.IsAlive())
+            return movement;
+        Vector3 a = beyond.GetTransform().Position;
+        Vector3 limit = a - Unit(a - targetWorldPos) * cellSize;
+        return MathF.Min(movement, Vector3.Distance(currentWorldPos, limit));
+    }
+
+    /// <summary>True when the offset from the tile to its cell centre shows it has already passed the centre in
+    /// the fall direction. Compares world axes with grid directions, so the grid must be unrotated.</summary>
+    public static bool FindIfFalls(Int2 direction, Vector3 dir)
+    {
+        if (direction.x != 0)
+            return (direction.x > 0 && dir.X < 0f) || (direction.x < 0 && dir.X > 0f);
+        return (direction.y > 0 && dir.Y < 0f) || (direction.y < 0 && dir.Y > 0f);
+    }
+
+    public static GridFallOrder IterateTopLeftToBottomRight(GridDescription description) =>
+        new(description, GridFallOrder.Kind.TopLeftToBottomRight);
+
+    public static GridFallOrder IterateLeftBottomToTopRight(GridDescription description) =>
+        new(description, GridFallOrder.Kind.LeftBottomToTopRight);
+
+    public static GridFallOrder IterateRightTopToBottomLeft(GridDescription description) =>
+        new(description, GridFallOrder.Kind.RightTopToBottomLeft);
+
+    public static Vector3 StepTowards(Vector3 from, Vector3 to, float maxDistance)
+    {
+        if (from == to)
+            return to;
+        Vector3 delta = to - from;
+        float length = delta.Length();
+        if (maxDistance >= 0f && length <= maxDistance)
+            return to;
+        return from + delta / length * maxDistance;
+    }
+
+    private static Vector3 Unit(Vector3 v)
+    {
+        float length = v.Length();
+        return length <= UnitEpsilon ? Vector3.Zero : v / length;
+    }
+
+    private struct FallEveryGrid : IForEach<GridComp>
+    {
+        public GridFallSystem system;
+        public bool anyGrid;
+        public bool anyUnsettled;
+
+        public void Invoke(ref GridComp grid)
+        {
+            anyGrid = true;
+            if (!system.Fall(grid, Int2.Down))
+                anyUnsettled = true;
+        }
+    }
+}
