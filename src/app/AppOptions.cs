@@ -19,7 +19,7 @@ public sealed record AppOptions
     public const string Usage = """
         Usage: Pulleys [options]
 
-          --frames N          quit after N frames
+          --frames N          quit after N frames (without it, run until the window closes or the game quits)
           --screenshot PATH   write a PNG of the last frame to PATH (needs a window)
           --headless          run without a window, at a fixed 1/60 s per frame
           --scene PATH        open the registered scene PATH instead of the start-up scene
@@ -63,7 +63,7 @@ public static class AppOptionsParser
             options = name switch
             {
                 "--frames" => options with { Frames = Positive(name, Value()) },
-                "--screenshot" => options with { ScreenshotPath = NonEmpty(name, Value()) },
+                "--screenshot" => options with { ScreenshotPath = PngPath(name, Value()) },
                 "--headless" => NoValue(name, hasInline, options with { Headless = true }),
                 "--scene" => options with { ScenePath = NonEmpty(name, Value()) },
                 "--data-dir" => options with { DataDir = NonEmpty(name, Value()) },
@@ -94,6 +94,14 @@ public static class AppOptionsParser
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n == 0)
             throw new ParseError($"{name} needs a whole number of 1 or more, not \"{value}\"");
         return n;
+    }
+
+    private static string PngPath(string name, string value)
+    {
+        value = NonEmpty(name, value);
+        return Path.GetExtension(value).Equals(".png", StringComparison.OrdinalIgnoreCase)
+            ? value
+            : throw new ParseError($"{name} writes PNG files; the path must end in .png, not \"{value}\"");
     }
 
     private static string NonEmpty(string name, string value)

@@ -32,6 +32,7 @@ public sealed class AppOptionsParserTests
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "wide")]
     [InlineData("--size needs WIDTHxHEIGHT", "--size", "50x50")]
     [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--screenshot writes PNG files; the path must end in .png, not \"shot\"", "--screenshot", "shot")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)

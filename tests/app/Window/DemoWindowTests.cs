@@ -42,8 +42,9 @@ public sealed class DemoWindowTests : IDisposable
 
         Xdo("mousemove", "--window", window, clickX.ToString(), clickY.ToString());
         Thread.Sleep(300);
+        // Held long enough that even a slow frame sees the button down: raylib keeps no queue of presses.
         Xdo("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(400);
         Xdo("mouseup", "1");
         Thread.Sleep(1000);
 
