@@ -1,5 +1,9 @@
+using System.Numerics;
 using Korvel.Ecs;
+using Korvel.EcsScene;
 using Korvel.Grid;
+using Korvel.Tween;
+using Pulleys.Engine;
 
 namespace Game;
 
@@ -7,13 +11,133 @@ namespace Game;
 /// into the tapped tile, or rejects a tile that stands alone.</summary>
 public sealed class SelectedTileHandleSystem : SystemBase
 {
-    private readonly Dictionary<Int2, List<Int2>> sameColorGridTree = new();
-    private readonly Queue<Int2> searchQueue = new();
-    private readonly HashSet<Int2> visited = new();
+    public const int MinGroupSize = 2;
+    public const float WrongTapSwingDuration = 0.3f;
+    public const float WrongTapSwingDegrees = 15f;
+    public const int WrongTapSwings = 5;
+    public const float TapPulseDuration = 0.1f;
+    public const float TapPulseScale = 0.6f;
+
+    private static readonly Quaternion WrongTapSwing = Mathx.Euler(0f, 0f, WrongTapSwingDegrees);
+
+    private readonly SameColorGroupTree sameColorGridTree = new();
+    private readonly Queue<Int2> searchQueue = new(64);
+    private readonly HashSet<Int2> visited = new(64);
 
     public void Update()
     {
+        var handle = new HandleTaps(this);
+        Q().Include<SelectedTileComp>()
+            .ForWithEntity<HandleTaps, GridPositionComp, PulleyComp, TileTypeComp>(ref handle);
     }
 
-    public Dictionary<Int2, List<Int2>> GetSameColorGridPoses(Int2 gridPos) => sameColorGridTree;
+    /// <summary>The group of connected idle tiles of the colour of the tile at <paramref name="gridPos"/>, in
+    /// breadth-first order from it. The result is this system's own tree, valid until the next search.</summary>
+    public SameColorGroupTree GetSameColorGridPoses(Int2 gridPos)
+    {
+        sameColorGridTree.Clear();
+        searchQueue.Clear();
+        visited.Clear();
+
+        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        var description = grid.description;
+        if (description.IsOutOfBounds(gridPos))
+            return sameColorGridTree;
+        var start = grid.GetCell(gridPos);
+        if (!start.HasComponent<TileTypeComp>())
+            return sameColorGridTree;
+        string groupType = start.GetComponent<TileTypeComp>().tileType;
+
+        searchQueue.Enqueue(gridPos);
+        visited.Add(gridPos);
+        while (searchQueue.Count > 0)
+        {
+            var key = searchQueue.Dequeue();
+            sameColorGridTree.AddKey(key);
+            foreach (var n in description.IterateNeighborPositions(key))
+            {
+                if (description.IsOutOfBounds(n))
+                    continue;
+                var tile = grid.GetCell(n);
+                if (!tile.IsAlive())
+                    continue;
+                // Marked before the tests, so a tile that fails them is never looked at again.
+                if (!visited.Add(n))
+                    continue;
+                if (tile.GetComponent<TileStatusComp>().tileStatus != TileStatus.Idle)
+                    continue;
+                if (tile.GetComponent<TileTypeComp>().tileType != groupType)
+                    continue;
+                sameColorGridTree.AddChild(key, n);
+                searchQueue.Enqueue(n);
+            }
+        }
+        return sameColorGridTree;
+    }
+
+    private void HandleTap(Entity selectedEntity, Int2 gridPos, Entity model, string tileType)
+    {
+        selectedEntity.RemoveComponent<SelectedTileComp>();
+        var group = GetSameColorGridPoses(gridPos);
+        if (model.IsAlive())
+            model.ForceCompleteTween();
+
+        var clips = GetInjection<AudioClipReferences>();
+        if (group.Count < MinGroupSize)
+        {
+            if (model.IsAlive())
+                model.Tween().Swing(WrongTapSwingDuration, WrongTapSwing, WrongTapSwings);
+            if (clips != null)
+                ClipPlayback.Play(this, clips.wrongClickSound, loop: false);
+            Get<HintSystem>().ShowHint(selectedEntity, tileType);
+            return;
+        }
+
+        var settings = GetInjection<LevelSettings>();
+        if (settings != null)
+            settings.moveCount--;
+
+        if (model.IsAlive())
+        {
+            var s = model.GetTransform().LocalScale;
+            model.Tween()
+                .ScaleTo(TapPulseDuration, s * TapPulseScale, Easing.Linear)
+                .ScaleTo(TapPulseDuration, s, Easing.Linear);
+        }
+        Vibration.PlayHaptic(HapticType.MediumImpact);
+        if (clips != null)
+            ClipPlayback.Play(this, clips.correctClickSound, loop: false);
+
+        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        var members = group.Keys;
+        int sum = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var member = grid.GetCell(members[i]);
+            if (member != selectedEntity)
+                sum += member.GetComponent<RefillableComp>().fillAmount;
+        }
+        // No cap: a surplus over a full tile is spread by the pulleys.
+        int total = selectedEntity.GetComponent<RefillableComp>().fillAmount + sum;
+
+        var ropes = new List<Entity>(members.Count - 1);
+        for (int i = 0; i < members.Count; i++)
+        {
+            var member = grid.GetCell(members[i]);
+            member.GetComponent<TileStatusComp>().tileStatus = TileStatus.OnProcess;
+            if (member == selectedEntity)
+                continue;
+            ropes.Add(CarrierRopeSystem.CreateCarrierRope(world, member, selectedEntity, 0, total));
+        }
+
+        var sound = clips != null ? ClipPlayback.Play(this, clips.ropeGatheringSound, loop: true) : Entity.Null;
+        world.CreateEntity().AddComponent(new RopeGroupComp { carrierRopeEntities = ropes, soundEntity = sound });
+    }
+
+    private readonly struct HandleTaps(SelectedTileHandleSystem system)
+        : IForEachWithEntity<GridPositionComp, PulleyComp, TileTypeComp>
+    {
+        public void Invoke(Entity entity, ref GridPositionComp gridPosition, ref PulleyComp pulley, ref TileTypeComp type) =>
+            system.HandleTap(entity, gridPosition.gridPos, pulley.modelParentEntity, type.tileType);
+    }
 }
