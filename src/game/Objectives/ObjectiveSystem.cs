@@ -36,8 +36,7 @@ public sealed class ObjectiveSystem : SystemBase
             for (int i = 0; i < objectives.Count; i++)
             {
                 var slot = Objects.Instantiate(panel.referenceCardTemplate, panel.layoutGroupParent);
-                panel.cardReferences.Add(slot.RectTransform ?? throw new InvalidOperationException(
-                    $"Objective placeholder template \"{panel.referenceCardTemplate.Name}\" must build a UI object."));
+                panel.cardReferences.Add(UIObjects.RectOf(slot));
             }
         });
         this.StartResumable(CreateObjectiveCardsC());
@@ -240,7 +239,7 @@ public sealed class ObjectiveSystem : SystemBase
                     .AddCallback(() =>
                     {
                         if (slot != null && !slot.SceneObject.IsBeingDestroyed)
-                            Objects.Destroy(slot.SceneObject);
+                            Objects.Destroy(UIObjects.InstanceRoot(slot.SceneObject));
                         cardEntity.Destroy();
                     })
                     .RunResumable();
