@@ -30,7 +30,7 @@ internal sealed unsafe class TextureCache : IDisposable
             entry = new Entry();
             entries[texture] = entry;
         }
-        if (entry.Version != texture.Version || (!entry.Valid && entry.Version == int.MinValue))
+        if (entry.Version != texture.Version)
         {
             Upload(texture, entry);
             entry.Version = texture.Version;
