@@ -1,0 +1,30 @@
+using System.Collections;
+using Korvel.Services;
+using Pulleys.Engine;
+
+namespace Game;
+
+/// <summary>The start-up scene's one job: set the frame rate, bring up the services and, after a short pause,
+/// load the level the player has reached.</summary>
+public sealed class PreloadBehaviour : Behaviour
+{
+    public const int FrameRate = 60;
+    public const float StartDelay = 0.5f;
+
+    protected override void Awake()
+    {
+        Application.TargetFrameRate = FrameRate;
+        // That family of mobile GPUs needs multisampling off; the desktop renderer has no such setting to change.
+        if (Application.GraphicsDeviceName.Contains("PowerVR", StringComparison.OrdinalIgnoreCase))
+            Log.Info("[PreloadBehaviour] PowerVR graphics: multisampling stays off");
+        ServiceProvider.LoadServices();
+    }
+
+    protected override void Start() => StartRoutine(LoadFirstLevel());
+
+    private static IEnumerator LoadFirstLevel()
+    {
+        yield return new WaitForSeconds(StartDelay);
+        CustomSceneManager.LoadLastUnlockedLevel();
+    }
+}
