@@ -68,5 +68,7 @@ public static class Log
         filePath = null;
         ErrorCount = WarningCount = 0;
         MessageLogged = null;
+        ToConsole = true;
+        ToFile = true;
     }
 }
