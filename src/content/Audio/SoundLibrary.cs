@@ -1,0 +1,37 @@
+using Game;
+using Pulleys.Engine;
+
+namespace Pulleys.Content.Audio;
+
+/// <summary>The game's sound clips, read once from the sounds folder. A missing or broken file is reported once and
+/// replaced by silence, so play goes on without it.</summary>
+public static class SoundLibrary
+{
+    public const string Click = "click", Wrong = "wrong", RopeGather = "rope_gather", Spread = "spread";
+
+    private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+
+    public static AudioClip Get(string name)
+    {
+        if (clips.TryGetValue(name, out var clip)) return clip;
+        var path = Path.Combine(ContentPaths.Sounds, name + ".wav");
+        try { clip = AudioClip.LoadWav(path); }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"Sound \"{name}\" could not be loaded, playing silence instead: {e.Message}");
+            clip = new AudioClip(name + " (silent)", new float[1], 1, 22050);
+        }
+        return clips[name] = clip;
+    }
+
+    /// <summary>The clips and volumes a level plays.</summary>
+    public static AudioClipReferences LevelClips() => new()
+    {
+        correctClickSound = new AudioClipData { audioClip = Get(Click), volume = 0.7f },
+        wrongClickSound = new AudioClipData { audioClip = Get(Wrong), volume = 0.6f },
+        ropeGatheringSound = new AudioClipData { audioClip = Get(RopeGather), volume = 0.45f },
+        ropeSpreadSound = new AudioClipData { audioClip = Get(Spread), volume = 0.6f },
+        emptyPulleyCollectSound = new AudioClipData { audioClip = Get(Spread), volume = 0.4f },
+        fullPulleyCollectSound = new AudioClipData { audioClip = Get(Click), volume = 0.5f },
+    };
+}

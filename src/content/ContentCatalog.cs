@@ -1,0 +1,51 @@
+using Pulleys.Content.LevelFormat;
+using Pulleys.Content.SceneRecipes;
+using Pulleys.Engine;
+
+namespace Pulleys.Content;
+
+/// <summary>Registers one scene per entry of the level list. A level file is read when its scene is built, so a
+/// designer's edit shows on the next load, and a refused file shows its reasons on screen instead of a level.</summary>
+public static class ContentCatalog
+{
+    private static IReadOnlyList<string> levelScenePaths = Array.Empty<string>();
+    private static IReadOnlyList<LevelRefusal> listProblems = Array.Empty<LevelRefusal>();
+
+    /// <summary>The level scenes in play order ("levels/level_01", ...).</summary>
+    public static IReadOnlyList<string> LevelScenePaths => levelScenePaths;
+
+    /// <summary>What was wrong with the level list itself, if anything.</summary>
+    public static IReadOnlyList<LevelRefusal> ListProblems => listProblems;
+
+    /// <summary>Reads the level list and registers a scene recipe per level. Returns the scene paths in order.</summary>
+    public static IReadOnlyList<string> RegisterAll(string? levelsFolder = null)
+    {
+        var folder = levelsFolder ?? ContentPaths.Levels;
+        var names = LevelList.Load(folder, out var problems);
+        listProblems = problems;
+        foreach (var problem in problems) Log.Error($"Level list: {problem}");
+
+        var paths = new List<string>(names.Count);
+        foreach (var name in names)
+        {
+            var path = LevelScene.PathOf(name);
+            Scenes.Register(path, _ => BuildLevel(folder, name));
+            paths.Add(path);
+        }
+        levelScenePaths = paths;
+        return paths;
+    }
+
+    /// <summary>The recipe of one level scene.</summary>
+    public static void BuildLevel(string folder, string name)
+    {
+        var result = LevelFiles.Load(folder, name);
+        if (result.IsValid)
+        {
+            LevelScene.Build(result.Level!);
+            return;
+        }
+        foreach (var refusal in result.Refusals) Log.Error(refusal.ToString());
+        ErrorScene.Build($"Level \"{name}\" cannot be played", result.Refusals.Select(r => r.ToString()).ToList());
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Game;
+using Korvel.EcsScene;
+using Pulleys.Content.Art;
+using Pulleys.Content.LevelFormat;
+using Pulleys.Engine;
+
+namespace Pulleys.Content.Templates;
+
+/// <summary>The objectives panel with its cards, placeholder slots, flying icons and per-colour objective data.
+/// A template's root is a plain object, so each UI template builds its UI object as the root's one child.
+/// UI sizes are in reference pixels of a 1080 x 1920 screen.</summary>
+public static class ObjectiveTemplates
+{
+    public static readonly Vector2 CardSize = new(150f, 170f);
+    public const float PanelHeight = 210f, SlotSpacing = 26f;
+
+    private static readonly Dictionary<TileColor, Template> icons = new(), data = new();
+    private static Template? card, placeholder;
+
+    /// <summary>What an objective of the colour counts and the picture its card shows.</summary>
+    public static Template Data(TileColor color)
+    {
+        if (data.TryGetValue(color, out var template)) return template;
+        return data[color] = new Template($"Objective {color}", root =>
+        {
+            var d = root.AddBehaviour<ObjectiveData>();
+            d.objectiveSprite = ContentSprites.Icon(color);
+            d.matchType = new List<string> { color.TypeName() };
+        });
+    }
+
+    /// <summary>The small wheel that flies from a collected tile to its card.</summary>
+    public static Template Icon(TileColor color)
+    {
+        if (icons.TryGetValue(color, out var template)) return template;
+        return icons[color] = new Template($"Objective Icon {color}", root =>
+        {
+            root.AddBehaviour<SceneObjectEntity>();
+            root.AddBehaviour<ObjectiveUIElementSerialized>();
+            Picture(UiChild(root.Transform, "Icon", Vector2.Zero, new Vector2(80f, 80f)), ContentSprites.Icon(color));
+        });
+    }
+
+    /// <summary>An empty slot in the panel's row; a card springs after it.</summary>
+    public static Template Placeholder => placeholder ??= new Template("Objective Slot", root => UiChild(root.Transform, "Slot", Vector2.Zero, CardSize));
+
+    public static Template Card => card ??= new Template("Objective Card", root =>
+    {
+        root.AddBehaviour<SceneObjectEntity>();
+        var body = UiChild(root.Transform, "Card", Vector2.Zero, CardSize);
+
+        var face = Picture(UiChild(body.Transform, "Face", Vector2.Zero, CardSize), ContentSprites.Card);
+        face.Type = ImageType.Sliced;
+
+        var icon = Picture(UiChild(body.Transform, "Icon", new Vector2(0f, 24f), new Vector2(92f, 92f)), null);
+        icon.PreserveAspect = true;
+
+        var count = UiChild(body.Transform, "Count", new Vector2(0f, -52f), new Vector2(140f, 56f)).AddBehaviour<Text>();
+        count.FontSize = 46;
+        count.FontStyle = FontStyle.Bold;
+        count.Color = Palette.Ink;
+
+        var tick = UiChild(body.Transform, "Tick", new Vector2(52f, 62f), new Vector2(64f, 64f));
+        Picture(tick, ContentSprites.Tick);
+
+        var authored = root.AddBehaviour<ObjectiveCardSerialized>();
+        authored.component.checkMark = tick;
+        authored.component.image = icon;
+        authored.component.text = count;
+    });
+
+    /// <summary>Places the panel along the bottom of the screen, under the board and clear of the top bar: a canvas,
+    /// a row of slots and, above it, the cards that follow them.</summary>
+    public static SceneObject BuildPanel()
+    {
+        var root = SceneObject.CreateUI("Objectives Canvas");
+        var canvas = root.AddBehaviour<Canvas>();
+        canvas.SortingOrder = 1;
+        var scaler = root.AddBehaviour<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var panel = SceneObject.CreateUI("Objectives Panel", root.Transform);
+        panel.RectTransform!.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f),
+            new Vector2(960f, PanelHeight));
+        Picture(panel, ContentSprites.Panel).Type = ImageType.Sliced;
+
+        var slots = SceneObject.CreateUI("Slots", panel.Transform);
+        slots.RectTransform!.StretchToParent();
+        slots.AddBehaviour<SlotRow>().spacing = SlotSpacing;
+
+        var cards = SceneObject.CreateUI("Cards", panel.Transform);
+        cards.RectTransform!.StretchToParent();
+
+        panel.AddBehaviour<SceneObjectEntity>();
+        var ui = panel.AddBehaviour<ObjectiveUISerialized>();
+        ui.component.layoutGroupParent = slots.RectTransform!;
+        ui.component.cardEntitiesParent = cards.RectTransform!;
+        ui.component.objectiveCardTemplate = Card;
+        ui.component.referenceCardTemplate = Placeholder;
+        return root;
+    }
+
+    internal static SceneObject UiChild(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var child = SceneObject.CreateUI(name, parent);
+        child.RectTransform!.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
+        return child;
+    }
+
+    private static Image Picture(SceneObject on, Sprite? sprite)
+    {
+        var image = on.AddBehaviour<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+}

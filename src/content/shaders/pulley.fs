@@ -1,0 +1,67 @@
+#version 330
+// A pulley wheel with its coil of rope. uv.y names the part: 0 back plate, 1 rope coil, 2 rim, 3 hub.
+// uv.x runs 0..1 along the coil from the hub outwards; the coil is shown up to _RopeFill (0 empty, 1 full).
+// Above 1 the tile is overfull: the whole coil shows and glows, pulsing with time.
+// Material properties: _Color (rope), _Color_2 (plate), _GradientColor (rim, rope highlights), _RopeFill.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+
+uniform vec4 _Color;
+uniform vec4 _Color_2;
+uniform vec4 _GradientColor;
+uniform float _RopeFill;
+uniform float _Time;
+
+uniform vec3 _LightDir;
+uniform vec4 _LightColor;
+uniform vec4 _AmbientColor;
+uniform vec3 _CameraPos;
+
+out vec4 finalColor;
+
+const vec3 HubColor = vec3(0.91, 0.89, 0.85);
+
+void main()
+{
+    float part = fragTexCoord.y;
+    float along = fragTexCoord.x;
+    vec3 base;
+    float gloss = 0.2;
+    float glow = 0.0;
+
+    if (part < 0.5) {
+        // Back plate: the darker colour.
+        base = _Color_2.rgb;
+    } else if (part < 1.5) {
+        float fill = clamp(_RopeFill, 0.0, 1.0);
+        if (along > fill) discard;
+        // Light strands along the rope, and the newest winding a little brighter.
+        float strand = 0.5 + 0.5 * sin(along * 900.0);
+        base = mix(_Color.rgb, _GradientColor.rgb, 0.25 * strand);
+        base = mix(base, _GradientColor.rgb, 0.35 * smoothstep(fill - 0.06, fill, along));
+        gloss = 0.45;
+        if (_RopeFill > 1.0) glow = (0.35 + 0.25 * sin(_Time * 8.0)) * clamp(_RopeFill - 1.0, 0.2, 1.0);
+    } else if (part < 2.5) {
+        base = _GradientColor.rgb;
+        gloss = 0.6;
+    } else {
+        base = HubColor;
+        gloss = 0.5;
+    }
+
+    vec3 n = normalize(fragNormal);
+    vec3 v = normalize(_CameraPos - fragPosition);
+    if (dot(n, v) < 0.0) n = -n;
+    vec3 l = normalize(-_LightDir);
+    float ndl = dot(n, l);
+    float diffuse = max(ndl, 0.0) * 0.75 + (ndl * 0.5 + 0.5) * 0.25;
+    vec3 h = normalize(l + v);
+    float highlight = pow(max(dot(n, h), 0.0), 32.0) * gloss;
+    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.25;
+
+    vec3 color = base * (_AmbientColor.rgb + _LightColor.rgb * diffuse)
+               + _LightColor.rgb * (highlight + rim)
+               + _GradientColor.rgb * glow;
+    finalColor = vec4(color, 1.0);
+}

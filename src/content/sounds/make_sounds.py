@@ -1,0 +1,131 @@
+#!/usr/bin/env python3
+"""Writes the game's sound effects as small mono 16-bit WAV files beside this script.
+
+Run it again after changing a sound: python3 make_sounds.py
+Only the standard library is used, and the noise comes from a fixed-seed generator,
+so the same script always writes the same bytes.
+"""
+import math
+import os
+import struct
+import wave
+
+RATE = 22050
+HERE = os.path.dirname(os.path.abspath(__file__))
+
+
+class Noise:
+    """A small linear congruential generator: white noise in -1..1, the same on every run."""
+
+    def __init__(self, seed):
+        self.state = seed
+
+    def next(self):
+        self.state = (self.state * 1103515245 + 12345) & 0x7FFFFFFF
+        return self.state / 0x3FFFFFFF - 1.0
+
+
+def envelope(t, attack, decay_end):
+    """Quick rise, then an exponential-looking fall that reaches zero at decay_end."""
+    if t < attack:
+        return t / attack
+    if t >= decay_end:
+        return 0.0
+    x = (t - attack) / (decay_end - attack)
+    return (1.0 - x) ** 3
+
+
+def click():
+    """A bright wooden tick with a short pitch drop: a tap that was accepted."""
+    n = int(RATE * 0.09)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        f = 1400.0 - 5000.0 * t
+        s = math.sin(2 * math.pi * f * t) * 0.7 + math.sin(2 * math.pi * 2.01 * f * t) * 0.2
+        out.append(s * envelope(t, 0.002, 0.09))
+    return out
+
+
+def wrong():
+    """A low double buzz: a tap on a tile that has no partner."""
+    n = int(RATE * 0.26)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        gate = 1.0 if (t < 0.1 or 0.13 < t < 0.24) else 0.0
+        f = 150.0 + 6.0 * math.sin(2 * math.pi * 30 * t)
+        phase = (f * t) % 1.0
+        square = 1.0 if phase < 0.5 else -1.0
+        s = 0.45 * square + 0.35 * math.sin(2 * math.pi * f * t)
+        fade = min(1.0, t / 0.005, max(0.0, 0.26 - t) / 0.02)
+        out.append(s * gate * fade * 0.6)
+    return out
+
+
+def rope_gather():
+    """A seamless loop: a soft rush of rope with a ratchet click four times a second."""
+    seconds = 1.0
+    n = int(RATE * seconds)
+    noise = Noise(7)
+    out = []
+    low = 0.0
+    for i in range(n):
+        t = i / RATE
+        # Low-passed noise is the rope sliding over the wheel.
+        low += (noise.next() - low) * 0.08
+        rush = low * (0.55 + 0.15 * math.sin(2 * math.pi * 2 * t))
+        # The ratchet: a short tick every quarter second.
+        k = (t * 4.0) % 1.0
+        tick_t = k / 4.0
+        tick = math.sin(2 * math.pi * 900 * tick_t) * math.exp(-tick_t * 180.0) * 0.5
+        out.append(rush * 0.9 + tick)
+    # Cross-fade the ends so the loop has no seam.
+    fade = int(RATE * 0.03)
+    for i in range(fade):
+        w = i / fade
+        out[i] = out[i] * w + out[n - fade + i] * (1.0 - w)
+    return out[: n - fade]
+
+
+def spread():
+    """A rising whoosh: a full pulley shares its surplus."""
+    n = int(RATE * 0.42)
+    noise = Noise(11)
+    out = []
+    band = 0.0
+    prev = 0.0
+    for i in range(n):
+        t = i / RATE
+        x = t / 0.42
+        # A one-pole band that opens up as the whoosh rises.
+        cutoff = 0.02 + 0.25 * x
+        band += (noise.next() - band) * cutoff
+        high = band - prev
+        prev = band
+        s = (band * 0.6 + high * 2.0) * math.sin(math.pi * x) ** 1.5
+        s += 0.15 * math.sin(2 * math.pi * (300 + 700 * x) * t) * math.sin(math.pi * x)
+        out.append(s)
+    return out
+
+
+def write(name, samples):
+    peak = max(1e-9, max(abs(s) for s in samples))
+    scale = 0.85 / peak
+    frames = b"".join(struct.pack("<h", int(round(max(-1.0, min(1.0, s * scale)) * 32767))) for s in samples)
+    with wave.open(os.path.join(HERE, name), "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(RATE)
+        w.writeframes(frames)
+
+
+def main():
+    write("click.wav", click())
+    write("wrong.wav", wrong())
+    write("rope_gather.wav", rope_gather())
+    write("spread.wav", spread())
+
+
+if __name__ == "__main__":
+    main()
