@@ -41,14 +41,14 @@ public static class CameraUtils
         float a = MathF.Max(MinNecessaryMovement(planes[Left], controlPoints), MinNecessaryMovement(planes[Right], controlPoints));
         float b = MathF.Max(MinNecessaryMovement(planes[Bottom], controlPoints), MinNecessaryMovement(planes[Top], controlPoints));
 
-        bool verticalDecides = a < b;
-        Plane first = verticalDecides ? planes[Bottom] : planes[Left];
-        Plane second = verticalDecides ? planes[Top] : planes[Right];
-        float c = MathF.Max(a, b);
-        float s = MathF.Sin(0.5f * AngleBetweenPlanes(first, second) * Mathx.Deg2Rad);
+        // Sliding by d along the axis shifts every point's distance to a side plane by d times the sine of that
+        // pair's half angle, so each pair needs its own distance; the larger one fits both.
+        float sideways = MathF.Sin(0.5f * AngleBetweenPlanes(planes[Left], planes[Right]) * Mathx.Deg2Rad);
+        float vertical = MathF.Sin(0.5f * AngleBetweenPlanes(planes[Bottom], planes[Top]) * Mathx.Deg2Rad);
+        float distance = MathF.Max(a / sideways, b / vertical);
 
-        needZoom = c < 0f;
-        movement = -camera.Transform.Forward * (c / s);
+        needZoom = distance < 0f;
+        movement = -camera.Transform.Forward * distance;
     }
 
     public static float MinNecessaryMovement(Plane plane, List<Vector3> controlPoints) =>
