@@ -3,7 +3,8 @@ using Korvel.EcsScene;
 namespace Game;
 
 /// <summary>Authors a pulley; <see cref="modelParentEntity"/> names the binder of the wheel model, whose entity is
-/// made in the same binding pass.</summary>
+/// made in the same binding pass. The rope anchor starts on the empty marker, so a rope made before the first
+/// display pass does not start at the world origin.</summary>
 public sealed class PulleySerialized : SerializedComponent<PulleyComp>
 {
     public SceneObjectEntity? modelParentEntity;
@@ -12,6 +13,8 @@ public sealed class PulleySerialized : SerializedComponent<PulleyComp>
     {
         var value = component;
         value.modelParentEntity = modelParentEntity != null ? modelParentEntity.entity : Korvel.Ecs.Entity.Null;
+        if (value.pulleyHeightP1 != null)
+            value.lineTargetPos = value.pulleyHeightP1.Position;
         return value;
     }
 }

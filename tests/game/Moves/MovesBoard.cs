@@ -141,6 +141,28 @@ public sealed class MovesBoard : IDisposable
         throw new InvalidOperationException("The ropes never ended");
     }
 
+    /// <summary>Runs frames until <paramref name="entity"/> is gone (at most <paramref name="limit"/>).</summary>
+    public void RunUntilDead(Entity entity, int limit = 500)
+    {
+        for (int i = 0; i < limit && entity.IsAlive(); i++)
+            Frame();
+        Assert.False(entity.IsAlive(), $"{entity} outlived {limit} frames");
+    }
+
+    /// <summary>Runs frames until the tile's removal is flagged for the destroy check, which takes it next frame;
+    /// returns whether it counts for the objectives.</summary>
+    public bool RemovalCollects(Entity tile, int limit = 100)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (tile.HasComponent<OnDestroyProcessComp>() && tile.GetComponent<OnDestroyProcessComp>().destroy)
+                return tile.GetComponent<OnDestroyProcessComp>().collect;
+            Assert.True(tile.IsAlive(), "The tile was destroyed before its removal was seen");
+            Frame();
+        }
+        throw new InvalidOperationException("The tile was never flagged for removal");
+    }
+
     /// <summary>The moves' part of the game loop, in the level's order, then tweens and routines.</summary>
     public void GameLoop()
     {
@@ -149,6 +171,7 @@ public sealed class MovesBoard : IDisposable
         Get<RefillableSystem>().Update();
         Get<RefillableSystem>().HandleEmptyPulleys();
         Get<RefillableSystem>().HandleFullPulleys();
+        Get<DestroyCheckSystem>().Update();
         Get<ObjectiveSystem>().Update();
         Get<TileSpringEffectSystem>().Update();
         Get<SoundEffectSystem>().Update();
@@ -174,6 +197,7 @@ public sealed class MovesBoard : IDisposable
         renderer.Material.SetColor(ShaderC._GradientColor, SourceGradient);
         tile.AddBehaviour<RefillableSerialized>().component.meshRenderer = renderer;
         tile.AddBehaviour<OutlinableSerialized>().component.outlinable = renderer;
+        tile.AddBehaviour<CanObjectiveSerialized>().component.objectiveUIElementTemplate = IconTemplate;
 
         var model = new SceneObject("Model", tile.Transform);
         var modelBinder = model.AddBehaviour<SceneObjectEntity>();
@@ -204,6 +228,14 @@ public sealed class MovesBoard : IDisposable
         var drawing = root.AddBehaviour<RopeRendererSerialized>();
         drawing.component.lineRenderer3D = line;
         drawing.component.meshRenderer = renderer;
+    });
+
+    /// <summary>The flying objective icon every tile carries.</summary>
+    public static readonly Template IconTemplate = new("Objective icon", root =>
+    {
+        root.AddBehaviour<SceneObjectEntity>();
+        root.AddBehaviour<ObjectiveUIElementSerialized>();
+        SceneObject.CreateUI("Icon image", root.Transform).AddBehaviour<Image>();
     });
 
     private static Template SoundTemplate() => new("Sound effect", root =>
