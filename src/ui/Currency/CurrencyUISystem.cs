@@ -74,26 +74,35 @@ public sealed class CurrencyUISystem : SystemBase
         for (int i = 0; i < n; i++)
         {
             int carried = i == n - 1 ? amount - per * (n - 1) : per;
-            var particle = SceneObjectEntityCreation.Instantiate(world, spawner.template);
-            if (!particle.IsAlive())
-            {
-                Log.Error($"Currency particle {spawner.template} has no SceneObjectEntity on its root");
+            if (!EmitParticle(spawnerEntity, spawner, carried))
                 return;
-            }
-            var transform = particle.GetTransform();
-            transform.SetParent(spawner.container, false);
-            var start = spawner.spawnPos?.Position ?? transform.Position;
-            transform.Position = start;
-            var end = spawner.targetPos?.Position ?? start;
-
-            dataEntity.GetComponent<CurrencyDataComp>().liveParticleValues += carried;
-            spawnerEntity.GetComponent<CurrencySpawnerComp>().liveParticles++;
-
-            var parent = transform.Parent as RectTransform ?? spawner.container;
-            particle.Tween()
-                .UIMoveCurved(spawner.movementDuration.Random(), parent, new Vector2(start.X, start.Y), new Vector2(end.X, end.Y))
-                .AddCallback(() => Land(dataEntity, spawnerEntity, carried));
         }
+    }
+
+    // Apart from Emit, so the landing callback's captures cost nothing on frames that emit nothing.
+    private bool EmitParticle(Entity spawnerEntity, CurrencySpawnerComp spawner, int carried)
+    {
+        var dataEntity = spawner.currencyDataEntity;
+        var particle = SceneObjectEntityCreation.Instantiate(world, spawner.template!);
+        if (!particle.IsAlive())
+        {
+            Log.Error($"Currency particle {spawner.template} has no SceneObjectEntity on its root");
+            return false;
+        }
+        var transform = particle.GetTransform();
+        transform.SetParent(spawner.container, false);
+        var start = spawner.spawnPos?.Position ?? transform.Position;
+        transform.Position = start;
+        var end = spawner.targetPos?.Position ?? start;
+
+        dataEntity.GetComponent<CurrencyDataComp>().liveParticleValues += carried;
+        spawnerEntity.GetComponent<CurrencySpawnerComp>().liveParticles++;
+
+        var parent = transform.Parent as RectTransform ?? spawner.container!;
+        particle.Tween()
+            .UIMoveCurved(spawner.movementDuration.Random(), parent, new Vector2(start.X, start.Y), new Vector2(end.X, end.Y))
+            .AddCallback(() => Land(dataEntity, spawnerEntity, carried));
+        return true;
     }
 
     private static void Land(Entity dataEntity, Entity spawnerEntity, int carried)
