@@ -185,6 +185,13 @@ public sealed class BoardFixture : IDisposable
 
     public int Count<T>() where T : struct, IComponent => world.Q().Include<T>().NumberOfEntities();
 
+    public List<Entity> EntitiesWith<T>() where T : struct, IComponent
+    {
+        var found = new List<Entity>();
+        world.Q().Include<T>().For(entity => found.Add(entity));
+        return found;
+    }
+
     /// <summary>Advances the engine one frame (time only: no behaviour of the fixture runs systems).</summary>
     public static void Frame(float frameTime = FrameTime) => PlayerLoop.Step(frameTime);
 }
