@@ -1,0 +1,112 @@
+using System.Numerics;
+using Korvel.EcsScene;
+using Korvel.Tutorial;
+using Pulleys.Engine;
+
+namespace Pulleys.Content.Tutorial;
+
+/// <summary>The tutorial canvas of a level: a tint, the pooled highlight cut-out around the target and the hand
+/// that taps it. A level scene with this canvas runs the tap tutorial on its tagged tile.</summary>
+public static class TutorialContent
+{
+    public const string CanvasName = "Tutorial Canvas";
+
+    /// <summary>Above the HUD and the objectives, below nothing.</summary>
+    public const int CanvasSortingOrder = 100;
+
+    public static readonly Vector2 ReferenceResolution = new(540f, 960f);
+    public static readonly Color TintColor = new(0.03f, 0.04f, 0.1f, 0.62f);
+    public static readonly Color BorderColor = new(1f, 0.92f, 0.6f, 0.95f);
+
+    /// <summary>Size of the hand picture and of the ripple under the fingertip, in canvas units.</summary>
+    public static readonly Vector2 HandSize = TutorialSprites.HandTextureSize * 0.75f;
+    public static readonly Vector2 ClickEffectSize = new(76f, 76f);
+
+    /// <summary>Adds the canvas to the scene being built. Call it before the level controller is created, so its
+    /// objects are registered when the controller binds the scene.</summary>
+    public static SceneObject AddTutorialCanvas(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (scene != Scenes.ActiveScene)
+            throw new ArgumentException($"The tutorial canvas can only be added to the scene being built (\"{Scenes.ActiveScene.Path}\"), not to \"{scene.Path}\"", nameof(scene));
+
+        var root = SceneObject.CreateUI(CanvasName);
+        var canvas = root.AddBehaviour<Canvas>();
+        canvas.SortingOrder = CanvasSortingOrder;
+        var scaler = root.AddBehaviour<CanvasScaler>();
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        // No raycaster: the board only takes taps that are not over UI, and the tutorial's taps must reach it.
+
+        // The darkening comes with the cut-out (see TutorialMaskTemplates); the tint is the layer that the
+        // tutorial switches on and off, kept see-through so the hole stays clear.
+        var tintObject = FullScreen("Tint", root);
+        var tint = AddImage(tintObject, null, TintColor.WithAlpha(0f));
+        tintObject.SetActive(false);
+        var masks = FullScreen("Masks", root);
+        var borders = FullScreen("Borders", root);
+        AddHand(root);
+
+        root.AddBehaviour<SceneObjectEntity>();
+        var highlight = root.AddBehaviour<HighlightUISerialized>();
+        highlight.component = new HighlightUIComp
+        {
+            canvas = canvas,
+            tint = tint,
+            maskContainer = masks.Transform,
+            borderContainer = borders.Transform,
+        };
+        highlight.rectMask = true;
+        highlight.rectMaskInsideTemplate = TutorialMaskTemplates.RectInside;
+        highlight.rectMaskOutsideTemplate = TutorialMaskTemplates.RectOutside;
+        highlight.circleMaskInsideTemplate = TutorialMaskTemplates.CircleInside;
+        highlight.circleMaskOutsideTemplate = TutorialMaskTemplates.CircleOutside;
+        return root;
+    }
+
+    /// <summary>The hand: a point that the tutorial moves onto the target, the ripple centred on it and the
+    /// picture placed so that its fingertip presses there. Hidden until the tutorial first shows it.</summary>
+    private static void AddHand(SceneObject canvas)
+    {
+        var hand = SceneObject.CreateUI("Tutorial Hand", canvas.Transform);
+        hand.RectTransform!.SizeDelta = Vector2.Zero;
+
+        var effect = SceneObject.CreateUI("Click Effect", hand.Transform);
+        effect.RectTransform!.SizeDelta = ClickEffectSize;
+        AddImage(effect, TutorialSprites.ClickRing, Color.White);
+        effect.SetActive(false);
+
+        var fingerObject = SceneObject.CreateUI("Finger", hand.Transform);
+        var fingerRect = fingerObject.RectTransform!;
+        fingerRect.Pivot = TutorialSprites.Fingertip / TutorialSprites.HandTextureSize;
+        fingerRect.SizeDelta = HandSize;
+        var finger = AddImage(fingerObject, TutorialSprites.HandIdle, Color.White);
+        finger.Enabled = false;
+
+        hand.AddBehaviour<SceneObjectEntity>();
+        hand.AddBehaviour<TutorialHandSerialized>().component = new TutorialHandComp
+        {
+            rectTransform = hand.RectTransform,
+            fingerImage = finger,
+            idle = TutorialSprites.HandIdle,
+            down = TutorialSprites.HandDown,
+            clickEffect = effect,
+        };
+    }
+
+    private static SceneObject FullScreen(string name, SceneObject canvas)
+    {
+        var obj = SceneObject.CreateUI(name, canvas.Transform);
+        obj.RectTransform!.StretchToParent();
+        return obj;
+    }
+
+    internal static Image AddImage(SceneObject obj, Sprite? sprite, Color color)
+    {
+        var image = obj.AddBehaviour<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+}
