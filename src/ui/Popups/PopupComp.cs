@@ -52,10 +52,11 @@ public struct PopupComp : IComponent
 
 public sealed class PopupSerialized : SerializedComponent<PopupComp>
 {
-    /// <summary>Completes a popup authored on its canvas object: the canvas there, and the canvas's raycaster.</summary>
+    /// <summary>Completes an unset canvas with the first one on this object or below (template roots are plain
+    /// transforms, so a popup template's canvas sits on a child), and an unset raycaster with the canvas's.</summary>
     public override PopupComp GetComponent()
     {
-        component.canvas ??= GetBehaviour<Canvas>();
+        component.canvas ??= SceneObject.GetBehaviourInChildren<Canvas>(includeInactive: true);
         if (component.graphicRaycaster == null && component.canvas != null)
             component.graphicRaycaster = component.canvas.GetBehaviour<GraphicRaycaster>();
         return component;

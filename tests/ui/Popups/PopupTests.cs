@@ -1,4 +1,5 @@
 using Korvel.Ecs;
+using Korvel.EcsScene;
 using Korvel.UI;
 using Pulleys.Engine;
 using Tests.Ui.Support;
@@ -172,5 +173,26 @@ public class PopupTests : UiTest
         var c = Open("C");
         Assert.Equal(10, c.canvas.SortingOrder);
         Assert.Equal(0, c.entity.GetComponent<PopupComp>().popupIdx);
+    }
+
+    [Fact]
+    public void A_popup_template_with_its_canvas_on_a_child_finds_it_and_its_raycaster()
+    {
+        var template = new Template("PopupTemplate", root =>
+        {
+            root.AddBehaviour<SceneObjectEntity>();
+            root.AddBehaviour<PopupSerialized>();
+            root.AddBehaviour<UIStateSerialized>();
+            var canvasObj = SceneObject.CreateUI("Canvas", root.Transform);
+            canvasObj.AddBehaviour<Canvas>();
+            canvasObj.AddBehaviour<GraphicRaycaster>();
+        });
+
+        var entity = SceneObjectEntityCreation.Instantiate(world, template);
+
+        var popup = entity.GetComponent<PopupComp>();
+        Assert.NotNull(popup.canvas);
+        Assert.Same(popup.canvas!.GetBehaviour<GraphicRaycaster>(), popup.graphicRaycaster);
+        Assert.Equal(10, popup.canvas.SortingOrder);
     }
 }
