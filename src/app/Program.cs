@@ -1,6 +1,8 @@
 using Pulleys.App;
 using Pulleys.Engine;
 
+if (ValidateCommand.TryRun(args) is int validated) return validated;
+
 AppOptions options;
 try
 {

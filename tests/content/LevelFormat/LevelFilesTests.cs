@@ -94,4 +94,25 @@ public sealed class LevelFilesTests : IDisposable
         LevelList.Parse(json, out var refusals);
         Assert.Contains(refusals, r => r.ToString().StartsWith(expected, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Validating_reports_ok_per_good_file_every_refusal_of_bad_ones_and_fails_when_any_is_refused()
+    {
+        var good = Path.Combine(levels, "level_01.json");
+        var bad = Path.Combine(levels, "bad.json");
+        File.WriteAllText(bad, Level.Replace("\"RR\"", "\"RX\"").Replace("\"count\": 2", "\"count\": 0"));
+        var output = new StringWriter();
+
+        Assert.Equal(LevelValidator.ExitRefused, LevelValidator.Validate(new[] { good, bad }, output));
+        Assert.Equal(new[]
+        {
+            $"{good}: ok",
+            $"{bad}: board.rows[0]: unknown colour letter 'X' at position 1 (use R G B O Y P K)",
+            $"{bad}: objectives[0].count: must be at least 1, not 0",
+            "1 of 2 level files refused",
+        }, output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Equal(LevelValidator.ExitOk, LevelValidator.Validate(new[] { good }, TextWriter.Null));
+        Assert.Equal(LevelValidator.ExitUsage, LevelValidator.Validate(Array.Empty<string>(), TextWriter.Null));
+    }
 }
