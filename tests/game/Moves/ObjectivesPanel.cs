@@ -56,6 +56,19 @@ public static class ObjectivesPanel
         return binder.entity;
     }
 
+    /// <summary>Runs frames until the cards have been made; returns how many it took.</summary>
+    public static int RunUntilShown(MovesBoard board)
+    {
+        var objectives = board.Get<ObjectiveSystem>();
+        for (int i = 1; i <= 30; i++)
+        {
+            board.Frame();
+            if (objectives.canCheckWin)
+                return i;
+        }
+        throw new InvalidOperationException("The objective cards were never made");
+    }
+
     public static List<(Entity entity, ObjectiveCardComp card)> Cards(MovesBoard board)
     {
         var cards = new List<(Entity, ObjectiveCardComp)>();
