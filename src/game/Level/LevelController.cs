@@ -13,7 +13,9 @@ public sealed class LevelController : Behaviour
 {
     public const int EntityCapacity = 64;
 
-    /// <summary>Colour of the level box drawn by developer tools.</summary>
+    /// <summary>The box the camera is fitted to, drawn as a green wire box by developer tools.</summary>
+    public static Bounds LevelBounds => new(GameCameraSystem.LevelCenter, GameCameraSystem.LevelSize * 0.5f);
+
     public static readonly Color LevelBoundsColor = new(0f, 1f, 0f, 1f);
 
     public SystemManager sm = null!;
@@ -83,7 +85,8 @@ public sealed class LevelController : Behaviour
         sm.Get<GameCameraSystem>().Awake();
         sm.Get<SettingsSystem>().Awake();
         sm.Get<GameUISystem>().UpdateLevelNo();
-        // Level-end detection wakes here (it sends the level-started event), then the tutorial.
+        sm.Get<LevelEndDetectionSystem>().Awake();
+        sm.Get<TutorialSystem>().Awake();
         GameAwake();
         isSetUp = true;
     }
@@ -108,14 +111,15 @@ public sealed class LevelController : Behaviour
             return;
         }
         GameLoop();
-        // Level-end detection, then the level-end popup's buttons.
+        sm.Get<LevelEndDetectionSystem>().Update();
+        sm.Get<LevelEndUISystem>().Update();
         sm.Get<TweenSystem>().Update();
         sm.Get<ResumableSystem>().Update();
     }
 
     public void GameLoop()
     {
-        // The tutorial steps first, ahead of the board input.
+        sm.Get<TutorialSystem>().Update();
         sm.Get<GameInputSystem>().Update();
         sm.Get<SelectedTileHandleSystem>().Update();
         sm.Get<SpawnerGridSystem>().Update();
