@@ -1,4 +1,6 @@
 using Korvel.LineRenderer3D;
+using Pulleys.Content;
+using Pulleys.Content.Flow;
 using Pulleys.App.Demo;
 
 namespace Pulleys.App;
@@ -19,5 +21,8 @@ public static class SceneCatalog
     /// <summary>The game's own scenes (start-up, levels) register here, and set <see cref="StartupScene"/>.</summary>
     private static void RegisterGameScenes()
     {
+        var levels = ContentCatalog.RegisterAll();
+        FlowContent.RegisterStartup(levels);
+        StartupScene = FlowContent.StartupScenePath;
     }
 }

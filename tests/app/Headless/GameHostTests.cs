@@ -38,7 +38,8 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal("", errors);
         Assert.Equal(90, host.FramesRun);
         Assert.Equal(90, Time.FrameCount);
-        Assert.Equal(SceneCatalog.StartupScene, Scenes.ActiveScene.Path);
+        // The start-up scene hands over to the first level on a fresh data folder within those frames.
+        Assert.Equal("levels/level_01", Scenes.ActiveScene.Path);
         Assert.True(Application.IsQuitting);
         Assert.True(File.Exists(Path.Combine(folder, Log.LogFileName)));
         Assert.Equal(0, Log.ErrorCount);

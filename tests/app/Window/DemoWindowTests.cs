@@ -30,7 +30,7 @@ public sealed class DemoWindowTests : IDisposable
 
         var layout = DemoLayout.Measure(540, 960);
         var shot = Path.Combine(folder, "shot.png");
-        using var app = new AppProcess("--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--frames", "20000", "--size", $"{width}x{height}");
+        using var app = new AppProcess("--scene", "demo/title", "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--frames", "20000", "--size", $"{width}x{height}");
 
         Assert.True(app.WaitForLine(GameHost.WindowReadyMessage, Generous), "the window never showed a frame:\n" + app.Output);
         var window = FindWindow(app.Id);
