@@ -144,9 +144,11 @@ public class CarrierRopeTests
     }
 
     [Fact]
-    public void Advancing_ropes_and_showing_fills_allocate_nothing_once_warm()
+    public void A_frame_of_ropes_pulleys_cards_springs_and_hints_allocates_nothing_once_warm()
     {
         using var board = new MovesBoard("RRRR", "RRRR");
+        ObjectivesPanel.Add(board, (CollectibleType.Blue, 2));
+        ObjectivesPanel.RunUntilShown(board);
         board.Tap(0, 0);
         board.Frames(5);
         var ropes = board.Get<CarrierRopeSystem>();
