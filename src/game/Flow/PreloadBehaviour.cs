@@ -16,7 +16,9 @@ public sealed class PreloadBehaviour : Behaviour
         Application.TargetFrameRate = FrameRate;
         // That family of mobile GPUs needs multisampling off; the desktop renderer has no such setting to change.
         if (Application.GraphicsDeviceName.Contains("PowerVR", StringComparison.OrdinalIgnoreCase))
-            Log.Info("[PreloadBehaviour] PowerVR graphics: multisampling stays off");
+            Log.Info("[PreloadBehaviour] PowerVR graphics: this renderer draws without multisampling");
+        // The saved switch holds from the first frame, not only once a level is set up.
+        AudioListener.Volume = SettingsSystem.SoundOn.V ? 1f : 0f;
         ServiceProvider.LoadServices();
     }
 

@@ -71,22 +71,5 @@ public sealed class LevelEndDetectionSystem : SystemBase
         unlocked.V = current > 0 ? Math.Max(unlocked.V, current + 1) : unlocked.V + 1;
     }
 
-    private bool BoardAtRest(LevelState state) => !state.tilesFalling && AllTilesIdle();
-
-    private bool AllTilesIdle()
-    {
-        var check = new IdleCheck { allIdle = true };
-        Q().Include<TileStatusComp>().For<IdleCheck, TileStatusComp>(ref check);
-        return check.allIdle;
-    }
-
-    private struct IdleCheck : IForEach<TileStatusComp>
-    {
-        public bool allIdle;
-
-        public void Invoke(ref TileStatusComp status)
-        {
-            if (status.tileStatus != TileStatus.Idle) allIdle = false;
-        }
-    }
+    private bool BoardAtRest(LevelState state) => !state.tilesFalling && Get<GameInputSystem>().AllTilesIsIdle();
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Pulleys.Engine;
+
+namespace Pulleys.Content.Flow.Art;
+
+/// <summary>Turns a distance function into a white, anti-aliased sprite that a graphic's colour tints.</summary>
+internal static class IconPainter
+{
+    /// <param name="sizePixels">Width and height of the texture.</param>
+    /// <param name="distance">Signed distance in icon units (the texture spans -1..1 on both axes).</param>
+    public static Sprite Paint(string name, int sizePixels, Func<Vector2, float> distance, Vector4 border = default)
+    {
+        var texture = new Texture2D(sizePixels, sizePixels, name);
+        float unitsPerPixel = 2f / sizePixels;
+        for (int y = 0; y < sizePixels; y++)
+            for (int x = 0; x < sizePixels; x++)
+            {
+                var p = new Vector2((x + 0.5f) * unitsPerPixel - 1f, (y + 0.5f) * unitsPerPixel - 1f);
+                float d = distance(p) / unitsPerPixel;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Mathx.Clamp01(0.5f - d)));
+            }
+        texture.Apply();
+        return Sprite.Create(texture, border, name);
+    }
+
+    /// <summary>A 9-slice rounded rectangle: corners of <paramref name="radius"/> pixels, a soft edge of
+    /// <paramref name="feather"/> pixels.</summary>
+    public static Sprite RoundedRect(string name, int radius, float feather = 1f)
+    {
+        int margin = (int)MathF.Ceiling(feather);
+        int size = (radius + margin) * 2 + 2;
+        var texture = new Texture2D(size, size, name);
+        var min = new Vector2(radius + margin);
+        var max = new Vector2(size - radius - margin);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = Vector2.Distance(p, Vector2.Clamp(p, min, max)) - radius;
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Mathx.Clamp01(0.5f - d / feather)));
+            }
+        texture.Apply();
+        float border = radius + margin;
+        return Sprite.Create(texture, new Vector4(border, border, border, border), name);
+    }
+}

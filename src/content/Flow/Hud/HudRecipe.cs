@@ -1,0 +1,53 @@
+using System.Numerics;
+using Game;
+using Korvel.EcsScene;
+using Pulleys.Content.Flow.Art;
+using Pulleys.Content.Flow.Ui;
+using Pulleys.Engine;
+
+namespace Pulleys.Content.Flow.Hud;
+
+/// <summary>The level's top bar: settings button, level number, moves left, restart button.</summary>
+public static class HudRecipe
+{
+    /// <summary>Above the settings panel's dimming, so the bar stays readable and its buttons stay usable.</summary>
+    public const int SortingOrder = 4;
+
+    /// <summary>Reference pixels the bar takes from the top of the screen.</summary>
+    public const float Height = 120f;
+
+    public sealed record Parts(SceneObject Root, Button RestartButton, Button SettingsButton, Text LevelNoText, Text MoveCountText);
+
+    public static Parts Build()
+    {
+        var root = UiKit.Canvas("HUD", SortingOrder);
+        var top = new Vector2(0.5f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        var barSize = new Vector2(516f, 96f);
+        var barPosition = new Vector2(0f, -62f);
+
+        UiKit.Shadow(root.Transform, top, barPosition, barSize - new Vector2(10f, 10f));
+        var bar = UiKit.Place(root.Transform, "Bar", top, barPosition, barSize);
+        UiKit.Image(bar, FlowSprites.Rounded, FlowColors.Card);
+
+        var settings = UiKit.RoundButton(bar.Transform, "HUD settings button", FlowSprites.GearIcon, FlowColors.Ink, FlowColors.Cream,
+            new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
+        var restart = UiKit.RoundButton(bar.Transform, "HUD restart button", FlowSprites.RestartIcon, FlowColors.Ink, FlowColors.Cream,
+            new Vector2(1f, 0.5f), new Vector2(-52f, 0f), 68f);
+
+        UiKit.Text(bar.Transform, "Level caption", "LEVEL", 17, FlowColors.InkSoft, centre, new Vector2(-78f, 24f), new Vector2(130f, 24f));
+        var levelNo = UiKit.Text(bar.Transform, "Level number", "", 40, FlowColors.Ink, centre, new Vector2(-78f, -10f), new Vector2(130f, 50f));
+        UiKit.Image(UiKit.Place(bar.Transform, "Divider", centre, Vector2.Zero, new Vector2(3f, 58f)), null, FlowColors.CardInset);
+        UiKit.Text(bar.Transform, "Moves caption", "MOVES", 17, FlowColors.InkSoft, centre, new Vector2(78f, 24f), new Vector2(130f, 24f));
+        var moves = UiKit.Text(bar.Transform, "Moves left", "", 40, FlowColors.Accent, centre, new Vector2(78f, -10f), new Vector2(130f, 50f));
+
+        root.AddBehaviour<SceneObjectEntity>();
+        root.AddBehaviour<GameUISerialized>().component = new GameUIComp
+        {
+            restartButton = UiKit.Clicks(root, restart),
+            levelNoText = levelNo,
+            moveCountText = moves,
+        };
+        return new Parts(root, restart, settings, levelNo, moves);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Game;
+using Korvel.EcsScene;
+using Korvel.UI;
+using Pulleys.Content.Flow.Art;
+using Pulleys.Content.Flow.Ui;
+using Pulleys.Engine;
+
+namespace Pulleys.Content.Flow.LevelEnd;
+
+/// <summary>The level-complete popup (Continue) and the level-failed popup (Restart), bound to entities when shown.</summary>
+public static class LevelEndPopups
+{
+    /// <summary>The popup stack renumbers this from 10 up; it also holds when the stack is not set up.</summary>
+    public const int SortingOrder = PopupComp.DefaultStartingSortingOrder;
+
+    public const int StarCount = 3;
+    public const float CardY = 10f;
+    public static readonly Vector2 CardSize = new(440f, 500f);
+
+    public const string ContinueButtonName = "Continue button";
+    public const string RestartButtonName = "Restart button";
+
+    public static readonly Template LevelComplete = new("Level complete popup", BuildComplete);
+    public static readonly Template LevelFailed = new("Level failed popup", BuildFailed);
+
+    private static Vector2 Centre => new(0.5f, 0.5f);
+    private static Vector2 Top => new(0.5f, 1f);
+    private static Vector2 Bottom => new(0.5f, 0f);
+
+    private static void BuildComplete(SceneObject root)
+    {
+        var card = Frame(root, "WELL DONE!", FlowColors.Good, PopupAnimations.CompleteController(), PopupAnimations.LevelComplete);
+
+        var stars = UiKit.Place(card, "Stars", Top, new Vector2(0f, -190f), new Vector2(360f, 130f));
+        for (int i = 0; i < StarCount; i++)
+        {
+            bool middle = i == 1;
+            float size = middle ? 112f : 86f;
+            var star = UiKit.Place(stars.Transform, $"Star {i + 1}", Centre, new Vector2((i - 1) * 108f, middle ? 14f : -6f), new Vector2(size, size));
+            UiKit.Image(star, FlowSprites.StarIcon, FlowColors.Gold);
+        }
+        LevelLabel(card, "Level {0} complete");
+
+        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, new Vector2(0f, 72f),
+            new Vector2(300f, 84f), 32);
+        root.AddBehaviour<ContinueButtonSerialized>().component = new ContinueButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
+    }
+
+    private static void BuildFailed(SceneObject root)
+    {
+        var card = Frame(root, "OUT OF MOVES", FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal);
+
+        var mark = UiKit.Place(card, "Mark", Top, new Vector2(0f, -190f), new Vector2(120f, 120f));
+        UiKit.Image(mark, FlowSprites.PulleyIcon, FlowColors.InkSoft);
+        LevelLabel(card, "Level {0} failed");
+
+        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, new Vector2(0f, 72f),
+            new Vector2(300f, 84f), 32);
+        root.AddBehaviour<RestartButtonSerialized>().component = new RestartButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
+    }
+
+    /// <summary>The popup's canvas, entity and animation, a dimmed screen and the card with its coloured header.</summary>
+    private static Transform Frame(SceneObject root, string title, Color headerColor, AnimatorController controller, string revealState)
+    {
+        // A template's root is a plain object; the canvas needs a UI rectangle of its own.
+        var canvasObject = UiKit.Canvas(SceneObject.CreateUI("Canvas", root.Transform), SortingOrder);
+        canvasObject.AddBehaviour<CanvasGroup>();
+        var animator = canvasObject.AddBehaviour<Animator>();
+        animator.Controller = controller;
+        animator.UseUnscaledTime = true;
+        var screen = canvasObject.Transform;
+
+        // Takes the clicks meant for the board under it.
+        UiKit.Image(UiKit.Fill(screen, "Dim"), null, FlowColors.Dim, raycastTarget: true);
+
+        UiKit.Shadow(screen, Centre, new Vector2(0f, CardY), CardSize - new Vector2(10f, 10f), 10f);
+        var card = UiKit.Place(screen, PopupAnimations.CardPath, Centre, new Vector2(0f, CardY), CardSize);
+        UiKit.Image(card, FlowSprites.Rounded, FlowColors.Card, raycastTarget: true);
+
+        var header = UiKit.Place(card.Transform, "Header", Top, new Vector2(0f, -58f), new Vector2(CardSize.X - 28f, 88f));
+        UiKit.Image(header, FlowSprites.Rounded, headerColor);
+        var titleText = UiKit.Text(header.Transform, "Title", title, 38, FlowColors.Cream, Centre, Vector2.Zero, new Vector2(CardSize.X - 60f, 70f));
+        titleText.ShadowColor = new Color(0f, 0f, 0f, 0.18f);
+        titleText.ShadowOffset = new Vector2(0f, -3f);
+
+        root.AddBehaviour<SceneObjectEntity>();
+        root.AddBehaviour<PopupSerialized>().component = new PopupComp
+        {
+            canvas = canvasObject.GetBehaviour<Canvas>(),
+            graphicRaycaster = canvasObject.GetBehaviour<GraphicRaycaster>(),
+        };
+        root.AddBehaviour<UIStateSerialized>().component = new UIStateComp { state = UIStateComp.ACTIVE_STATE };
+        root.AddBehaviour<PopupAnimationSerialized>().component = new PopupAnimationComp
+        {
+            animator = animator,
+            revealAnimation = revealState,
+            hideAnimation = "",
+        };
+        return card.Transform;
+    }
+
+    private static void LevelLabel(Transform card, string format)
+    {
+        var text = UiKit.Text(card, "Level label", "", 30, FlowColors.InkSoft, Top, new Vector2(0f, -300f), new Vector2(380f, 44f));
+        var label = text.SceneObject.AddBehaviour<LevelNoLabelBehaviour>();
+        label.text = text;
+        label.format = format;
+    }
+}

@@ -1,0 +1,43 @@
+using Pulleys.Engine;
+
+namespace Pulleys.Content.Flow.LevelEnd;
+
+/// <summary>How the level-end popups arrive: the screen dims in and the card pops (won) or drops (lost) into place.</summary>
+public static class PopupAnimations
+{
+    public const string LevelComplete = "LevelComplete";
+    public const string LevelFailedReveal = "LevelFailedReveal";
+    public const string CardPath = "Card";
+
+    public static AnimatorController CompleteController()
+    {
+        var clip = new AnimationClip(LevelComplete);
+        clip.Add("", AnimatedProperty.GroupAlpha, AnimationCurve.Linear(0f, 0f, 0.18f, 1f));
+        var pop = AnimationCurve.Linear(0f, 0.6f, 0.24f, 1.08f, 0.36f, 1f);
+        clip.Add(CardPath, AnimatedProperty.ScaleX, pop);
+        clip.Add(CardPath, AnimatedProperty.ScaleY, pop);
+        for (int i = 0; i < LevelEndPopups.StarCount; i++)
+        {
+            float start = 0.3f + i * 0.12f;
+            var star = AnimationCurve.Linear(0f, 0f, start, 0f, start + 0.14f, 1.25f, start + 0.24f, 1f);
+            clip.Add($"{CardPath}/Stars/Star {i + 1}", AnimatedProperty.ScaleX, star);
+            clip.Add($"{CardPath}/Stars/Star {i + 1}", AnimatedProperty.ScaleY, star);
+        }
+        var controller = new AnimatorController("Level complete popup");
+        controller.AddState(LevelComplete, clip);
+        return controller;
+    }
+
+    public static AnimatorController FailedController()
+    {
+        var clip = new AnimationClip(LevelFailedReveal);
+        clip.Add("", AnimatedProperty.GroupAlpha, AnimationCurve.Linear(0f, 0f, 0.2f, 1f));
+        clip.Add(CardPath, AnimatedProperty.AnchoredPositionY, AnimationCurve.EaseInOut(0f, LevelEndPopups.CardY + 90f, 0.32f, LevelEndPopups.CardY));
+        var settle = AnimationCurve.Linear(0f, 0.92f, 0.32f, 1f);
+        clip.Add(CardPath, AnimatedProperty.ScaleX, settle);
+        clip.Add(CardPath, AnimatedProperty.ScaleY, settle);
+        var controller = new AnimatorController("Level failed popup");
+        controller.AddState(LevelFailedReveal, clip);
+        return controller;
+    }
+}
