@@ -163,4 +163,21 @@ public class ObjectiveTests
         Assert.Equal(card.followedTransform.Position.X, card.rectTransform.Position.X, 1);
         Assert.Equal(y, card.rectTransform.Position.Y, 3);
     }
+
+    [Fact]
+    public void Objective_templates_are_read_and_leave_nothing_behind_and_a_broken_one_is_reported()
+    {
+        using var board = new MovesBoard("RG");
+        board.settings.objectives.Add(new LevelObjective { objectiveObject = new Pulleys.Engine.Template("Bare", _ => { }), count = 2 });
+        ObjectivesPanel.Add(board, (CollectibleType.Red, 1));
+
+        ObjectivesPanel.RunUntilShown(board);
+        board.Frame();
+
+        var data = new List<ObjectiveData>();
+        Pulleys.Engine.Objects.FindObjectsOfType(data);
+        Assert.Empty(data);
+        Assert.Contains(board.log, m => m.Contains("\"Bare\" has no ObjectiveData"));
+        Assert.Single(ObjectivesPanel.Cards(board), c => c.card.objectivesTypes.Count == 0);
+    }
 }

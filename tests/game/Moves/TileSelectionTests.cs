@@ -52,6 +52,16 @@ public class TileSelectionTests
         Assert.Equal(Parse(expected), tree.Keys);
     }
 
+    [Theory]
+    [InlineData(1, 1)] // an empty cell
+    [InlineData(5, 5)] // outside the board
+    public void A_search_from_a_cell_without_a_tile_finds_no_group(int x, int y)
+    {
+        using var board = new MovesBoard("R.", "RR");
+
+        Assert.Equal(0, board.Get<SelectedTileHandleSystem>().GetSameColorGridPoses(P(x, y)).Count);
+    }
+
     [Fact]
     public void A_search_reuses_its_containers_and_allocates_nothing_once_warm()
     {
