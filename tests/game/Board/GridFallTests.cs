@@ -164,19 +164,31 @@ public sealed class GridFallTests : IDisposable
     }
 
     [Fact]
-    public void Settled_passes_allocate_nothing()
+    public void A_board_at_rest_costs_no_allocation_per_frame()
     {
         f.CreateBoard(5, 5);
         for (int y = 0; y < 5; y++)
             for (int x = 0; x < 5; x++)
                 f.AddTile(x, y);
+        f.CreateSpawner(5, 1, new Vector3(0f, 20f, 0f));
+        for (int x = 0; x < 5; x++)
+            f.AddGroup(x, 0, BoardFixture.TileTemplate(CollectibleType.Red));
         f.SetUp();
-        Update();
+        f.Get<SoundEffectSystem>().CreateSoundEffect(null, 1f, 1f, loop: true, lifeTime: 1f);
+        void BoardFrame()
+        {
+            f.Get<SpawnerGridSystem>().Update();
+            f.Get<OutOfGridFallSystem>().Update();
+            f.Get<GridFallSystem>().Update();
+            f.Get<DestroyCheckSystem>().Update();
+            f.Get<SoundEffectSystem>().Update();
+        }
+        BoardFixture.Frame();
+        BoardFrame();
 
-        var system = f.Get<GridFallSystem>();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
-            system.Update();
+            BoardFrame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
