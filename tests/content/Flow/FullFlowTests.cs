@@ -1,6 +1,7 @@
 using Game;
 using Korvel.Input;
 using Korvel.Misc;
+using Korvel.SceneManager;
 using Korvel.Save;
 using Korvel.Services;
 using Korvel.Tween;
@@ -71,7 +72,8 @@ public sealed class FullFlowTests : IDisposable
         Assert.True(SceneLoaderBehaviour.IsLoading);
         game.FramesUntil(() => LoadingScreenUp, 2);
         game.FramesUntil(() => !SceneLoaderBehaviour.IsLoading);
-        Assert.Equal(Level(2), Scenes.ActiveScene.Path);
+        Assert.Equal(game.LevelPaths[SceneRepeat.SceneNumber(2, game.LevelPaths.Count, CustomSceneManager.RepeatStartLevel) - 1],
+            Scenes.ActiveScene.Path);
         Assert.Equal("2", game.Ui.Hud.LevelNoText.Value);
         Assert.Equal(new[] { (Started, 1), (Completed, 1), (Started, 2) }, game.AnalyticsEvents());
         Assert.Empty(game.Errors);
