@@ -18,7 +18,7 @@ public static class Objects
         SceneObject root;
         try
         {
-            root = new SceneObject(template.Name, parent);
+            root = template.UIRoot ? SceneObject.CreateUI(template.Name, parent) : new SceneObject(template.Name, parent);
             root.SourceTemplate = template;
             template.Build(root);
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;

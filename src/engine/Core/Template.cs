@@ -11,10 +11,14 @@ public sealed class Template
     /// <summary>Stable for the life of the process; pools key on it.</summary>
     public int InstanceId { get; } = Interlocked.Increment(ref nextId);
 
-    public Template(string name, Action<SceneObject> build)
+    /// <summary>True when copies get a <see cref="RectTransform"/> root, so UI layout treats them as UI elements.</summary>
+    public bool UIRoot { get; }
+
+    public Template(string name, Action<SceneObject> build, bool uiRoot = false)
     {
         Name = name;
         this.build = build;
+        UIRoot = uiRoot;
     }
 
     internal void Build(SceneObject root) => build(root);

@@ -27,6 +27,17 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal(new[] { "root.Awake", "child.Awake", "grand.Awake", "sibling.Awake" }, awakes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TemplateRootIsAUiRectOnlyWhenAsked(bool uiRoot)
+    {
+        var parent = SceneObject.CreateUI("panel");
+        var copy = Objects.Instantiate(new Template("slot", _ => { }, uiRoot), parent.Transform);
+        Assert.Equal(uiRoot, copy.RectTransform != null);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+    }
+
     [Fact]
     public void StartRunsOnceBeforeTheFirstUpdateAndLateUpdateFollows()
     {
