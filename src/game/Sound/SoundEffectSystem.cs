@@ -8,11 +8,20 @@ namespace Game;
 /// one-shot sounds.</summary>
 public sealed class SoundEffectSystem : SystemBase
 {
-    /// <summary>Starts a pooled copy of the sound-effect template. Keep the entity to stop a looping sound.</summary>
+    private bool reportedMissingTemplate;
+
+    /// <summary>Starts a pooled copy of the sound-effect template. Keep the entity to stop a looping sound. Without
+    /// a template the level plays silently: the problem is logged once and the null entity returned.</summary>
     public Entity CreateSoundEffect(AudioClip? audioClip, float volume, float pitch, bool loop, float lifeTime)
     {
-        var template = GetInjection<TemplateReferences>()?.soundEffectTemplate
-            ?? throw new InvalidOperationException("The level's TemplateReferences has no soundEffectTemplate.");
+        var template = GetInjection<TemplateReferences>()?.soundEffectTemplate;
+        if (template == null)
+        {
+            if (!reportedMissingTemplate)
+                Log.Error("[SoundEffectSystem] The level's TemplateReferences has no soundEffectTemplate; sounds are not played.");
+            reportedMissingTemplate = true;
+            return Entity.Null;
+        }
         Entity entity = SceneObjectEntityCreation.InstantiatePooled(world, template);
         ref var sound = ref entity.GetComponent<SoundEffectComp>();
         var source = sound.audioSource;
@@ -20,7 +29,9 @@ public sealed class SoundEffectSystem : SystemBase
         source.Volume = volume;
         source.Pitch = pitch;
         source.Loop = loop;
-        source.Play();
+        // A clip left unauthored is silence, not a warning on every play.
+        if (audioClip != null)
+            source.Play();
         sound.lifeTimer = new Timer(lifeTime);
         sound.loop = loop;
         return entity;

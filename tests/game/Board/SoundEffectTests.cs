@@ -91,4 +91,13 @@ public sealed class SoundEffectTests : IDisposable
             Frame();
         Assert.Equal(0.2f, SourceOf(sound).Volume, 3);
     }
+
+    [Fact]
+    public void Without_a_sound_template_sounds_are_skipped_and_reported_once()
+    {
+        f.references.soundEffectTemplate = null;
+        Assert.True(Sounds.CreateSoundEffect(LongClip, 1f, 1f, loop: false, lifeTime: 1f).IsNull());
+        Assert.True(Sounds.CreateSoundEffect(LongClip, 1f, 1f, loop: true, lifeTime: 1f).IsNull());
+        Assert.Single(f.Errors, m => m.Contains("soundEffectTemplate"));
+    }
 }
