@@ -33,9 +33,9 @@ internal sealed class LevelHarness
         Settings = settings;
     }
 
-    public static LevelDefinition Definition(string name)
+    public static LevelDefinition Definition(string name, string? folder = null)
     {
-        var result = LevelFiles.Load(ContentPaths.Levels, name);
+        var result = LevelFiles.Load(folder ?? ContentPaths.Levels, name);
         Assert.True(result.IsValid, result.Describe());
         return result.Level!;
     }
@@ -43,17 +43,26 @@ internal sealed class LevelHarness
     /// <summary>Resets the engine and opens the level's scene through its registered recipe.</summary>
     public static LevelHarness Open(string name)
     {
+        var input = OpenScene(name);
+        var controller = Objects.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException($"{name} built no level controller");
+        var settings = Objects.FindObjectOfType<LevelSettingsBehaviour>()!.levelSettings;
+        return new LevelHarness(input, Definition(name), controller, settings);
+    }
+
+    /// <summary>A fresh engine with scripted input and the finger manager, and the level's scene loaded.</summary>
+    public static ScriptedInput OpenScene(string name, string? folder = null)
+    {
         EngineHost.Reset();
         PlayerLoop.RethrowExceptions = true;
         var input = new ScriptedInput();
         EngineInput.Source = input;
         FingerManagerBehaviour.Create();
-        ContentCatalog.RegisterAll();
+        ContentCatalog.RegisterAll(folder);
         Scenes.LoadSceneImmediate(LevelScene.PathOf(name));
-        var controller = Objects.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException($"{name} built no level controller");
-        var settings = Objects.FindObjectOfType<LevelSettingsBehaviour>()!.levelSettings;
-        return new LevelHarness(input, Definition(name), controller, settings);
+        return input;
     }
+
+    public static IEnumerable<string> ShippedLevelNames() => LevelList.Load(ContentPaths.Levels, out _);
 
     public ref GridComp Board => ref GameGridSystem.GetGameGridComp(World, out _);
 
@@ -104,6 +113,16 @@ internal sealed class LevelHarness
             for (int x = 0; x < board.description.size.x; x++)
                 if (board.IsEmpty(x, y)) return false;
         return true;
+    }
+
+    public int AliveEntities => World.entityDataList.Count - World.entityDataList.freeIndices.numberOfItems;
+
+    public static int SceneObjectCount()
+    {
+        int n = 0;
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots) root.VisitTree(_ => n++);
+        return n;
     }
 
     public Entity TileAt(Int2 cell) => Board.GetCell(cell);

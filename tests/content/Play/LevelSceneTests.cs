@@ -1,26 +1,58 @@
 using Game;
+using Korvel.Ecs;
 using Korvel.Grid;
+using Pulleys.Content;
 using Pulleys.Content.SceneRecipes;
 using Pulleys.Engine;
 
 namespace Tests.Content.Play;
 
-public class LevelSceneTests
+public sealed class LevelSceneTests : IDisposable
 {
+    private readonly string folder = Directory.CreateTempSubdirectory("pulleys-scene-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
     [Fact]
-    public void The_first_level_builds_its_board_from_the_file_and_binds_every_tile()
+    public void A_level_scene_is_built_from_its_file_with_every_tile_bound_in_its_cell()
     {
         var play = LevelHarness.Open("level_01");
         play.Step();
         var level = play.Level;
         Assert.Equal(level.Moves, play.Settings.moveCount);
+        Assert.Equal(level.Seed, play.Settings.randomSeed);
         for (int y = 0; y < level.Board.Height; y++)
             for (int x = 0; x < level.Board.Width; x++)
             {
                 var cell = new Int2(x, y);
                 Assert.Equal(level.Board[cell].ToString(), play.TypeAt(cell));
-                int fill = play.FillAt(cell);
-                Assert.InRange(fill, (int)MathF.Round(level.MinFill * 1000), (int)MathF.Round(level.MaxFill * 1000));
+                Assert.Equal(cell, play.TileAt(cell).GetComponent<GridPositionComp>().gridPos);
+                Assert.InRange(play.FillAt(cell), (int)MathF.Round(level.MinFill * 1000), (int)MathF.Round(level.MaxFill * 1000));
             }
+        Assert.True(play.TileAt(level.TutorialCell!.Value).HasComponent<TagComp>());
+    }
+
+    [Fact]
+    public void A_refused_level_file_shows_its_reasons_on_screen_instead_of_a_level()
+    {
+        File.WriteAllText(Path.Combine(folder, "levels.json"), """{ "levels": ["broken", "missing"] }""");
+        File.WriteAllText(Path.Combine(folder, "broken.json"), """{ "moves": -2, "seed": 1, "fill": [0.5, 0.5] }""");
+
+        LevelHarness.OpenScene("broken", folder);
+        PlayerLoop.Step(1f / 60f);
+
+        Assert.Null(Objects.FindObjectOfType<LevelController>());
+        var shown = new List<Text>();
+        Objects.FindObjectsOfType(shown);
+        var all = string.Join("\n", shown.Select(t => t.Value));
+        Assert.Contains("broken.json: moves: must be at least 1, not -2", all);
+        Assert.Contains("broken.json: board: missing", all);
+        Assert.Contains("broken.json: objectives: missing", all);
+
+        Scenes.LoadSceneImmediate(LevelScene.PathOf("missing"));
+        shown.Clear();
+        Objects.FindObjectsOfType(shown);
+        Assert.Contains(shown, t => t.Value.Contains("missing.json: file: not found"));
+        Assert.Equal(new[] { "levels/broken", "levels/missing" }, ContentCatalog.LevelScenePaths);
     }
 }
