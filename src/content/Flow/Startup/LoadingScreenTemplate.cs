@@ -22,11 +22,7 @@ public static class LoadingScreenTemplate
         // Takes every click while the next scene comes up.
         UiKit.Image(UiKit.Fill(screen, "Backdrop"), null, FlowColors.Ink, raycastTarget: true);
 
-        var mark = UiKit.Place(screen, "Mark", Centre, new Vector2(0f, 90f), new Vector2(150f, 150f));
-        UiKit.Image(mark, FlowSprites.PulleyIcon, FlowColors.Accent);
-        var title = UiKit.Text(screen, "Title", "PULLEYS", 64, FlowColors.Cream, Centre, new Vector2(0f, -30f), new Vector2(440f, 80f));
-        title.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
-        title.ShadowOffset = new Vector2(0f, -4f);
+        BuildBrand(screen);
 
         var track = UiKit.Place(screen, "Bar track", Centre, new Vector2(0f, -130f), BarSize + new Vector2(12f, 12f));
         UiKit.Image(track, FlowSprites.RoundedSmall, new Color(1f, 1f, 1f, 0.14f));
@@ -42,6 +38,16 @@ public static class LoadingScreenTemplate
 
         root.AddBehaviour<LoadingUIBehaviour>().bar = fill;
     });
+
+    /// <summary>The game's mark and name, centred; the start-up splash shows the same, so the hand-over does not flicker.</summary>
+    public static void BuildBrand(Transform screen)
+    {
+        var mark = UiKit.Place(screen, "Mark", Centre, new Vector2(0f, 90f), new Vector2(150f, 150f));
+        UiKit.Image(mark, FlowSprites.PulleyIcon, FlowColors.Accent);
+        var title = UiKit.Text(screen, "Title", "PULLEYS", 64, FlowColors.Cream, Centre, new Vector2(0f, -30f), new Vector2(440f, 80f));
+        title.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        title.ShadowOffset = new Vector2(0f, -4f);
+    }
 
     private static Vector2 Centre => new(0.5f, 0.5f);
 }

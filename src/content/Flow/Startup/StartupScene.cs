@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game;
-using Pulleys.Content.Flow.Art;
 using Pulleys.Content.Flow.Ui;
 using Pulleys.Engine;
 
@@ -22,12 +21,9 @@ public static class StartupScene
         cameraObject.AddBehaviour<Camera>().BackgroundColor = FlowColors.Ink;
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
 
-        // The same picture as the loading screen, so the hand-over to it does not flicker.
         var splash = UiKit.Canvas("Splash", 0).Transform;
-        var centre = new Vector2(0.5f, 0.5f);
         UiKit.Image(UiKit.Fill(splash, "Backdrop"), null, FlowColors.Ink);
-        UiKit.Image(UiKit.Place(splash, "Mark", centre, new Vector2(0f, 90f), new Vector2(150f, 150f)), FlowSprites.PulleyIcon, FlowColors.Accent);
-        UiKit.Text(splash, "Title", "PULLEYS", 64, FlowColors.Cream, centre, new Vector2(0f, -30f), new Vector2(440f, 80f));
+        LoadingScreenTemplate.BuildBrand(splash);
 
         new SceneObject("Preload").AddBehaviour<PreloadBehaviour>();
     }
