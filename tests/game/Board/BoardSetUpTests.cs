@@ -95,6 +95,19 @@ public sealed class BoardSetUpTests : IDisposable
     }
 
     [Fact]
+    public void An_entity_placed_into_a_cell_without_a_grid_position_is_given_one()
+    {
+        FullBoard(2, 1);
+        f.SetUp();
+        var stranger = f.world.CreateEntity();
+
+        f.Grid.SetCell(stranger, 1, 0);
+
+        var position = stranger.GetComponent<GridPositionComp>();
+        Assert.Equal((new Int2(1, 0), f.BoardEntity), (position.gridPos, position.gridEntity));
+    }
+
+    [Fact]
     public void Every_tile_gets_a_material_of_its_own_copied_from_its_renderer()
     {
         var shared = new Material("pulley", "Shared");

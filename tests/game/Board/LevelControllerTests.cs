@@ -14,7 +14,8 @@ public sealed class LevelControllerTests : IDisposable
     public void Dispose() => f.Dispose();
 
     /// <summary>Builds a level scene the way a scene recipe does, the controller last, and wakes it.</summary>
-    private LevelController Level(Action<BoardFixture> board, LevelSettings? settings = null, bool withClips = true)
+    private LevelController Level(Action<BoardFixture> board, LevelSettings? settings = null, bool withClips = true,
+        bool linkReferences = true)
     {
         LevelController? controller = null;
         Objects.Construct(() =>
@@ -25,7 +26,8 @@ public sealed class LevelControllerTests : IDisposable
                 new SceneObject("Clips").AddBehaviour<AudioClipReferencesBehaviour>();
             board(f);
             controller = new SceneObject("Level").AddBehaviour<LevelController>();
-            controller.templateReferences = f.references;
+            if (linkReferences)
+                controller.templateReferences = f.references;
         });
         return controller!;
     }
@@ -120,6 +122,18 @@ public sealed class LevelControllerTests : IDisposable
 
         Assert.False(controller.Enabled);
         Assert.Contains(f.Errors, m => m.Contains("AudioClipReferencesBehaviour"));
+    }
+
+    [Fact]
+    public void A_controller_left_without_its_template_references_uses_the_scene_s_own()
+    {
+        var controller = Level(b => FullBoard(b, 1, 1), new LevelSettings(), linkReferences: false);
+        Frame();
+
+        Assert.Same(f.references, controller.templateReferences);
+        Assert.Same(f.references, controller.world.GetInjection<TemplateReferences>());
+        Assert.True(controller.Enabled);
+        Assert.DoesNotContain(f.Errors, m => m.Contains("LevelController"));
     }
 
     [Fact]
