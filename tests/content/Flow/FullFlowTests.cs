@@ -80,6 +80,22 @@ public sealed class FullFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_win_left_on_its_popup_opens_the_next_level_at_the_next_launch()
+    {
+        game.LaunchAndPlay();
+        game.Detection.triggerLevelComplete = true;
+        game.FramesUntil(() => game.PopupButton(LevelEndPopups.ContinueButtonName) != null);
+        Application.NotifyQuit();
+
+        game.LaunchAndPlay();
+
+        Assert.Equal(2, CustomSceneManager.CurrentLevelNo);
+        Assert.Equal("2", game.Ui.Hud.LevelNoText.Value);
+        // The win was never confirmed with Continue, so only the starts were reported.
+        Assert.Equal(new[] { (Started, 1), (Started, 2) }, game.AnalyticsEvents());
+    }
+
+    [Fact]
     public void A_lost_level_restarts_in_place_and_reports_the_loss()
     {
         game.LaunchAndPlay();
