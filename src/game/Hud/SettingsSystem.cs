@@ -28,7 +28,8 @@ public sealed class SettingsSystem : SystemBase
             system = this,
             state = state,
             events = GetInjection<LevelEvents>(),
-            keyToggle = DesktopKeys.SettingsPressed,
+            // Once the level has ended its popup is on top of the panel; Esc would pause behind it.
+            keyToggle = DesktopKeys.SettingsPressed && state.state == LevelState.GameState.Game,
         };
         Q().Include<SettingsUIComp>().For<PanelStep, SettingsUIComp>(ref step);
     }

@@ -174,4 +174,15 @@ public sealed class HudAndSettingsTests : IDisposable
         FlowEngine.Frames(2);
         Assert.Same(ended, Level);
     }
+
+    [Fact]
+    public void Escape_does_not_pause_a_level_that_has_ended()
+    {
+        Level.state.state = LevelState.GameState.LevelComplete;
+
+        input.PressKey(Key.Escape);
+        FlowEngine.Frames(2);
+
+        Assert.False(Level.state.paused);
+    }
 }
