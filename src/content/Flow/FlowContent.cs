@@ -51,6 +51,10 @@ public static class FlowContent
         return ui;
     }
 
+    /// <summary>The HUD and settings panel built into the active scene, or null when it has none.</summary>
+    public static LevelUi? CurrentLevelUi
+        => builtForScene is { } built && built.Scene == Scenes.ActiveScene ? built.Ui : null;
+
     /// <summary>The level-complete and level-failed popups, as the level-end detection shows them.</summary>
     public static void AssignPopups(TemplateReferences templateReferences)
     {

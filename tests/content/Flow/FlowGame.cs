@@ -64,7 +64,7 @@ public sealed class FlowGame : IDisposable
     public LevelController? Controller => Objects.FindObjectOfType<LevelController>();
     public LevelState State => Controller!.LevelState;
     public LevelSettings Settings => Controller!.world.GetInjection<LevelSettings>()!;
-    public FlowContent.LevelUi Ui => FlowContent.AddLevelUi();
+    public FlowContent.LevelUi Ui => FlowContent.CurrentLevelUi ?? throw new InvalidOperationException("The active scene has no level UI");
     public LevelEndDetectionSystem Detection => Controller!.sm.Get<LevelEndDetectionSystem>();
 
     public void Frames(int count) => EngineHost.RunFrames(count, FrameTime);
