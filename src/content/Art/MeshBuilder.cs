@@ -59,10 +59,11 @@ internal sealed class MeshBuilder
     public void Torus(float radius, float tube, float y, int steps, int sides, float part)
         => CurveTube(steps, sides, tube, y, s => (radius, s * MathF.Tau), part);
 
-    /// <summary>A solid cylinder about the y axis from <paramref name="y0"/> to <paramref name="y1"/>, with both caps.</summary>
-    public void Cylinder(float radius, float y0, float y1, int sides, float part)
+    /// <summary>A solid cylinder about the y axis from <paramref name="y0"/> to <paramref name="y1"/>, with both caps.
+    /// With <paramref name="radialUv"/> uv.x is the distance from the axis over the radius (0 centre, 1 edge).</summary>
+    public void Cylinder(float radius, float y0, float y1, int sides, float part, bool radialUv = false)
     {
-        var uv = new Vector2(0f, part);
+        var uv = new Vector2(radialUv ? 1f : 0f, part);
         int side = VertexCount;
         for (int k = 0; k <= sides; k++)
         {
@@ -76,19 +77,19 @@ internal sealed class MeshBuilder
             int a = side + 2 * k;
             Quad(a, a + 1, a + 3, a + 2);
         }
-        Cap(radius, y1, Vector3.UnitY, sides, part);
-        Cap(radius, y0, -Vector3.UnitY, sides, part);
+        Cap(radius, y1, Vector3.UnitY, sides, part, radialUv);
+        Cap(radius, y0, -Vector3.UnitY, sides, part, radialUv);
     }
 
-    private void Cap(float radius, float y, Vector3 normal, int sides, float part)
+    private void Cap(float radius, float y, Vector3 normal, int sides, float part, bool radialUv)
     {
-        var uv = new Vector2(0f, part);
-        int centre = Add(new Vector3(0f, y, 0f), normal, uv);
+        int centre = Add(new Vector3(0f, y, 0f), normal, new Vector2(0f, part));
+        var rimUv = new Vector2(radialUv ? 1f : 0f, part);
         int first = VertexCount;
         for (int k = 0; k <= sides; k++)
         {
             float a = MathF.Tau * k / sides;
-            Add(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius), normal, uv);
+            Add(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius), normal, rimUv);
         }
         for (int k = 0; k < sides; k++)
         {

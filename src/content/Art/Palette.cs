@@ -23,7 +23,7 @@ public static class Palette
     public static Color Wheel(TileColor color)
     {
         var c = Main(color);
-        return new Color(c.R * 0.5f, c.G * 0.5f, c.B * 0.5f);
+        return new Color(c.R * 0.58f, c.G * 0.58f, c.B * 0.58f);
     }
 
     /// <summary>The rim and the rope's light strands: the main colour towards white.</summary>

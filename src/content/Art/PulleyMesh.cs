@@ -5,7 +5,8 @@ namespace Pulleys.Content.Art;
 
 /// <summary>The pulley wheel every tile shows: a back plate, a rim, a hub and a coil of rope wound outwards from
 /// the hub. The axle is local +y and the rope side faces +y. uv.y tells the pulley shader which part a vertex
-/// belongs to; uv.x runs 0..1 along the coil, so the shader shows the coil up to the tile's fill.</summary>
+/// belongs to; uv.x runs 0..1 along the coil, so the shader shows the coil up to the tile's fill, and across the
+/// plate it is the distance from the axle over the wheel's radius, so the shader can draw the coil's groove.</summary>
 public static class PulleyMesh
 {
     public const float PlatePart = 0f, RopePart = 1f, RimPart = 2f, HubPart = 3f;
@@ -13,10 +14,10 @@ public static class PulleyMesh
     /// <summary>Radius of the wheel, in the units of a 1 x 1 cell.</summary>
     public const float Radius = 0.45f;
 
-    public const float CoilInner = 0.125f, CoilOuter = 0.37f, CoilTube = 0.024f;
+    public const float CoilInner = 0.125f, CoilOuter = 0.37f, CoilTube = 0.031f;
 
     /// <summary>Turns of the coil: one tube width apart, so the windings touch.</summary>
-    public const int CoilTurns = 5;
+    public const int CoilTurns = 4;
 
     private static Mesh? shared;
 
@@ -26,10 +27,10 @@ public static class PulleyMesh
     public static Mesh Build()
     {
         var b = new MeshBuilder();
-        b.Cylinder(Radius, -0.11f, -0.045f, 40, PlatePart);
+        b.Cylinder(Radius, -0.11f, -0.045f, 40, PlatePart, radialUv: true);
         b.Torus(Radius - 0.03f, 0.04f, -0.035f, 48, 10, RimPart);
         b.Cylinder(CoilInner - 0.01f, -0.045f, 0.05f, 24, HubPart);
-        b.CurveTube(CoilTurns * 56, 8, CoilTube, 0f,
+        b.CurveTube(CoilTurns * 64, 10, CoilTube, 0f,
             s => (CoilInner + (CoilOuter - CoilInner) * s, s * CoilTurns * MathF.Tau + MathF.PI * 0.5f), RopePart);
         return b.ToMesh("Pulley");
     }

@@ -1,6 +1,7 @@
 #version 330
 // A pulley wheel with its coil of rope. uv.y names the part: 0 back plate, 1 rope coil, 2 rim, 3 hub.
 // uv.x runs 0..1 along the coil from the hub outwards; the coil is shown up to _RopeFill (0 empty, 1 full).
+// On the plate uv.x is the distance from the axle (0 centre, 1 edge): the coil's groove is drawn darker there.
 // Above 1 the tile is overfull: the whole coil shows and glows, pulsing with time.
 // Material properties: _Color (rope), _Color_2 (plate), _GradientColor (rim, rope highlights), _RopeFill.
 in vec3 fragPosition;
@@ -22,6 +23,10 @@ out vec4 finalColor;
 
 const vec3 HubColor = vec3(0.91, 0.89, 0.85);
 
+// The groove the coil fills, as fractions of the wheel's radius (from the pulley mesh).
+const float GrooveInner = 0.2;
+const float GrooveOuter = 0.9;
+
 void main()
 {
     float part = fragTexCoord.y;
@@ -31,15 +36,14 @@ void main()
     float glow = 0.0;
 
     if (part < 0.5) {
-        // Back plate: the darker colour.
-        base = _Color_2.rgb;
+        // Back plate: the darker colour, and darker still in the groove an empty coil leaves.
+        float groove = smoothstep(GrooveInner - 0.04, GrooveInner, along) * (1.0 - smoothstep(GrooveOuter, GrooveOuter + 0.04, along));
+        base = _Color_2.rgb * mix(1.15, 0.7, groove);
     } else if (part < 1.5) {
         float fill = clamp(_RopeFill, 0.0, 1.0);
         if (along > fill) discard;
-        // Light strands along the rope, and the newest winding a little brighter.
-        float strand = 0.5 + 0.5 * sin(along * 900.0);
-        base = mix(_Color.rgb, _GradientColor.rgb, 0.25 * strand);
-        base = mix(base, _GradientColor.rgb, 0.35 * smoothstep(fill - 0.06, fill, along));
+        // The newest winding a little brighter, so the end of the rope reads.
+        base = mix(_Color.rgb, _GradientColor.rgb, 0.35 * smoothstep(fill - 0.08, fill, along));
         gloss = 0.45;
         if (_RopeFill > 1.0) glow = (0.35 + 0.25 * sin(_Time * 8.0)) * clamp(_RopeFill - 1.0, 0.2, 1.0);
     } else if (part < 2.5) {

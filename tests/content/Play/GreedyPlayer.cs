@@ -19,6 +19,7 @@ internal static class GreedyPlayer
         while (!play.State.levelDone && play.Settings.moveCount > 0 && taps.Count < maxMoves)
         {
             Assert.True(play.RunUntilResting(), $"{play.Level.Name}: the board did not come to rest");
+            Assert.True(play.AllTilesIdle, $"{play.Level.Name}: a tile stayed busy on a resting board");
             if (play.State.levelDone) break;
             // The first level's tutorial lets only its target through.
             var best = taps.Count == 0 && play.Level.TutorialCell is { } tutorial ? tutorial : BestGroup(play);

@@ -90,7 +90,8 @@ internal sealed class LevelHarness
         Step(2);
     }
 
-    /// <summary>Runs until the board rests: no tile busy or falling, nothing spawned in flight, no rope left.</summary>
+    /// <summary>Runs until the board rests: every cell filled, nothing falling or spawned in flight, no rope and no
+    /// removal left. Whether every tile is then idle again is for the caller to check.</summary>
     public bool RunUntilResting(int maxFrames = 1200)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -104,7 +105,6 @@ internal sealed class LevelHarness
     public bool IsResting()
     {
         if (State.tilesFalling) return false;
-        if (!Controller.sm.Get<GameInputSystem>().AllTilesIsIdle()) return false;
         if (World.Q(0).Include<CarrierRopeComp>().NumberOfEntities() > 0) return false;
         if (World.Q(0).Include<OnDestroyProcessComp>().NumberOfEntities() > 0) return false;
         if (World.Q(0).Include<OutOfGridFallComp>().NumberOfEntities() > 0) return false;
@@ -124,6 +124,8 @@ internal sealed class LevelHarness
             foreach (var root in scene.Roots) root.VisitTree(_ => n++);
         return n;
     }
+
+    public bool AllTilesIdle => Controller.sm.Get<GameInputSystem>().AllTilesIsIdle();
 
     public Entity TileAt(Int2 cell) => Board.GetCell(cell);
     public string TypeAt(Int2 cell) => TileAt(cell).GetComponent<TileTypeComp>().tileType;
