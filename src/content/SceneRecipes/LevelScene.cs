@@ -4,15 +4,18 @@ using Korvel.EcsScene;
 using Korvel.Grid;
 using Pulleys.Content.Art;
 using Pulleys.Content.Audio;
+using Pulleys.Content.Flow;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Content.Templates;
+using Pulleys.Content.Tutorial;
 using Pulleys.Engine;
 
 namespace Pulleys.Content.SceneRecipes;
 
 /// <summary>Lays out a level scene from its definition, as a designer would place it in an editor: camera, board
-/// with its tiles, spawner, the level's records, the objectives panel, and the level controller last, so that it
-/// wakes after every other object has registered.</summary>
+/// with its tiles, spawner, the level's records, the top bar and settings panel, the tutorial canvas on a level
+/// with a tutorial, the objectives panel, and the level controller last, so that it wakes after every other
+/// object has registered.</summary>
 public static class LevelScene
 {
     public const string PathPrefix = "levels/";
@@ -28,7 +31,7 @@ public static class LevelScene
 
     /// <summary>The objects the recipe placed, for tests and tools.</summary>
     public sealed record Parts(SceneObject Camera, SceneObject Board, SceneObject Spawner, SceneObject Records,
-        SceneObject ObjectivesPanel, LevelController Controller);
+        FlowContent.LevelUi Ui, SceneObject? TutorialCanvas, SceneObject ObjectivesPanel, LevelController Controller);
 
     public static Parts Build(LevelDefinition level)
     {
@@ -36,12 +39,15 @@ public static class LevelScene
         var board = BuildBoard(level);
         var spawner = BuildSpawner(level);
         var records = BuildRecords(level);
+        var references = records.GetBehaviour<TemplateReferences>()!;
+        var ui = FlowContent.AddLevelUi(references);
+        var tutorial = level.TutorialCell != null ? TutorialContent.AddTutorialCanvas(Scenes.ActiveScene) : null;
         var panel = ObjectiveTemplates.BuildPanel();
 
         var controllerObject = new SceneObject("Level Controller");
         var controller = controllerObject.AddBehaviour<LevelController>();
-        controller.templateReferences = records.GetBehaviour<TemplateReferences>();
-        return new Parts(camera, board, spawner, records, panel, controller);
+        controller.templateReferences = references;
+        return new Parts(camera, board, spawner, records, ui, tutorial, panel, controller);
     }
 
     /// <summary>Cell size decides how large the wheels are drawn.</summary>

@@ -33,6 +33,22 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_first_level_lets_only_a_tap_on_its_tutorial_tile_through()
+    {
+        var play = LevelHarness.Open("level_01");
+        play.Step(10);
+        int moves = play.Settings.moveCount;
+        var other = GreedyPlayer.Groups(play).First(g => !g.Contains(play.Level.TutorialCell!.Value))[0];
+
+        play.Tap(other);
+        play.Step(5);
+        Assert.Equal(moves, play.Settings.moveCount);
+
+        play.Tap(play.Level.TutorialCell!.Value);
+        Assert.Equal(moves - 1, play.Settings.moveCount);
+    }
+
+    [Fact]
     public void A_refused_level_file_shows_its_reasons_on_screen_instead_of_a_level()
     {
         File.WriteAllText(Path.Combine(folder, "levels.json"), """{ "levels": ["broken", "missing"] }""");
