@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Pulleys.Backend;
 using Pulleys.Backend.Window;
+using Game;
 using Pulleys.Engine;
 
 namespace Pulleys.App;
@@ -15,6 +17,12 @@ public sealed class GameHost
 
     /// <summary>Printed once the window shows its first frame (the window test waits for it).</summary>
     public const string WindowReadyMessage = "Window ready";
+
+    /// <summary>Starts the line printed for each scene that finishes loading, with the frame and game time.</summary>
+    public const string SceneLoadedMessage = "Scene loaded:";
+
+    /// <summary>Starts the line printed once a --screenshot-every file is complete, with the frame and game time.</summary>
+    public const string FrameWrittenMessage = "Frame written:";
 
     private readonly AppOptions options;
     private readonly TextWriter output;
@@ -49,11 +57,26 @@ public sealed class GameHost
             return 2;
         }
 
+        if (options.StartLevel is { } level) PreloadBehaviour.RequestedStartLevel = level;
+
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         Log.Info($"{Application.ProductName} {Application.Version}, data in {Application.PersistentDataPath}");
-        return options.Headless ? RunHeadless(scene) : RunWindowed(scene);
+        Scenes.SceneLoaded += OnSceneLoaded;
+        try
+        {
+            return options.Headless ? RunHeadless(scene) : RunWindowed(scene);
+        }
+        finally
+        {
+            Scenes.SceneLoaded -= OnSceneLoaded;
+        }
     }
+
+    private static string Moment => $"frame {Time.FrameCount}, game time {Time.TimeSinceStart.ToString("0.000", CultureInfo.InvariantCulture)} s";
+
+    // Tools that drive the game from outside (the window tests) wait for these rather than guess at load times.
+    private static void OnSceneLoaded(Scene scene) => Log.Info($"{SceneLoadedMessage} {scene.Path} ({Moment})");
 
     private void OnStopSignal(PosixSignalContext context)
     {
@@ -101,10 +124,15 @@ public sealed class GameHost
             {
                 bool closing = stopRequested || backend.CloseRequested;
                 bool last = closing || (options.Frames is { } limit && FramesRun + 1 >= limit);
-                backend.RunFrame(backend.FrameTime, options.ScreenshotPath, isLastFrame: last);
+                var periodic = last ? null : PeriodicScreenshotPath(FramesRun + 1);
+                // The back end writes a frame whenever it is told the frame is its last.
+                backend.RunFrame(backend.FrameTime, periodic ?? options.ScreenshotPath, isLastFrame: last || periodic != null);
                 FramesRun++;
                 NoteWarmUp();
                 if (FramesRun == 1) output.WriteLine($"{WindowReadyMessage}: {backend.Viewport.Width}x{backend.Viewport.Height}");
+                if (periodic != null && File.Exists(periodic)) output.WriteLine($"{FrameWrittenMessage} {periodic} ({Moment})");
+                if (Application.QuitRequested && periodic != null && options.ScreenshotPath != null && File.Exists(periodic))
+                    File.Copy(periodic, options.ScreenshotPath, overwrite: true); // the game quit on a frame kept for the series
                 if (last || Application.QuitRequested) break;
             }
             Finish(clock.Elapsed);
@@ -115,6 +143,11 @@ public sealed class GameHost
         }
         return 0;
     }
+
+    private string? PeriodicScreenshotPath(int frame)
+        => options.ScreenshotEvery is { } every && frame % every == 0
+            ? Path.Combine(options.ScreenshotFolder!, $"frame_{frame:D6}.png")
+            : null;
 
     private void NoteWarmUp()
     {

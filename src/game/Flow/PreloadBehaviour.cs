@@ -11,6 +11,12 @@ public sealed class PreloadBehaviour : Behaviour
     public const int FrameRate = 60;
     public const float StartDelay = 0.5f;
 
+    /// <summary>A level to open instead of the last unlocked one (the app's start-level option, for designers and
+    /// tests); null plays on from the saved progress.</summary>
+    public static int? RequestedStartLevel { get; set; }
+
+    static PreloadBehaviour() => EngineHost.Resetting += () => RequestedStartLevel = null;
+
     protected override void Awake()
     {
         Application.TargetFrameRate = FrameRate;
@@ -27,6 +33,7 @@ public sealed class PreloadBehaviour : Behaviour
     private static IEnumerator LoadFirstLevel()
     {
         yield return new WaitForSeconds(StartDelay);
-        CustomSceneManager.LoadLastUnlockedLevel();
+        if (RequestedStartLevel is { } level) CustomSceneManager.LoadLevel(level);
+        else CustomSceneManager.LoadLastUnlockedLevel();
     }
 }

@@ -46,6 +46,19 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void A_start_level_opens_that_level_through_the_start_up_scene_and_leaves_the_progress_alone()
+    {
+        var (code, _, output, errors) = Run(new AppOptions { Headless = true, Frames = 90, DataDir = folder, StartLevel = 3 });
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal("levels/level_03", Scenes.ActiveScene.Path);
+        Assert.Equal(3, Game.CustomSceneManager.CurrentLevelNo);
+        // Nothing was won, so the next plain start still opens the first level.
+        Assert.Equal(1, Game.CustomSceneManager.LastUnlockedLevel.V);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_with_the_list_of_known_ones()
     {
         var (code, _, _, errors) = Run(new AppOptions { Headless = true, Frames = 1, ScenePath = "levels/nowhere", DataDir = folder });
@@ -80,6 +93,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(2, "Unknown option \"--bogus\"", "--bogus")]
     [InlineData(2, "--frames needs a value", "--frames")]
+    [InlineData(2, "--level needs a level number of 1 or more", "--level", "0")]
     [InlineData(0, "{version}", "--version")]
     [InlineData(0, "--data-dir PATH", "--help")]
     public void Exit_code_and_message(int exitCode, string expected, params string[] args)
