@@ -96,13 +96,15 @@ public class SoakTests(ITestOutputHelper output)
         Assert.All(cards, c => Assert.Equal(c.wanted, c.shown));
     }
 
-    /// <summary>Mostly a cell of the board, sometimes anywhere on the screen (outside the board, over the panels).</summary>
+    /// <summary>Mostly a cell of the board, sometimes a cell just outside it. The top bar's buttons are left alone:
+    /// restarting or pausing is not what this run is about.</summary>
     private static Vector2 RandomPoint(LevelHarness play, Random random)
     {
-        if (random.Next(10) == 0) return new Vector2(random.Next(Screen.Width), random.Next(Screen.Height));
         var d = play.Level.Board;
-        var centre = play.ScreenPointOf(new Int2(random.Next(d.Width), random.Next(d.Height)));
-        return centre + new Vector2(random.Next(-12, 13), random.Next(-12, 13));
+        var cell = random.Next(8) == 0
+            ? new Int2(random.Next(-1, d.Width + 1), random.Next(2) == 0 ? -1 : random.Next(d.Height))
+            : new Int2(random.Next(d.Width), random.Next(d.Height));
+        return play.ScreenPointOf(cell) + new Vector2(random.Next(-12, 13), random.Next(-12, 13));
     }
 
     private static long Median(long[] values)
