@@ -1,10 +1,13 @@
+using Game;
+
 namespace Pulleys.Content.LevelFormat;
 
 /// <summary>Bounds a level must keep so the game can show and play it.</summary>
 public static class LevelLimits
 {
     /// <summary>The world box the camera is fitted to, in world units (the board lies in its x-y plane).</summary>
-    public const float MaxBoardWidth = 7f, MaxBoardHeight = 10f;
+    public static float MaxBoardWidth => GameCameraSystem.LevelSize.X;
+    public static float MaxBoardHeight => GameCameraSystem.LevelSize.Y;
 
     /// <summary>The random fill range is in full tiles: 1 is one full pulley.</summary>
     public const float MaxFill = 2f;
