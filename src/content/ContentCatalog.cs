@@ -40,12 +40,22 @@ public static class ContentCatalog
     public static void BuildLevel(string folder, string name)
     {
         var result = LevelFiles.Load(folder, name);
-        if (result.IsValid)
+        if (!result.IsValid)
         {
-            LevelScene.Build(result.Level!);
+            foreach (var refusal in result.Refusals) Log.Error(refusal.ToString());
+            ErrorScene.Build($"Level \"{name}\" cannot be played", result.Refusals.Select(r => r.ToString()).ToList());
             return;
         }
-        foreach (var refusal in result.Refusals) Log.Error(refusal.ToString());
-        ErrorScene.Build($"Level \"{name}\" cannot be played", result.Refusals.Select(r => r.ToString()).ToList());
+        try
+        {
+            LevelScene.Build(result.Level!);
+        }
+        catch (Exception e)
+        {
+            // Whatever was placed goes at once, before any of it wakes and registers for binding.
+            Log.Exception(e);
+            foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Objects.DestroyImmediate(root);
+            ErrorScene.Build($"Level \"{name}\" could not be built", new[] { $"{name}{LevelFiles.Extension}: {e.GetType().Name}: {e.Message}" });
+        }
     }
 }
