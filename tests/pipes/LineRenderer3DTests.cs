@@ -20,7 +20,7 @@ public class LineRenderer3DTests : EngineTest
         Assert.Equal((vertices, indices), (mesh.VertexCount, mesh.IndexCount));
         Assert.Equal(vertices, mesh.Normals.Length);
         Assert.Equal(vertices, mesh.Uvs.Length);
-        Assert.True(mesh.Vertices.SequenceEqual(line.meshData.vertices));
+        Assert.True(mesh.Vertices.SequenceEqual(line.meshData.Vertices));
         Assert.True(mesh.Bounds.Max.Z >= 2f);
     }
 
@@ -122,6 +122,49 @@ public class LineRenderer3DTests : EngineTest
 
         Assert.Equal(0, allocated);
         Assert.Equal(cap == CapType.Smooth ? 100 : 42, line.mesh!.VertexCount);
+    }
+
+    // Without colliders, as the game's ropes are drawn: capsules switched on and off as the count changes cost
+    // the engine's activation callbacks.
+    [Theory]
+    [InlineData(CapType.Smooth)]
+    [InlineData(CapType.Flat)]
+    public void Rebuilding_a_round_rope_whose_point_count_changes_allocates_nothing_once_it_was_longest(CapType cap)
+    {
+        const int fewest = 2, most = 40;
+        var line = Line(l => { l.pipeType = PipeType.Smooth; l.capType = cap; }, TwoPoints);
+        var points = line.pathData.positions;
+        Stretch(line, points, most, 0); // the largest buffers
+        Stretch(line, points, fewest, 0);
+
+        // Up and down one point a frame, then jumps between the extremes, as the game's ropes do.
+        var counts = new List<int>();
+        for (int n = fewest; n <= most; n++) counts.Add(n);
+        for (int n = most - 1; n >= fewest; n--) counts.Add(n);
+        for (int i = 0; i < 20; i++) counts.Add(i % 2 == 0 ? most : fewest + i % 7);
+        counts.Add(17);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < counts.Count; frame++) Stretch(line, points, counts[frame], frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The last build is whole: as many vertices as a rope of 17 points has, each written by this build.
+        int rings = 17;
+        Assert.Equal(cap == CapType.Smooth ? 10 * (rings + 8) : 10 * rings + 22, line.mesh!.VertexCount);
+        var fresh = Generate.Mesh(cap == CapType.Smooth ? Build.RoundSmoothEnds : Build.RoundFlatEnds,
+            Paths.Of(points.ToArray()), line.pipeMeshSettings);
+        Assert.True(line.mesh.Vertices.SequenceEqual(fresh.Vertices));
+        Assert.True(line.mesh.Triangles.SequenceEqual(fresh.Triangles));
+    }
+
+    // Clears and refills the points, as the rope renderer does every frame.
+    private static void Stretch(LineRenderer3D line, List<Vector3> points, int count, int frame)
+    {
+        points.Clear();
+        for (int i = 0; i < count; i++)
+            points.Add(new Vector3(0.2f * i, MathF.Sin(0.5f * i + 0.1f * frame), 0.1f * (i % 3)));
+        line.UpdateMesh();
     }
 
     [Fact]

@@ -23,17 +23,19 @@ public class MeshTopologyTests
     public void Every_index_is_in_range_and_every_vertex_is_used(Build build, int points, int cornerLoops, int v)
     {
         var mesh = Make(Paths.Crooked(), build, points, cornerLoops, v);
-        Assert.Equal(0, mesh.triangles.Length % 3);
-        var used = new bool[mesh.vertices.Length];
-        foreach (var i in mesh.triangles)
+        Assert.Equal(0, mesh.indexCount % 3);
+        var used = new bool[mesh.vertexCount];
+        foreach (var i in mesh.Triangles)
         {
-            Assert.InRange(i, 0, mesh.vertices.Length - 1);
+            Assert.InRange(i, 0, mesh.vertexCount - 1);
             used[i] = true;
         }
         // Faceted rings of odd size never draw the seam vertex of their second loops.
         if (build != Build.Faceted || v % 2 == 0) Assert.DoesNotContain(false, used);
-        Assert.Equal(mesh.vertices.Length, mesh.normals.Length);
-        Assert.Equal(mesh.vertices.Length, mesh.uvs.Length);
+        Assert.True(mesh.vertices.Length >= mesh.vertexCount, "vertices");
+        Assert.True(mesh.normals.Length >= mesh.vertexCount, "normals");
+        Assert.True(mesh.uvs.Length >= mesh.vertexCount, "uvs");
+        Assert.True(mesh.triangles.Length >= mesh.indexCount, "triangles");
     }
 
     // Outward: cross(b - a, c - a) points along the vertex normals.
@@ -46,7 +48,7 @@ public class MeshTopologyTests
         if (v < 4) return;
         var mesh = Make(Paths.Gentle(), build, points, cornerLoops, v);
         int outward = 0, inward = 0;
-        for (int t = 0; t < mesh.triangles.Length; t += 3)
+        for (int t = 0; t < mesh.indexCount; t += 3)
         {
             int a = mesh.triangles[t], b = mesh.triangles[t + 1], c = mesh.triangles[t + 2];
             var face = Vector3.Cross(mesh.vertices[b] - mesh.vertices[a], mesh.vertices[c] - mesh.vertices[a]);

@@ -22,7 +22,7 @@ public class PathDataTests
 
         Near.Equal(Vector3.UnitX, path.forwards[0]);
         Near.Equal(secondForward, path.forwards[1]);
-        Assert.Equal(new[] { 2f, 3f }, path.lengths);
+        Assert.Equal(new[] { 2f, 3f }, path.Lengths.ToArray());
         Assert.Equal(5f, path.totalLength);
 
         var up0 = Vector3.Transform(Vector3.UnitY, path.loopRotations[0]);
@@ -37,7 +37,7 @@ public class PathDataTests
     public void Frame_stays_orthonormal_along_a_crooked_path()
     {
         var path = Paths.Crooked();
-        for (int i = 0; i < path.forwards.Length; i++)
+        for (int i = 0; i < path.segmentCount; i++)
         {
             var q = path.loopRotations[i];
             Near.Equal(1f, q.Length(), 1e-5f);
@@ -63,9 +63,39 @@ public class PathDataTests
 
         path.positions.Add(new Vector3(5f, 4f, 0f));
         path.UpdateData();
-        Assert.Equal(3, path.forwards.Length);
-        Assert.Equal(3, path.loopRotations.Length);
-        Assert.Equal(3, path.lengths.Length);
+        Assert.Equal(3, path.segmentCount);
+        Assert.Equal(3, path.Forwards.Length);
+        Assert.Equal(3, path.LoopRotations.Length);
+        Assert.Equal(3, path.Lengths.Length);
+        Near.Equal(Vector3.UnitY, path.forwards[2]);
+        Near.Equal(5f + MathF.Sqrt(10f), path.totalLength);
+    }
+
+    [Fact]
+    public void A_shorter_path_reuses_the_arrays_and_gets_the_frame_of_a_fresh_one()
+    {
+        var path = Paths.Crooked();
+        var (forwards, rotations, lengths) = (path.forwards, path.loopRotations, path.lengths);
+        var shorter = Paths.Gentle(4);
+        path.positions.Clear();
+        path.positions.AddRange(shorter.positions);
+        path.UpdateData();
+
+        Assert.Same(forwards, path.forwards);
+        Assert.Same(rotations, path.loopRotations);
+        Assert.Same(lengths, path.lengths);
+        Assert.Equal(3, path.segmentCount);
+        Assert.True(shorter.Forwards.SequenceEqual(path.Forwards));
+        Assert.True(shorter.LoopRotations.SequenceEqual(path.LoopRotations));
+        Assert.True(shorter.Lengths.SequenceEqual(path.Lengths));
+        Assert.Equal(shorter.totalLength, path.totalLength);
+
+        // Outgrowing them at least doubles them.
+        path.positions.Clear();
+        path.positions.AddRange(Paths.Gentle(7).positions);
+        path.UpdateData();
+        Assert.Equal(6, path.segmentCount);
+        Assert.All(new[] { path.forwards.Length, path.loopRotations.Length, path.lengths.Length }, c => Assert.Equal(10, c));
     }
 
     [Fact]
@@ -76,6 +106,7 @@ public class PathDataTests
         path.positions.RemoveRange(1, 2);
         path.UpdateData();
         Assert.Same(rotations, path.loopRotations);
+        Assert.Equal(2, path.segmentCount);
         Assert.Equal(5f, path.totalLength);
     }
 
@@ -91,13 +122,13 @@ public class PathDataTests
     public void Zero_length_segments_borrow_a_neighbours_direction(Vector3[] points)
     {
         var path = Paths.Of(points);
-        for (int i = 0; i < path.forwards.Length; i++)
+        for (int i = 0; i < path.segmentCount; i++)
         {
             Near.Equal(1f, path.forwards[i].Length(), what: $"forward {i}");
             Near.Equal(1f, path.loopRotations[i].Length(), what: $"rotation {i}");
         }
         var mesh = Generate.Mesh(Build.RoundSmoothEnds, path, Paths.Settings());
-        Assert.All(mesh.vertices, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z), $"vertex {v}"));
+        Assert.All(mesh.Vertices.ToArray(), v => Assert.True(float.IsFinite(v.X + v.Y + v.Z), $"vertex {v}"));
     }
 }
 

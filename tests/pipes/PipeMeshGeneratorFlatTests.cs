@@ -16,7 +16,7 @@ public class PipeMeshGeneratorFlatTests
     {
         var path = Paths.Of(Paths.Gentle(points).positions.ToArray());
         var data = Generate.Mesh(Build.Faceted, path, Paths.Settings(v, cornerLoops));
-        Assert.Equal((vertices, indices), (data.vertices.Length, data.triangles.Length));
+        Assert.Equal((vertices, indices), (data.vertexCount, data.indexCount));
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class FlatEndCapTests
         var data = Generate.Mesh(build, path, Paths.Settings(v, lengthToUV: u));
         int end = loops * v, endCentre = end + v, start = endCentre + 1, startCentre = start + v;
 
-        Assert.Equal(startCentre + 1, data.vertices.Length);
+        Assert.Equal(startCentre + 1, data.vertexCount);
         Assert.Equal(path.positions[1], data.vertices[endCentre]);
         Assert.Equal(path.positions[0], data.vertices[startCentre]);
         for (int j = 0; j < v; j++)

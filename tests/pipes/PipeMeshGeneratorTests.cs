@@ -21,9 +21,9 @@ public class PipeMeshGeneratorTests
         var settings = Paths.Settings(v, cornerLoops);
 
         var flat = Generate.Mesh(Build.RoundFlatEnds, path, settings);
-        Assert.Equal((flatVertices, flatIndices), (flat.vertices.Length, flat.triangles.Length));
+        Assert.Equal((flatVertices, flatIndices), (flat.vertexCount, flat.indexCount));
         var round = Generate.Mesh(Build.RoundSmoothEnds, path, settings);
-        Assert.Equal((roundVertices, roundIndices), (round.vertices.Length, round.triangles.Length));
+        Assert.Equal((roundVertices, roundIndices), (round.vertexCount, round.indexCount));
     }
 
     [Fact]
@@ -162,6 +162,50 @@ public class PipeMeshGeneratorTests
         Assert.NotSame(vertices, data.vertices);
     }
 
+    private static PathData Zigzag(int points) => Paths.Of(Enumerable.Range(0, points).Select(i => new Vector3(i, i % 2, 0f)).ToArray());
+
+    [Theory]
+    [InlineData(Build.RoundFlatEnds)]
+    [InlineData(Build.RoundSmoothEnds)]
+    public void Buffers_only_grow_and_a_mesh_built_in_longer_ones_matches_a_fresh_build(Build build)
+    {
+        var generator = new PipeMeshGenerator();
+        var data = new MeshData();
+        void Make(PathData path, PipeMeshSettings settings)
+        {
+            if (build == Build.RoundSmoothEnds) generator.CreateMeshSmoothEnded(path, data, settings);
+            else generator.CreatePipeFlatEnded(path, data, settings);
+        }
+
+        Make(Zigzag(40), Paths.Settings(10, 1));
+        var (vertices, normals, uvs, triangles) = (data.vertices, data.normals, data.uvs, data.triangles);
+
+        // Fewer points, then a smaller ring as well: the long buffers are kept, the table follows the ring size.
+        foreach (var (path, settings) in new[] { (Paths.Crooked(), Paths.Settings(10, 3)), (Zigzag(7), Paths.Settings(6, 2)) })
+        {
+            Make(path, settings);
+            Assert.Same(vertices, data.vertices);
+            Assert.Same(normals, data.normals);
+            Assert.Same(uvs, data.uvs);
+            Assert.Same(triangles, data.triangles);
+            Assert.Equal(settings.nVertexPerLoop, generator.directionLookUp.Length);
+
+            var fresh = Generate.Mesh(build, path, settings);
+            Assert.Equal((fresh.vertexCount, fresh.indexCount), (data.vertexCount, data.indexCount));
+            Assert.True(fresh.Vertices.SequenceEqual(data.Vertices), "vertices");
+            Assert.True(fresh.Normals.SequenceEqual(data.Normals), "normals");
+            Assert.True(fresh.Uvs.SequenceEqual(data.Uvs), "uvs");
+            Assert.True(fresh.Triangles.SequenceEqual(data.Triangles), "triangles");
+        }
+
+        // Outgrown by a little: the buffers at least double, so a slowly stretching rope reallocates rarely.
+        Make(Zigzag(41), Paths.Settings(10, 1));
+        Assert.True(data.vertices.Length >= 2 * vertices.Length, $"{data.vertices.Length} vertices after {vertices.Length}");
+        Assert.True(data.triangles.Length >= 2 * triangles.Length, $"{data.triangles.Length} indices after {triangles.Length}");
+        Assert.Equal(data.vertices.Length, data.normals.Length);
+        Assert.Equal(data.vertices.Length, data.uvs.Length);
+    }
+
     [Fact]
     public void Equal_vertex_count_with_a_different_ring_size_still_resizes_the_indices()
     {
@@ -169,13 +213,13 @@ public class PipeMeshGeneratorTests
         var generator = new PipeMeshGenerator();
         var data = new MeshData();
         generator.CreatePipeFlatEnded(Paths.Of(Enumerable.Range(0, 4).Select(i => new Vector3(i, i % 2, 0f)).ToArray()), data, Paths.Settings(10));
-        Assert.Equal(62, data.vertices.Length);
+        Assert.Equal(62, data.vertexCount);
 
         generator.CreatePipeFlatEnded(Paths.Of(Enumerable.Range(0, 8).Select(i => new Vector3(i, i % 2, 0f)).ToArray()), data, Paths.Settings(6));
-        Assert.Equal(62, data.vertices.Length);
-        Assert.Equal(8 * 6 * 6, data.triangles.Length);
+        Assert.Equal(62, data.vertexCount);
+        Assert.Equal(8 * 6 * 6, data.indexCount);
         Assert.Equal(6, generator.directionLookUp.Length);
-        Assert.All(data.triangles, i => Assert.InRange(i, 0, 61));
+        Assert.All(data.Triangles.ToArray(), i => Assert.InRange(i, 0, 61));
     }
 
     [Fact]
@@ -186,5 +230,10 @@ public class PipeMeshGeneratorTests
         var error = Assert.Throws<ArgumentException>(() => new PipeMeshGenerator().CreatePipeFlatEnded(path, new MeshData(), Paths.Settings()));
         Assert.Contains("UpdateData", error.Message);
         Assert.Throws<ArgumentException>(() => new PipeMeshGeneratorFlat().CreatePipeFlatEnded(Paths.Of(Vector3.Zero), new MeshData(), Paths.Settings()));
+
+        // Shrunk without an update: the frame's arrays are still long enough, but describe the old path.
+        var shrunk = Paths.Crooked();
+        shrunk.positions.RemoveRange(3, 3);
+        Assert.Throws<ArgumentException>(() => new PipeMeshGenerator().CreateMeshSmoothEnded(shrunk, new MeshData(), Paths.Settings()));
     }
 }

@@ -3,7 +3,7 @@ using Pulleys.Engine;
 namespace Korvel.LineRenderer3D;
 
 // Draws pathData.positions (local space) as a tube through the mesh filter. Change the points, then call
-// UpdateMesh. Rebuilding a path of unchanged point count with a round tube allocates nothing.
+// UpdateMesh. Rebuilding a round tube allocates nothing once the path has been at its longest.
 public sealed class LineRenderer3D : Behaviour
 {
     public MeshFilter? meshFilter;
@@ -74,10 +74,10 @@ public sealed class LineRenderer3D : Behaviour
     private void Upload(Mesh target)
     {
         target.Clear();
-        target.SetVertices(meshData.vertices);
-        target.SetUvs(meshData.uvs);
-        target.SetTriangles(meshData.triangles);
-        target.SetNormals(meshData.normals);
+        target.SetVertices(meshData.Vertices);
+        target.SetUvs(meshData.Uvs);
+        target.SetTriangles(meshData.Triangles);
+        target.SetNormals(meshData.Normals);
         target.RecalculateBounds();
     }
 

@@ -5,6 +5,8 @@ namespace Korvel.LineRenderer3D;
 // A polyline and the frame derived from it: per segment a direction, a length and the orientation of the
 // tube's cross-section (local z along the segment). The cross-section's up vector is carried from segment to
 // segment by the smallest turn between their directions, so the tube does not twist around its own axis.
+// The per-segment arrays hold segmentCount entries in use and may be longer: they only grow (doubling), so a
+// path whose point count changes every frame stops allocating once it has been at its longest.
 [Serializable]
 public sealed class PathData
 {
@@ -12,7 +14,12 @@ public sealed class PathData
     public Vector3[] forwards = Array.Empty<Vector3>();
     public Quaternion[] loopRotations = Array.Empty<Quaternion>();
     public float[] lengths = Array.Empty<float>();
+    public int segmentCount;
     public float totalLength;
+
+    public ReadOnlySpan<Vector3> Forwards => forwards.AsSpan(0, segmentCount);
+    public ReadOnlySpan<Quaternion> LoopRotations => loopRotations.AsSpan(0, segmentCount);
+    public ReadOnlySpan<float> Lengths => lengths.AsSpan(0, segmentCount);
 
     // Below this a segment has no direction of its own.
     private const float MinSegmentLengthSquared = 1e-12f;
@@ -22,12 +29,14 @@ public sealed class PathData
         int n = positions.Count;
         if (n < 2) return;
         int segments = n - 1;
-        if (forwards.Length != segments || loopRotations.Length != segments || lengths.Length != segments)
+        if (forwards.Length < segments || loopRotations.Length < segments || lengths.Length < segments)
         {
-            forwards = new Vector3[segments];
-            loopRotations = new Quaternion[segments];
-            lengths = new float[segments];
+            int capacity = Capacity.Grown(forwards.Length, segments);
+            forwards = new Vector3[capacity];
+            loopRotations = new Quaternion[capacity];
+            lengths = new float[capacity];
         }
+        segmentCount = segments;
 
         totalLength = 0f;
         var previousForward = Vector3.Zero;

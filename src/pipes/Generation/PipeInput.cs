@@ -8,7 +8,9 @@ internal static class PipeInput
         int n = pathData.positions.Count;
         if (n < 2)
             throw new ArgumentException($"A pipe needs at least 2 points, the path has {n}", nameof(pathData));
-        if (pathData.forwards.Length != n - 1 || pathData.loopRotations.Length != n - 1 || pathData.lengths.Length != n - 1)
+        int segments = pathData.segmentCount;
+        if (segments != n - 1 || pathData.forwards.Length < segments || pathData.loopRotations.Length < segments
+            || pathData.lengths.Length < segments)
             throw new ArgumentException("The path's frame is out of date; call PathData.UpdateData() after changing its points",
                 nameof(pathData));
     }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Korvel.LineRenderer3D;
 
 // Smooth round tube along a path: a chain of rings whose normals point straight out, closed by flat discs
-// or by rounded domes. The mesh arrays and the direction table are kept between calls while the sizes stay
-// the same, so a path of constant point count is rebuilt without allocating.
+// or by rounded domes. The mesh arrays are kept while they are long enough and the direction table while the
+// ring size stays, so once a path has been at its longest it is rebuilt without allocating, whatever its
+// point count does.
 public sealed partial class PipeMeshGenerator
 {
     public const int nEndLoops = 4;
@@ -28,7 +29,6 @@ public sealed partial class PipeMeshGenerator
         int rings = RingPlacement.RingCount(pathData.positions.Count, pipeMeshSettings.nCornerLoops);
         int vertexCount = rings * v + 2 * v + FlatEndCaps.ExtraVertices;
         int indexCount = rings * v * 6;
-        // Both counts are compared: different ring counts and ring sizes can give the same vertex count.
         EnsureCapacity(meshData, vertexCount, indexCount, v);
 
         int triangleIndex = 0;
@@ -115,9 +115,8 @@ public sealed partial class PipeMeshGenerator
 
     private void EnsureCapacity(MeshData meshData, int vertexCount, int indexCount, int vertsPerLoop)
     {
-        if (meshData.HasSizes(vertexCount, indexCount) && directionLookUp.Length == vertsPerLoop) return;
-        meshData.Allocate(vertexCount, indexCount);
-        directionLookUp = BuildDirectionLookUp(vertsPerLoop);
+        meshData.Reserve(vertexCount, indexCount);
+        if (directionLookUp.Length != vertsPerLoop) directionLookUp = BuildDirectionLookUp(vertsPerLoop);
     }
 
     private static DirectionInfo[] BuildDirectionLookUp(int vertsPerLoop)
