@@ -12,8 +12,7 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public int? Fps { get; init; }
     public int? StartLevel { get; init; }
-    public int? ScreenshotEvery { get; init; }
-    public string? ScreenshotFolder { get; init; }
+    public string? SignalScreenshotFolder { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool ShowVersion { get; init; }
@@ -24,9 +23,9 @@ public sealed record AppOptions
 
           --frames N          quit after N frames (without it, run until the window closes or the game quits)
           --screenshot PATH   write a PNG of the last frame to PATH (needs a window)
-          --screenshot-every N DIR
-                              also write every Nth frame to DIR/frame_NNNNNN.png, printing a line with the
-                              frame number and game time once each file is complete (needs a window)
+          --screenshot-on-signal DIR
+                              on each SIGUSR1, write the next frame to DIR/frame_NNNNNN.png and print a line
+                              with the frame number and game time once the file is complete (needs a window)
           --headless          run without a window, at a fixed 1/60 s per frame
           --scene PATH        open the registered scene PATH instead of the start-up scene
           --level N           start at level N instead of the last unlocked one (progress is saved as usual)
@@ -59,17 +58,12 @@ public static class AppOptionsParser
                 hasInline = true;
             }
 
-            string Next(string missing)
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new ParseError(missing);
-                return args[++i];
-            }
-
             string Value()
             {
                 if (hasInline) return inline;
-                return Next($"{name} needs a value");
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ParseError($"{name} needs a value");
+                return args[++i];
             }
 
             options = name switch
@@ -79,7 +73,7 @@ public static class AppOptionsParser
                 "--headless" => NoValue(name, hasInline, options with { Headless = true }),
                 "--scene" => options with { ScenePath = NonEmpty(name, Value()) },
                 "--level" => options with { StartLevel = LevelNumber(Value()) },
-                "--screenshot-every" => options with { ScreenshotEvery = Positive(name, Value()), ScreenshotFolder = NonEmpty(name, Next($"{name} needs a folder after the frame count")) },
+                "--screenshot-on-signal" => options with { SignalScreenshotFolder = NonEmpty(name, Value()) },
                 "--data-dir" => options with { DataDir = NonEmpty(name, Value()) },
                 "--fps" => options with { Fps = NonNegative(name, Value()) },
                 "--size" => WithSize(options, Value()),
@@ -90,8 +84,8 @@ public static class AppOptionsParser
         }
         if (options.Headless && options.ScreenshotPath != null)
             throw new ParseError("--screenshot needs a window; it cannot be combined with --headless");
-        if (options.Headless && options.ScreenshotEvery != null)
-            throw new ParseError("--screenshot-every needs a window; it cannot be combined with --headless");
+        if (options.Headless && options.SignalScreenshotFolder != null)
+            throw new ParseError("--screenshot-on-signal needs a window; it cannot be combined with --headless");
         // The start level is honoured by the start-up scene; another scene would silently ignore it.
         if (options.StartLevel != null && options.ScenePath != null)
             throw new ParseError("--level starts the game at a level through the start-up scene; it cannot be combined with --scene");

@@ -21,13 +21,14 @@ public sealed class GameHost
     /// <summary>Starts the line printed for each scene that finishes loading, with the frame and game time.</summary>
     public const string SceneLoadedMessage = "Scene loaded:";
 
-    /// <summary>Starts the line printed once a --screenshot-every file is complete, with the frame and game time.</summary>
+    /// <summary>Starts the line printed once a --screenshot-on-signal file is complete, with the frame and game time.</summary>
     public const string FrameWrittenMessage = "Frame written:";
 
     private readonly AppOptions options;
     private readonly TextWriter output;
     private readonly TextWriter errors;
     private volatile bool stopRequested;
+    private int screenshotsRequested;
 
     public GameHost(AppOptions options, TextWriter output, TextWriter errors)
     {
@@ -59,8 +60,17 @@ public sealed class GameHost
 
         if (options.StartLevel is { } level) PreloadBehaviour.RequestedStartLevel = level;
 
+        if (options.SignalScreenshotFolder != null && ScreenshotSignal == null)
+        {
+            errors.WriteLine("--screenshot-on-signal needs SIGUSR1, which this system does not have");
+            return 2;
+        }
+
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var shoot = options.SignalScreenshotFolder != null
+            ? PosixSignalRegistration.Create(ScreenshotSignal!.Value, OnScreenshotSignal)
+            : null;
         Log.Info($"{Application.ProductName} {Application.Version}, data in {Application.PersistentDataPath}");
         Scenes.SceneLoaded += OnSceneLoaded;
         try
@@ -72,6 +82,18 @@ public sealed class GameHost
             Scenes.SceneLoaded -= OnSceneLoaded;
         }
     }
+
+    private void OnScreenshotSignal(PosixSignalContext context)
+    {
+        context.Cancel = true; // the signal's default action would end the process
+        Interlocked.Increment(ref screenshotsRequested);
+    }
+
+    /// <summary>SIGUSR1, which .NET has no name for: its number differs between Linux and the BSDs.</summary>
+    private static PosixSignal? ScreenshotSignal
+        => OperatingSystem.IsLinux() ? (PosixSignal)10
+            : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? (PosixSignal)30
+            : null;
 
     private static string Moment => $"frame {Time.FrameCount}, game time {Time.TimeSinceStart.ToString("0.000", CultureInfo.InvariantCulture)} s";
 
@@ -124,15 +146,18 @@ public sealed class GameHost
             {
                 bool closing = stopRequested || backend.CloseRequested;
                 bool last = closing || (options.Frames is { } limit && FramesRun + 1 >= limit);
-                var periodic = last ? null : PeriodicScreenshotPath(FramesRun + 1);
+                var requested = last ? null : RequestedScreenshotPath(FramesRun + 1);
                 // The back end writes a frame whenever it is told the frame is its last.
-                backend.RunFrame(backend.FrameTime, periodic ?? options.ScreenshotPath, isLastFrame: last || periodic != null);
+                backend.RunFrame(backend.FrameTime, requested ?? options.ScreenshotPath, isLastFrame: last || requested != null);
                 FramesRun++;
                 NoteWarmUp();
                 if (FramesRun == 1) output.WriteLine($"{WindowReadyMessage}: {backend.Viewport.Width}x{backend.Viewport.Height}");
-                if (periodic != null && File.Exists(periodic)) output.WriteLine($"{FrameWrittenMessage} {periodic} ({Moment})");
-                if (Application.QuitRequested && periodic != null && options.ScreenshotPath != null && File.Exists(periodic))
-                    File.Copy(periodic, options.ScreenshotPath, overwrite: true); // the game quit on a frame kept for the series
+                if (requested != null && File.Exists(requested))
+                {
+                    output.WriteLine($"{FrameWrittenMessage} {requested} ({Moment})");
+                    // The game quit on the requested frame: the exit screenshot is that frame too.
+                    if (Application.QuitRequested && options.ScreenshotPath != null) File.Copy(requested, options.ScreenshotPath, overwrite: true);
+                }
                 if (last || Application.QuitRequested) break;
             }
             Finish(clock.Elapsed);
@@ -144,10 +169,16 @@ public sealed class GameHost
         return 0;
     }
 
-    private string? PeriodicScreenshotPath(int frame)
-        => options.ScreenshotEvery is { } every && frame % every == 0
-            ? Path.Combine(options.ScreenshotFolder!, $"frame_{frame:D6}.png")
-            : null;
+    /// <summary>The file for this frame when a screenshot was asked for since the last one; several requests
+    /// between two frames make one file.</summary>
+    private string? RequestedScreenshotPath(int frame)
+    {
+        if (options.SignalScreenshotFolder == null || Interlocked.Exchange(ref screenshotsRequested, 0) == 0) return null;
+        var path = Path.Combine(options.SignalScreenshotFolder, $"frame_{frame:D6}.png");
+        // A file left by an earlier run must not pass for this frame's.
+        if (File.Exists(path)) File.Delete(path);
+        return path;
+    }
 
     private void NoteWarmUp()
     {

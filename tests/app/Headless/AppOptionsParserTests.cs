@@ -8,14 +8,14 @@ public sealed class AppOptionsParserTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var o = AppOptionsParser.Parse(["--frames", "600", "--screenshot=out/shot.png", "--scene", "examples/pipes",
-            "--data-dir=/tmp/d", "--fps", "0", "--size", "720x1280", "--screenshot-every=30", "out/frames"]);
+            "--data-dir=/tmp/d", "--fps", "0", "--size", "720x1280", "--screenshot-on-signal=out/frames"]);
         Assert.Equal(600, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal("examples/pipes", o.ScenePath);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(0, o.Fps);
         Assert.Equal((720, 1280), (o.Width, o.Height));
-        Assert.Equal((30, "out/frames"), (o.ScreenshotEvery, o.ScreenshotFolder));
+        Assert.Equal("out/frames", o.SignalScreenshotFolder);
         Assert.False(o.Headless);
         Assert.Equal(12, AppOptionsParser.Parse(["--level", "12", "--headless"]).StartLevel);
         Assert.Equal(1, AppOptionsParser.Parse(["--level=1"]).StartLevel);
@@ -44,10 +44,8 @@ public sealed class AppOptionsParserTests
     [InlineData("--level needs a level number of 1 or more (levels count from 1), not \"99999999999\"", "--level", "99999999999")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--level starts the game at a level through the start-up scene", "--scene", "demo/title", "--level", "2")]
-    [InlineData("--screenshot-every needs a folder after the frame count", "--screenshot-every", "10")]
-    [InlineData("--screenshot-every needs a folder after the frame count", "--screenshot-every", "10", "--level", "2")]
-    [InlineData("--screenshot-every needs a whole number of 1 or more, not \"0\"", "--screenshot-every", "0", "dir")]
-    [InlineData("--screenshot-every needs a window", "--headless", "--screenshot-every", "5", "dir")]
+    [InlineData("--screenshot-on-signal needs a value", "--screenshot-on-signal", "--level", "2")]
+    [InlineData("--screenshot-on-signal needs a window", "--headless", "--screenshot-on-signal", "dir")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)
     {
         var e = Assert.Throws<AppOptionsParser.ParseError>(() => AppOptionsParser.Parse(args));

@@ -32,6 +32,7 @@ public sealed class AppProcess : IDisposable
 
     public int Id => process.Id;
     public string Output => string.Join(Environment.NewLine, lines);
+    public IReadOnlyList<string> Lines => lines.ToArray();
     public bool HasExited => process.HasExited;
     public int ExitCode => process.ExitCode;
 
@@ -46,6 +47,33 @@ public sealed class AppProcess : IDisposable
             Thread.Sleep(50);
         }
         return false;
+    }
+
+    /// <summary>Sends a signal by name (TERM, USR1, ...) with kill(1).</summary>
+    public void Signal(string name)
+    {
+        var (code, output) = Tool.Run("kill", "-" + name, Id.ToString());
+        if (code != 0) throw new InvalidOperationException($"kill -{name} {Id} failed: {output}");
+    }
+
+    /// <summary>Asks an app started with --screenshot-on-signal for a screenshot and waits until the file is
+    /// complete; returns its path.</summary>
+    public string RequestScreenshot(TimeSpan timeout)
+    {
+        int before = Lines.Count(l => l.StartsWith(Pulleys.App.GameHost.FrameWrittenMessage, StringComparison.Ordinal));
+        Signal("USR1");
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout && !process.HasExited)
+        {
+            var written = Lines.Where(l => l.StartsWith(Pulleys.App.GameHost.FrameWrittenMessage, StringComparison.Ordinal)).ToList();
+            if (written.Count > before)
+            {
+                var line = written[^1][Pulleys.App.GameHost.FrameWrittenMessage.Length..].Trim();
+                return line[..line.LastIndexOf(" (", StringComparison.Ordinal)];
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException("no screenshot was written:\n" + Output);
     }
 
     public bool WaitForExit(TimeSpan timeout)

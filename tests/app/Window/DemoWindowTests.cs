@@ -33,19 +33,11 @@ public sealed class DemoWindowTests : IDisposable
         using var app = new AppProcess("--scene", "demo/title", "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--frames", "20000", "--size", $"{width}x{height}");
 
         Assert.True(app.WaitForLine(GameHost.WindowReadyMessage, Generous), "the window never showed a frame:\n" + app.Output);
-        var window = FindWindow(app.Id);
-        var (x, y, w, h) = Geometry(window);
-        var viewport = Letterbox.Fit(w, h, 9f / 16f);
-        float scale = viewport.Height / 960f;
-        int clickX = (int)(viewport.X + (layout.Button.X + layout.Button.Width / 2) * scale);
-        int clickY = (int)(viewport.Y + (layout.Button.Y + layout.Button.Height / 2) * scale);
-
-        Xdo("mousemove", "--window", window, clickX.ToString(), clickY.ToString());
-        Thread.Sleep(300);
-        // Held long enough that even a slow frame sees the button down: raylib keeps no queue of presses.
-        Xdo("mousedown", "1");
-        Thread.Sleep(400);
-        Xdo("mouseup", "1");
+        var window = XWindow.Find(Generous);
+        var (w, h) = (window.Width, window.Height);
+        var viewport = window.Viewport;
+        var (clickX, clickY) = window.ToWindow(layout.Button.Center, 960);
+        window.Click(clickX, clickY);
         Thread.Sleep(1000);
 
         // SIGTERM asks the app to finish: it draws one last frame, writes the screenshot and exits cleanly.
@@ -111,33 +103,4 @@ public sealed class DemoWindowTests : IDisposable
     }
 
     private static bool IsLight((byte R, byte G, byte B, byte A) p) => p.R > 215 && p.G > 205 && p.B > 185;
-
-    private static string FindWindow(int pid)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < Generous)
-        {
-            var (code, output) = Tool.Run("xdotool", "search", "--onlyvisible", "--name", "^Pulleys$");
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
-            if (code == 0 && id != null && id.All(char.IsDigit)) return id;
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException($"no window named Pulleys appeared for process {pid}");
-    }
-
-    private static (int X, int Y, int W, int H) Geometry(string window)
-    {
-        var (_, output) = Tool.Run("xdotool", "getwindowgeometry", "--shell", window);
-        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(l => l.Split('='))
-            .Where(kv => kv.Length == 2)
-            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
-    }
-
-    private static void Xdo(params string[] args)
-    {
-        var (code, output) = Tool.Run("xdotool", args);
-        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {output}");
-    }
 }
