@@ -3,7 +3,8 @@ using Pulleys.Engine;
 namespace Korvel.LineRenderer3D;
 
 // Draws pathData.positions (local space) as a tube through the mesh filter. Change the points, then call
-// UpdateMesh. Rebuilding a round tube allocates nothing once the path has been at its longest.
+// UpdateMesh. Rebuilding a round tube allocates nothing once the path has been at its longest (capsule
+// colliders switched on and off as the point count changes cost the engine an activation each).
 public sealed class LineRenderer3D : Behaviour
 {
     public MeshFilter? meshFilter;
