@@ -80,9 +80,9 @@ public class SceneObject
 
     private void FlipActivation(bool nowActive)
     {
-        // Behaviours may add or remove behaviours in these callbacks; walk a snapshot.
-        var snapshot = behaviours.ToArray();
-        foreach (var b in snapshot) b.OnHierarchyActiveChanged(nowActive);
+        // Behaviours added by these callbacks wake on their own; removal is deferred, so an index walk is safe.
+        int count = behaviours.Count;
+        for (int i = 0; i < count && i < behaviours.Count; i++) behaviours[i].OnHierarchyActiveChanged(nowActive);
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i).SceneObject;

@@ -122,6 +122,21 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
+    public void TogglingActivationAllocatesNothingOnceWarm()
+    {
+        var o = new SceneObject("o");
+        o.AddBehaviour<Quiet>();
+        o.AddBehaviour<Quiet>();
+        o.SetActive(false);
+        o.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { o.SetActive(false); o.SetActive(true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Quiet : Behaviour { }
+
+    [Fact]
     public void ThrowingBehaviourIsLoggedAndTheFrameGoesOn()
     {
         PlayerLoop.RethrowExceptions = false;
