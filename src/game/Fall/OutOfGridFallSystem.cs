@@ -25,13 +25,24 @@ public sealed class OutOfGridFallSystem : SystemBase
         public void Invoke(Entity entity, ref OutOfGridFallComp fall, ref TransformComp transformComp)
         {
             var transform = transformComp.transform;
-            var p = transform.Position;
-            p.Y -= fall.speed * deltaTime;
-            transform.Position = p;
+            var start = transform.Position;
+            float step = fall.speed * deltaTime;
 
-            Int2 cell = board.WorldPosToGridPos(p);
-            if (board.description.IsOutOfBounds(cell) || !board.IsEmpty(cell))
-                return;
+            // A slow frame can move a tile further than a cell; walk the swept stretch so it never skips
+            // the empty cell it passed and falls below the board.
+            float spacing = MathF.Max(0.05f, 0.5f * MathF.Min(board.description.cellSize.X, board.description.cellSize.Y));
+            int samples = Math.Max(1, (int)MathF.Ceiling(step / spacing));
+            Int2 cell = default;
+            var p = start;
+            bool found = false;
+            for (int i = 1; i <= samples && !found; i++)
+            {
+                p = start - new System.Numerics.Vector3(0f, step * i / samples, 0f);
+                cell = board.WorldPosToGridPos(p);
+                found = !board.description.IsOutOfBounds(cell) && board.IsEmpty(cell);
+            }
+            transform.Position = p;
+            if (!found) return;
 
             board.SetCell(entity, cell);
             var landed = new SpawnerGridSystem.CountSpawned { cellX = fall.ownerX, delta = -1 };

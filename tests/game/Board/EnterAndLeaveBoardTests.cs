@@ -67,6 +67,25 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
         Assert.Equal(0, f.Get<SpawnerGridSystem>().GetEmptyCellCount(0));
     }
 
+    [Theory]
+    [InlineData(0.15f)]   // a step of 1.5 cells
+    [InlineData(0.33f)]   // the longest frame the engine allows
+    public void A_slow_frame_does_not_carry_a_spawned_tile_past_its_empty_cell(float frameTime)
+    {
+        Column(3, 2);
+        var tile = FallingTile(3.2f);
+        for (int frame = 0; frame < 20 && tile.HasComponent<OutOfGridFallComp>(); frame++)
+        {
+            BoardFixture.Frame(frameTime);
+            f.Get<OutOfGridFallSystem>().Update();
+        }
+
+        Assert.False(tile.HasComponent<OutOfGridFallComp>());
+        Assert.Equal(tile, f.Cell(0, 2));
+        Assert.InRange(BoardFixture.PositionOf(tile).Y, 0.5f, 1.5f);
+        Assert.Equal(0, f.SpawnedTilesCount[0]);
+    }
+
     [Fact]
     public void A_spawned_tile_passes_over_occupied_cells_into_the_first_empty_one()
     {
