@@ -32,6 +32,7 @@ public sealed record AppOptions
           --data-dir PATH     folder for saves and the log (default: the user's data folder)
           --fps N             frame-rate cap for the window; 0 runs uncapped (default: the game's, else 60)
           --size WxH          window size in pixels (default 540x960)
+          --validate FILE...  check level files and print every problem; exit 1 when any file is refused
           --version           print the version and exit
           --help              print this help and exit
         """;
