@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(WindowOptions options)
     {
         this.options = options;
+        SoftwareRendering.UseAllProcessors();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
