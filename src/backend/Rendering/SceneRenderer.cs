@@ -55,11 +55,15 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < count; i++)
         {
             ref var item = ref items[i];
+            bool outlined = item.Renderer.OutlineEnabled;
+            anyOutline |= outlined;
             bool transparent = item.Material.Color.A < 0.999f;
+            // An opaque outlined body is drawn once, over its hull: the depth test gives the same picture as
+            // drawing it here as well, at the cost of its vertices a second time.
+            if (outlined && !transparent) continue;
             if (transparent) Rlgl.DisableDepthMask();
             DrawBody(ref item, frame, cameraPosition);
             if (transparent) Rlgl.EnableDepthMask();
-            anyOutline |= item.Renderer.OutlineEnabled;
         }
         if (anyOutline) DrawOutlines(frame, cameraPosition);
 
@@ -84,7 +88,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Inverted hull: the mesh pushed out along its normals in the outline colour, drawn without writing
-    /// depth, then the body again on top, so only the rim outside the silhouette stays.</summary>
+    /// depth, then the body on top, so only the rim outside the silhouette stays.</summary>
     private void DrawOutlines(int frame, Vector3 cameraPosition)
     {
         var outline = shaders.Get(OutlineShaderName);
