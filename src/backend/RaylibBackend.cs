@@ -92,13 +92,10 @@ public sealed class RaylibBackend : IDisposable
     private void Render()
     {
         renderedFrames++;
-        Raylib.BeginTextureMode(window.Target);
         var camera = Camera.Main;
-        var background = camera?.BackgroundColor ?? FallbackBackground;
-        Raylib.ClearBackground(new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255));
+        window.BeginDrawing(camera?.BackgroundColor ?? FallbackBackground);
         if (camera != null) scene.Draw(camera, renderedFrames);
-        canvases.Draw(window.Viewport.Height);
-        Raylib.EndTextureMode();
+        canvases.Draw(window.Viewport, window.WindowHeight);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pulleys.Backend.Rendering;
 using Pulleys.Backend.Text;
+using Pulleys.Backend.Window;
 using Pulleys.Engine;
 using Raylib_cs;
 using EngineText = Pulleys.Engine.Text;
@@ -26,6 +27,8 @@ internal sealed class CanvasRenderer : IDisposable
     private ShaderProgram? activeShader;
     private bool scissorOn;
     private Rect scissor;
+    private Letterbox viewport;
+    private int windowHeight;
 
     public CanvasRenderer(ShaderLibrary shaders, FontLibrary fonts, string contentFolder)
     {
@@ -38,8 +41,12 @@ internal sealed class CanvasRenderer : IDisposable
 
     public int GraphicsDrawnLastFrame { get; private set; }
 
-    public void Draw(int viewportHeight)
+    /// <param name="viewport">Where the viewport sits in the window, for the masks' scissor boxes.</param>
+    public void Draw(Letterbox viewport, int windowHeight)
     {
+        this.viewport = viewport;
+        this.windowHeight = windowHeight;
+        int viewportHeight = viewport.Height;
         GraphicsDrawnLastFrame = 0;
         Rlgl.DisableBackfaceCulling();
         var canvases = Canvas.All;
@@ -129,9 +136,11 @@ internal sealed class CanvasRenderer : IDisposable
         if (on)
         {
             int x = (int)MathF.Floor(clip.XMin), y = (int)MathF.Floor(viewportHeight - clip.YMax);
-            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            var box = viewport.ToGlScissor(x, y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height), windowHeight);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
         }
-        else Raylib.EndScissorMode();
+        else Rlgl.DisableScissorTest();
         scissorOn = on;
         scissor = clip;
     }

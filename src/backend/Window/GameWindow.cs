@@ -1,20 +1,21 @@
-using System.Numerics;
 using Pulleys.Engine;
 using Raylib_cs;
 
 namespace Pulleys.Backend.Window;
 
-/// <summary>The resizable desktop window and the render target the game draws into. The target is the letterboxed
-/// viewport at the window's own pixel size (so nothing is stretched or blurred) and is rebuilt when that changes.</summary>
+/// <summary>The resizable desktop window. The game draws straight into the window's back buffer, confined to the
+/// letterboxed viewport by the GL viewport, so a frame costs no extra full-screen copy and translucent layers blend
+/// over the game's own background rather than over the bar colour.</summary>
 internal sealed class GameWindow : IDisposable
 {
     private readonly WindowOptions options;
-    private RenderTexture2D target;
-    private bool hasTarget;
     private int windowWidth, windowHeight;
+    private bool drawing;
 
     public Letterbox Viewport { get; private set; }
-    public RenderTexture2D Target => target;
+
+    /// <summary>Height of the window's drawable area, for GL's bottom-up window coordinates.</summary>
+    public int WindowHeight => windowHeight;
 
     public GameWindow(WindowOptions options)
     {
@@ -29,7 +30,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(options.TargetFps ?? 60);
-        Refresh(force: true);
+        Refresh();
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -40,40 +41,67 @@ internal sealed class GameWindow : IDisposable
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
-        Refresh(force: false);
+        Refresh();
         Screen.SetSize(Viewport.Width, Viewport.Height, Dpi());
     }
 
     public void SetTargetFps(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
 
-    private void Refresh(bool force)
+    private void Refresh()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (!force && w == windowWidth && h == windowHeight && hasTarget) return;
+        if (w == windowWidth && h == windowHeight) return;
         windowWidth = w;
         windowHeight = h;
-        var viewport = Letterbox.Fit(w, h, options.Aspect);
-        if (hasTarget && viewport.Width == Viewport.Width && viewport.Height == Viewport.Height) { Viewport = viewport; return; }
-        Viewport = viewport;
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(viewport.Width, viewport.Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        hasTarget = true;
+        Viewport = Letterbox.Fit(w, h, options.Aspect);
     }
 
-    /// <summary>Blits the game's frame into the window between the bars, optionally saving it, and presents.</summary>
+    /// <summary>Opens the frame: bars and viewport cleared, and the GL viewport and 2D projection set to the
+    /// letterbox, so everything drawn until <see cref="Present"/> uses viewport pixels (origin top-left).</summary>
+    public void BeginDrawing(Engine.Color background)
+    {
+        if (!drawing) Raylib.BeginDrawing();
+        drawing = true;
+        var v = Viewport;
+        var backgroundColor = ToOpaque(background);
+        if (v.Width == windowWidth && v.Height == windowHeight) Raylib.ClearBackground(backgroundColor);
+        else
+        {
+            Raylib.ClearBackground(ToOpaque(options.BarColor));
+            var scissor = v.ToGlScissor(0, 0, v.Width, v.Height, windowHeight);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
+            Raylib.ClearBackground(backgroundColor);
+            Rlgl.DisableScissorTest();
+        }
+        SetViewport(v.X, windowHeight - v.Y - v.Height, v.Width, v.Height);
+    }
+
+    /// <summary>Closes the frame, optionally saving what the window shows, and presents it.</summary>
     public void Present(string? screenshotPath)
     {
-        Raylib.BeginDrawing();
-        var bar = options.BarColor;
-        Raylib.ClearBackground(new Raylib_cs.Color(bar.R8, bar.G8, bar.B8, (byte)255));
-        var v = Viewport;
-        // Render textures are stored bottom-up: a negative source height flips them the right way round.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, v.Width, -v.Height), new Rectangle(v.X, v.Y, v.Width, v.Height),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // A frame the game did not draw shows only the bars' colour.
+        if (!drawing) BeginDrawing(options.BarColor);
+        Rlgl.DrawRenderBatchActive();
+        SetViewport(0, 0, windowWidth, windowHeight);
         if (screenshotPath != null) Screenshot.SaveWindow(screenshotPath);
         Raylib.EndDrawing();
+        drawing = false;
     }
+
+    /// <summary>GL viewport plus the matching top-left 2D projection raylib's batch expects.</summary>
+    private static void SetViewport(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static Raylib_cs.Color ToOpaque(Engine.Color c) => new(c.R8, c.G8, c.B8, (byte)255);
 
     private static float Dpi()
     {
@@ -81,10 +109,5 @@ internal sealed class GameWindow : IDisposable
         return 96f * (scale.X > 0 ? scale.X : 1f);
     }
 
-    public void Dispose()
-    {
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
-        Raylib.CloseWindow();
-    }
+    public void Dispose() => Raylib.CloseWindow();
 }

@@ -33,6 +33,11 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
     /// <summary>Engine screen pixel to window pixel.</summary>
     public Vector2 ScreenToWindow(Vector2 screen) => new(screen.X + X, Y + Height - screen.Y);
 
+    /// <summary>A rectangle in viewport pixels (origin top-left, +y down) as a GL scissor box, which counts window
+    /// pixels from the bottom-left of a window <paramref name="windowHeight"/> pixels tall.</summary>
+    public (int X, int Y, int Width, int Height) ToGlScissor(int x, int y, int width, int height, int windowHeight)
+        => (X + x, windowHeight - (Y + y + height), width, height);
+
     public bool Contains(Vector2 window) =>
         window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
 }

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Pulleys.Backend;
+using Pulleys.Backend.Window;
+using Pulleys.Engine;
+using Tests.App.Support;
+
+namespace Tests.App.Window;
+
+/// <summary>The back end draws a small fixture scene in a hidden window of this process and the screenshot is read
+/// back: an outlined cube, a translucent veil and a masked panel, with and without letterbox bars.</summary>
+public sealed class FrameCompositionTests : IDisposable
+{
+    private const string ScenePath = "tests/frame-composition";
+    private static readonly Color Background = new(0.8f, 0.6f, 0.4f);
+    private static readonly Color BarColor = new(0.04f, 0.05f, 0.07f);
+    private static readonly Color CubeColor = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color OutlineColor = new(0.1f, 0.1f, 0.9f);
+    private static readonly Color PanelColor = new(0.1f, 0.8f, 0.2f);
+    private const float VeilAlpha = 0.5f;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-composition-" + Guid.NewGuid().ToString("N"));
+
+    public FrameCompositionTests()
+    {
+        Directory.CreateDirectory(folder);
+        EngineHost.Reset();
+        Log.ToConsole = false;
+        Log.ToFile = false;
+        PlayerLoop.RethrowExceptions = true;
+    }
+
+    public void Dispose()
+    {
+        EngineHost.Reset();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [SkippableTheory]
+    [InlineData(540, 960)] // the viewport fills the window
+    [InlineData(900, 700)] // bars left and right, viewport offset in the window
+    [InlineData(540, 1000)] // bars above and below
+    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+
+        var shot = Path.Combine(folder, "shot.png");
+        Letterbox viewport;
+        Vector2 cubeCentre, rim, veil, insideMask, leftOfMask, aboveMask;
+        using (var backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, TargetFps = 0, Hidden = true, BarColor = BarColor },
+                   RaylibBackend.DefaultContentFolder))
+        {
+            viewport = backend.Viewport;
+            Scenes.Register(ScenePath, Build);
+            Scenes.LoadSceneImmediate(ScenePath);
+            for (int i = 0; i < 3; i++) backend.RunFrame(1f / 60f, shot, isLastFrame: i == 2);
+
+            var camera = Camera.Main!;
+            cubeCentre = Project(camera, new Vector3(0f, 0f, -1f));
+            // Beyond the front face's edge, inside the outline pushed out from the side faces.
+            rim = Project(camera, new Vector3(1.07f, 0f, -1f));
+            float w = viewport.Width, h = viewport.Height;
+            veil = new Vector2(w * 0.1f, h * 0.9f);
+            insideMask = new Vector2(w * 0.75f, h * 0.1f);
+            leftOfMask = new Vector2(w * 0.45f, h * 0.1f);
+            aboveMask = new Vector2(w * 0.75f, h * 0.29f);
+        }
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        (byte R, byte G, byte B, byte A) At(Vector2 screen)
+        {
+            var p = viewport.ScreenToWindow(screen);
+            return image[(int)p.X, (int)p.Y];
+        }
+
+        AssertColor(CubeColor, At(cubeCentre), "cube face");
+        AssertColor(OutlineColor, At(rim), "outline rim");
+        AssertColor(Background * (1f - VeilAlpha), At(veil), "translucent veil over the background");
+        AssertColor(PanelColor, At(insideMask), "masked panel");
+        AssertColor(Background, At(leftOfMask), "left of the mask");
+        AssertColor(Background, At(aboveMask), "above the mask");
+        if (viewport.X > 0)
+        {
+            AssertColor(BarColor, image[viewport.X / 2, height / 2], "left bar");
+            AssertColor(BarColor, image[width - 1 - viewport.X / 2, height / 2], "right bar");
+        }
+        if (viewport.Y > 0)
+        {
+            AssertColor(BarColor, image[width / 2, viewport.Y / 2], "top bar");
+            AssertColor(BarColor, image[width / 2, height - 1 - viewport.Y / 2], "bottom bar");
+        }
+    }
+
+    private static Vector2 Project(Camera camera, Vector3 world)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private static void AssertColor(Color expected, (byte R, byte G, byte B, byte A) actual, string what)
+    {
+        int d = Math.Max(Math.Abs(actual.R - expected.R8), Math.Max(Math.Abs(actual.G - expected.G8), Math.Abs(actual.B - expected.B8)));
+        Assert.True(d <= 3, $"{what}: expected {expected.R8},{expected.G8},{expected.B8}, got {actual.R},{actual.G},{actual.B}");
+    }
+
+    private static void Build(Scene scene)
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddBehaviour<Camera>();
+        camera.BackgroundColor = Background;
+        camera.FieldOfView = 40f;
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        var cube = new SceneObject("Cube");
+        cube.AddBehaviour<MeshFilter>().Mesh = Cube();
+        var material = new Material("unlit", "Cube");
+        material.Color = CubeColor;
+        var renderer = cube.AddBehaviour<MeshRenderer>();
+        renderer.Material = material;
+        renderer.OutlineEnabled = true;
+        renderer.OutlineColor = OutlineColor;
+        renderer.OutlineWidth = 0.15f;
+
+        var canvasObject = SceneObject.CreateUI("Canvas");
+        canvasObject.AddBehaviour<Canvas>();
+        var root = canvasObject.Transform;
+        AddImage(root, "Veil", new Vector2(0f, 0.75f), new Vector2(0.25f, 1f), new Color(0f, 0f, 0f, VeilAlpha));
+        var mask = SceneObject.CreateUI("Mask", root);
+        mask.AddBehaviour<RectMask2D>();
+        Place((RectTransform)mask.Transform, new Vector2(0.5f, 0f), new Vector2(1f, 0.25f));
+        // Far larger than its mask: only the mask's quarter may show.
+        AddImage(mask.Transform, "Panel", new Vector2(-1f, -1f), new Vector2(2f, 4f), PanelColor);
+    }
+
+    private static void AddImage(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Color color)
+    {
+        var obj = SceneObject.CreateUI(name, parent);
+        Place((RectTransform)obj.Transform, anchorMin, anchorMax);
+        obj.AddBehaviour<Image>().Color = color;
+    }
+
+    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax)
+        => rt.SetLayout(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+    /// <summary>A 2 x 2 x 2 cube with a vertex per face corner, so each face is flat.</summary>
+    private static Mesh Cube()
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            int first = vertices.Count;
+            foreach (var (a, b) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                vertices.Add(n + u * a + v * b);
+                normals.Add(n);
+            }
+            triangles.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+        }
+        var mesh = new Mesh { Name = "Cube" };
+        mesh.SetVertices(vertices.ToArray());
+        mesh.SetNormals(normals.ToArray());
+        mesh.SetTriangles(triangles.ToArray());
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}
