@@ -19,12 +19,19 @@ public static class Palette
         _ => Color.White,
     };
 
-    /// <summary>The wheel behind the rope: the main colour, darker.</summary>
-    public static Color Wheel(TileColor color)
+    /// <summary>The wheel behind the rope: a deeper shade of the main colour, picked by hand so it stays clean and
+    /// saturated (scaling towards black turns yellow olive); yellow leans to amber, pink to magenta.</summary>
+    public static Color Wheel(TileColor color) => color switch
     {
-        var c = Main(color);
-        return new Color(c.R * 0.58f, c.G * 0.58f, c.B * 0.58f);
-    }
+        TileColor.Red => Color.FromHex("#D62636"),
+        TileColor.Green => Color.FromHex("#1FA94E"),
+        TileColor.Blue => Color.FromHex("#1F63D8"),
+        TileColor.Orange => Color.FromHex("#F2701A"),
+        TileColor.Yellow => Color.FromHex("#FFBF1F"),
+        TileColor.Purple => Color.FromHex("#7440CF"),
+        TileColor.Pink => Color.FromHex("#EC5AAE"),
+        _ => Color.White,
+    };
 
     /// <summary>The rim and the rope's light strands: the main colour towards white.</summary>
     public static Color Highlight(TileColor color) => Color.Lerp(Main(color), Color.White, 0.45f);

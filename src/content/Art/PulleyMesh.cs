@@ -14,6 +14,9 @@ public static class PulleyMesh
     /// <summary>Radius of the wheel, in the units of a 1 x 1 cell.</summary>
     public const float Radius = 0.45f;
 
+    private const float RimTube = 0.04f, RimRadius = Radius - 0.03f, PlateRadius = RimRadius + 0.01f;
+    private const int RimSteps = 64;
+
     public const float CoilInner = 0.125f, CoilOuter = 0.37f, CoilTube = 0.031f;
 
     /// <summary>Turns of the coil: one tube width apart, so the windings touch.</summary>
@@ -27,8 +30,9 @@ public static class PulleyMesh
     public static Mesh Build()
     {
         var b = new MeshBuilder();
-        b.Cylinder(Radius, -0.11f, -0.045f, 40, PlatePart, radialUv: true);
-        b.Torus(Radius - 0.03f, 0.04f, -0.035f, 48, 10, RimPart);
+        // The plate ends under the middle of the rim's tube, so no facet of its edge can show past the rim.
+        b.Cylinder(PlateRadius, -0.11f, -0.045f, RimSteps, PlatePart, radialUv: true);
+        b.Torus(RimRadius, RimTube, -0.035f, RimSteps, 12, RimPart);
         b.Cylinder(CoilInner - 0.01f, -0.045f, 0.05f, 24, HubPart);
         b.CurveTube(CoilTurns * 64, 10, CoilTube, 0f,
             s => (CoilInner + (CoilOuter - CoilInner) * s, s * CoilTurns * MathF.Tau + MathF.PI * 0.5f), RopePart);

@@ -23,9 +23,9 @@ out vec4 finalColor;
 
 const vec3 HubColor = vec3(0.91, 0.89, 0.85);
 
-// The groove the coil fills, as fractions of the wheel's radius (from the pulley mesh).
-const float GrooveInner = 0.2;
-const float GrooveOuter = 0.9;
+// The groove the coil fills, as fractions of the plate's radius (from the pulley mesh).
+const float GrooveInner = 0.21;
+const float GrooveOuter = 0.93;
 
 void main()
 {
@@ -36,14 +36,14 @@ void main()
     float glow = 0.0;
 
     if (part < 0.5) {
-        // Back plate: the darker colour, and darker still in the groove an empty coil leaves.
+        // Back plate: the deeper colour, a little deeper in the groove an empty coil leaves.
         float groove = smoothstep(GrooveInner - 0.04, GrooveInner, along) * (1.0 - smoothstep(GrooveOuter, GrooveOuter + 0.04, along));
-        base = _Color_2.rgb * mix(1.15, 0.7, groove);
+        base = _Color_2.rgb * mix(1.0, 0.9, groove);
     } else if (part < 1.5) {
         float fill = clamp(_RopeFill, 0.0, 1.0);
         if (along > fill) discard;
         // The newest winding a little brighter, so the end of the rope reads.
-        base = mix(_Color.rgb, _GradientColor.rgb, 0.35 * smoothstep(fill - 0.08, fill, along));
+        base = mix(_Color.rgb, _GradientColor.rgb, 0.12 + 0.3 * smoothstep(fill - 0.08, fill, along));
         gloss = 0.45;
         if (_RopeFill > 1.0) glow = (0.35 + 0.25 * sin(_Time * 8.0)) * clamp(_RopeFill - 1.0, 0.2, 1.0);
     } else if (part < 2.5) {
@@ -56,16 +56,22 @@ void main()
 
     vec3 n = normalize(fragNormal);
     vec3 v = normalize(_CameraPos - fragPosition);
-    if (dot(n, v) < 0.0) n = -n;
+    // Every shape here is closed, so a fragment facing away can only be a sliver at the silhouette; flipping its
+    // normal would light it from inside as a dark speck, so bend it onto the silhouette instead.
+    float nv = dot(n, v);
+    if (nv < 0.0) n = normalize(n - v * nv + v * 0.001);
     vec3 l = normalize(-_LightDir);
-    float ndl = dot(n, l);
-    float diffuse = max(ndl, 0.0) * 0.75 + (ndl * 0.5 + 0.5) * 0.25;
+    // Soft, wrapped light that leaves a face turned to the camera at its own colour: the tiles are meant to
+    // read as bright toys, not as lit metal. The ambient term only lifts, it never tints.
+    float wrap = dot(n, l) * 0.5 + 0.5;
+    float ambient = dot(_AmbientColor.rgb, vec3(1.0 / 3.0));
+    vec3 light = vec3(ambient) * 1.55 + _LightColor.rgb * wrap * 0.5;
     vec3 h = normalize(l + v);
-    float highlight = pow(max(dot(n, h), 0.0), 32.0) * gloss;
-    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.25;
+    float highlight = pow(max(dot(n, h), 0.0), 40.0) * gloss;
+    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
 
-    vec3 color = base * (_AmbientColor.rgb + _LightColor.rgb * diffuse)
+    vec3 color = base * light
                + _LightColor.rgb * (highlight + rim)
                + _GradientColor.rgb * glow;
-    finalColor = vec4(color, 1.0);
+    finalColor = vec4(min(color, vec3(1.0)), 1.0);
 }

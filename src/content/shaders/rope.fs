@@ -27,12 +27,17 @@ void main()
 
     vec3 n = normalize(fragNormal);
     vec3 v = normalize(_CameraPos - fragPosition);
-    if (dot(n, v) < 0.0) n = -n;
+    // Every shape here is closed, so a fragment facing away can only be a sliver at the silhouette; flipping its
+    // normal would light it from inside as a dark speck, so bend it onto the silhouette instead.
+    float nv = dot(n, v);
+    if (nv < 0.0) n = normalize(n - v * nv + v * 0.001);
     vec3 l = normalize(-_LightDir);
-    float ndl = dot(n, l);
-    float diffuse = max(ndl, 0.0) * 0.7 + (ndl * 0.5 + 0.5) * 0.3;
+    // The same soft, untinted light as the wheels, so a rope matches the coil it leaves.
+    float wrap = dot(n, l) * 0.5 + 0.5;
+    float ambient = dot(_AmbientColor.rgb, vec3(1.0 / 3.0));
+    vec3 light = vec3(ambient) * 1.55 + _LightColor.rgb * wrap * 0.5;
     vec3 h = normalize(l + v);
-    float highlight = pow(max(dot(n, h), 0.0), 24.0) * 0.35;
+    float highlight = pow(max(dot(n, h), 0.0), 24.0) * 0.3;
 
-    finalColor = vec4(base * (_AmbientColor.rgb + _LightColor.rgb * diffuse) + _LightColor.rgb * highlight, 1.0);
+    finalColor = vec4(min(base * light + _LightColor.rgb * highlight, vec3(1.0)), 1.0);
 }
