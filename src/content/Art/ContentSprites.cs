@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pulleys.Content.Flow.Art;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
 
@@ -9,7 +10,7 @@ public static class ContentSprites
 {
     private const int IconSize = 96;
     private static readonly Dictionary<TileColor, Sprite> icons = new();
-    private static Sprite? card, tick, panel;
+    private static Sprite? card, tick, panel, panelCard, panelShadow;
 
     /// <summary>A small pulley in the colour: shown on objective cards and flying to them.</summary>
     public static Sprite Icon(TileColor color)
@@ -43,6 +44,13 @@ public static class ContentSprites
     /// <summary>A translucent rounded panel, 9-sliced: behind the objective cards and error messages.</summary>
     public static Sprite Panel => panel ??= Paint("Panel", 64, p =>
         p.RoundedBox(new Vector2(32f), new Vector2(31f), 18f, Palette.Ink.WithAlpha(0.55f)), new Vector4(22f, 22f, 22f, 22f));
+
+    /// <summary>The objectives panel: a white rounded card, 9-sliced, whose corners match the top bar's on a
+    /// canvas of twice its units; tinted by the image.</summary>
+    public static Sprite PanelCard => panelCard ??= IconPainter.RoundedRect("Panel card", 56, 3f);
+
+    /// <summary>The blurred shape under <see cref="PanelCard"/>.</summary>
+    public static Sprite PanelShadow => panelShadow ??= IconPainter.RoundedRect("Panel shadow", 64, 28f);
 
     private static Sprite Paint(string name, int size, Action<SpritePainter> draw, Vector4 border = default)
     {

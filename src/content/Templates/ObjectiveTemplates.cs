@@ -2,6 +2,7 @@ using System.Numerics;
 using Game;
 using Korvel.EcsScene;
 using Pulleys.Content.Art;
+using Pulleys.Content.Flow.Ui;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
 
@@ -13,7 +14,8 @@ namespace Pulleys.Content.Templates;
 public static class ObjectiveTemplates
 {
     public static readonly Vector2 CardSize = new(150f, 170f);
-    public const float PanelHeight = 210f, SlotSpacing = 26f;
+    public const float PanelHeight = 210f, PanelWidth = 1032f, PanelBottom = 28f, SlotSpacing = 26f;
+    private const float ShadowDrop = 6f;
 
     private static readonly Dictionary<TileColor, Template> icons = new(), data = new();
     private static Template? card, placeholder;
@@ -50,8 +52,10 @@ public static class ObjectiveTemplates
         root.AddBehaviour<SceneObjectEntity>();
         var body = UiChild(root.Transform, "Card", Vector2.Zero, CardSize);
 
+        // Cream on the white panel, like the insets of the top bar.
         var face = Picture(UiChild(body.Transform, "Face", Vector2.Zero, CardSize), ContentSprites.Card);
         face.Type = ImageType.Sliced;
+        face.Color = FlowColors.CardInset;
 
         var icon = Picture(UiChild(body.Transform, "Icon", new Vector2(0f, 24f), new Vector2(92f, 92f)), null);
         icon.PreserveAspect = true;
@@ -81,10 +85,20 @@ public static class ObjectiveTemplates
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         scaler.MatchWidthOrHeight = 0.5f;
 
+        // The same white card on a soft shadow as the top bar, at this canvas's twice finer units.
+        var bottom = new Vector2(0.5f, 0f);
+        var shadow = SceneObject.CreateUI("Objectives Shadow", root.Transform);
+        shadow.RectTransform!.SetLayout(bottom, bottom, bottom, new Vector2(0f, PanelBottom - 2f * ShadowDrop - 10f),
+            new Vector2(PanelWidth + 20f, PanelHeight + 20f));
+        var shadowImage = Picture(shadow, ContentSprites.PanelShadow);
+        shadowImage.Type = ImageType.Sliced;
+        shadowImage.Color = FlowColors.Shadow;
+
         var panel = SceneObject.CreateUI("Objectives Panel", root.Transform);
-        panel.RectTransform!.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f),
-            new Vector2(960f, PanelHeight));
-        Picture(panel, ContentSprites.Panel).Type = ImageType.Sliced;
+        panel.RectTransform!.SetLayout(bottom, bottom, bottom, new Vector2(0f, PanelBottom), new Vector2(PanelWidth, PanelHeight));
+        var face = Picture(panel, ContentSprites.PanelCard);
+        face.Type = ImageType.Sliced;
+        face.Color = FlowColors.Card;
 
         var slots = SceneObject.CreateUI("Slots", panel.Transform);
         slots.RectTransform!.StretchToParent();
