@@ -15,7 +15,7 @@ public static class PulleyMesh
     public const float Radius = 0.45f;
 
     private const float RimTube = 0.04f, RimRadius = Radius - 0.03f, PlateRadius = RimRadius + 0.01f;
-    private const int RimSteps = 64;
+    private const int RimSteps = 40;
 
     public const float CoilInner = 0.125f, CoilOuter = 0.37f, CoilTube = 0.031f;
 
@@ -32,9 +32,9 @@ public static class PulleyMesh
         var b = new MeshBuilder();
         // The plate ends under the middle of the rim's tube, so no facet of its edge can show past the rim.
         b.Cylinder(PlateRadius, -0.11f, -0.045f, RimSteps, PlatePart, radialUv: true);
-        b.Torus(RimRadius, RimTube, -0.035f, RimSteps, 12, RimPart);
+        b.Torus(RimRadius, RimTube, -0.035f, RimSteps, 6, RimPart);
         b.Cylinder(CoilInner - 0.01f, -0.045f, 0.05f, 24, HubPart);
-        b.CurveTube(CoilTurns * 64, 10, CoilTube, 0f,
+        b.CurveTube(CoilTurns * 32, 6, CoilTube, 0f,
             s => (CoilInner + (CoilOuter - CoilInner) * s, s * CoilTurns * MathF.Tau + MathF.PI * 0.5f), RopePart);
         return b.ToMesh("Pulley");
     }
