@@ -11,8 +11,9 @@ public static class TutorialContent
 {
     public const string CanvasName = "Tutorial Canvas";
 
-    /// <summary>Above the HUD and the objectives, below nothing.</summary>
-    public const int CanvasSortingOrder = 100;
+    /// <summary>Over the board and the objectives, under the top bar, the settings panel and the popups: the bar
+    /// stays bright and usable, and anything opened during the tutorial lies on top of its dimming.</summary>
+    public const int CanvasSortingOrder = 2;
 
     public static readonly Vector2 ReferenceResolution = new(540f, 960f);
     public static readonly Color TintColor = new(0.03f, 0.04f, 0.1f, 0.62f);
@@ -56,7 +57,8 @@ public static class TutorialContent
             maskContainer = masks.Transform,
             borderContainer = borders.Transform,
         };
-        highlight.rectMask = true;
+        // Round, like the wheel it shows.
+        highlight.rectMask = false;
         highlight.rectMaskInsideTemplate = TutorialMaskTemplates.RectInside;
         highlight.rectMaskOutsideTemplate = TutorialMaskTemplates.RectOutside;
         highlight.circleMaskInsideTemplate = TutorialMaskTemplates.CircleInside;

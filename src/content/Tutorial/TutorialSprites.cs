@@ -19,8 +19,10 @@ public static class TutorialSprites
     private static readonly Color Skin = new(0.99f, 0.97f, 0.94f);
     private static readonly Color Ink = new(0.11f, 0.12f, 0.2f);
 
-    private const float HoleHalf = 52f, HoleCorner = 22f, HoleFeather = 8f;
-    private const float BorderWidth = 5f;
+    // The highlight's box is a fixed share of the screen while tiles are sized by the board, so the hole is
+    // sized to one wheel on the mask: clear over the whole wheel and its rim, dark again before the neighbours.
+    private const float HoleHalf = 31f, HoleCorner = 12f, HoleFeather = 3f;
+    private const float BorderWidth = 3f, BorderGap = 1.5f;
 
     private static Sprite? rectHole, circleHole, rectBorder, circleBorder, handIdle, handDown, clickRing;
 
@@ -32,10 +34,10 @@ public static class TutorialSprites
 
     /// <summary>A white outline just outside the rounded-square hole.</summary>
     public static Sprite RectBorder => rectBorder ??= Border("Tutorial rect border",
-        RoundedBox(Centre, new Vector2(HoleHalf + 2f), HoleCorner + 2f));
+        RoundedBox(Centre, new Vector2(HoleHalf + BorderGap), HoleCorner + BorderGap));
 
     /// <summary>A white outline just outside the round hole.</summary>
-    public static Sprite CircleBorder => circleBorder ??= Border("Tutorial circle border", Circle(Centre, HoleHalf + 2f));
+    public static Sprite CircleBorder => circleBorder ??= Border("Tutorial circle border", Circle(Centre, HoleHalf + BorderGap));
 
     /// <summary>The pointing hand with its finger lifted off the target.</summary>
     public static Sprite HandIdle => handIdle ??= Hand("Tutorial hand idle", HoverOffset);
@@ -85,7 +87,7 @@ public static class TutorialSprites
     {
         var painter = new TutorialPainter(64, 64, "Tutorial click ring", Color.White.WithAlpha(0f));
         var centre = new Vector2(32f);
-        painter.Fill(Circle(centre, 25f), Color.White.WithAlpha(0.22f), 1.5f);
+        painter.Fill(Circle(centre, 25f), Color.White.WithAlpha(0.06f), 1.5f); // faint, so the tapped wheel keeps its colour
         painter.Fill(Outline(Circle(centre, 26f), 4f), Color.White, 1.5f);
         return painter.ToSprite();
     }
