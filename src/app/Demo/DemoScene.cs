@@ -1,3 +1,4 @@
+using Korvel.LineRenderer3D;
 using System.Numerics;
 using Pulleys.Engine;
 
@@ -93,7 +94,13 @@ public static class DemoScene
         var ropeMaterial = new Material("lit", "Rope");
         ropeMaterial.SetColor("_Color", Color.FromHex("#E9D8B4"));
         var rope = new SceneObject("Rope", pulley.Transform);
-        AddRenderer(rope, TubeMesh.Build("Rope", RopePath(0.9f, rightDrop: 1.55f, leftDrop: 1.05f), 0.05f), ropeMaterial);
+        rope.AddBehaviour<MeshFilter>();
+        rope.AddBehaviour<MeshRenderer>().Material = ropeMaterial;
+        var tube = rope.AddBehaviour<LineRenderer3D>();
+        tube.pipeType = PipeType.Smooth;
+        tube.pipeMeshSettings.radius = 0.05f;
+        tube.pipeMeshSettings.nVertexPerLoop = 13;
+        foreach (var point in RopePath(0.9f, rightDrop: 1.55f, leftDrop: 1.05f)) tube.pathData.positions.Add(new Vector3(point, 0f));
 
         var weightMaterial = new Material("lit", "Weight");
         weightMaterial.SetColor("_Color", Color.FromHex("#4A5068"));
