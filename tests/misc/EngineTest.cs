@@ -1,17 +1,8 @@
-using Pulleys.Engine;
+using Tests.Support;
 
 namespace Tests.Misc;
 
 /// <summary>A clean engine per test; throwing behaviours fail the test.</summary>
-public abstract class EngineTest : IDisposable
+public abstract class EngineTest : EngineScope
 {
-    protected EngineTest()
-    {
-        EngineHost.Reset();
-        Log.ToConsole = false;
-        Log.ToFile = false;
-        PlayerLoop.RethrowExceptions = true;
-    }
-
-    public void Dispose() => EngineHost.Reset();
 }

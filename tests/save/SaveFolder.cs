@@ -1,28 +1,16 @@
 using Korvel.Save;
 using Pulleys.Engine;
+using Tests.Support;
 
 namespace Tests.Save;
 
 /// <summary>A fresh engine on a temporary data folder, with the log captured.</summary>
-public abstract class SaveFolder : IDisposable
+public abstract class SaveFolder : EngineScope
 {
-    protected readonly string DataPath;
-    protected readonly List<(LogLevel Level, string Message)> Logged = new();
-
-    protected SaveFolder()
-    {
-        EngineHost.Reset();
-        DataPath = Path.Combine(Path.GetTempPath(), "pulleys-save-" + Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = DataPath;
-        Application.Version = "1.2";
-        Log.ToConsole = false;
-        Log.MessageLogged += (level, message) => Logged.Add((level, message));
-    }
+    protected SaveFolder() : base(rethrow: false) => Application.Version = "1.2";
 
     protected string SaveDir => Path.Combine(DataPath, "KorvelGames", "game_save");
     protected string SaveFile(int idx) => Path.Combine(SaveDir, $"game_save_{idx}.data");
-
-    protected IEnumerable<string> Errors => Logged.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
     /// <summary>Starts a new run on the same folder: nothing loaded, log cleared.</summary>
     protected void Restart()
@@ -37,12 +25,5 @@ public abstract class SaveFolder : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
         File.SetLastWriteTimeUtc(path, writeTimeUtc);
-    }
-
-    public void Dispose()
-    {
-        EngineHost.Reset();
-        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
     }
 }

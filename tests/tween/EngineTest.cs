@@ -1,20 +1,12 @@
 using System.Numerics;
 using Pulleys.Engine;
+using Tests.Support;
 
 namespace Tests.Tween;
 
 /// <summary>A clean engine per test; throwing behaviours fail the test.</summary>
-public abstract class EngineTest : IDisposable
+public abstract class EngineTest : EngineScope
 {
-    protected EngineTest()
-    {
-        EngineHost.Reset();
-        Log.ToConsole = false;
-        PlayerLoop.RethrowExceptions = true;
-    }
-
-    public void Dispose() => EngineHost.Reset();
-
     protected static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-5f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 

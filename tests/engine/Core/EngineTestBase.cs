@@ -1,25 +1,12 @@
 using Pulleys.Engine;
+using Tests.Support;
 
 namespace Tests.Engine.Core;
 
 /// <summary>Gives each test a clean engine, a throwaway data folder and exceptions that fail the test.</summary>
-public abstract class EngineTestBase : IDisposable
+public abstract class EngineTestBase : EngineScope
 {
-    protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "pulleys-tests", Guid.NewGuid().ToString("N"));
-
-    protected EngineTestBase()
-    {
-        EngineHost.Reset();
-        Application.PersistentDataPath = DataDir;
-        Log.ToConsole = false;
-        PlayerLoop.RethrowExceptions = true;
-    }
-
-    public void Dispose()
-    {
-        EngineHost.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    protected string DataDir => DataPath;
 
     protected static void Frames(int n, float dt = 1f / 60f) => EngineHost.RunFrames(n, dt);
 }
