@@ -41,12 +41,12 @@ internal sealed class LevelHarness
     }
 
     /// <summary>Resets the engine and opens the level's scene through its registered recipe.</summary>
-    public static LevelHarness Open(string name)
+    public static LevelHarness Open(string name, string? folder = null)
     {
-        var input = OpenScene(name);
+        var input = OpenScene(name, folder);
         var controller = Objects.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException($"{name} built no level controller");
         var settings = Objects.FindObjectOfType<LevelSettingsBehaviour>()!.levelSettings;
-        return new LevelHarness(input, Definition(name), controller, settings);
+        return new LevelHarness(input, Definition(name, folder), controller, settings);
     }
 
     /// <summary>A fresh engine with scripted input and the finger manager, and the level's scene loaded.</summary>

@@ -1,0 +1,27 @@
+namespace Bench.Moves;
+
+// A level folder with one 7 x 10 board of a single colour fed by single-colour spawners: every tap gathers
+// the whole board, 69 ropes into one tile.
+internal static class SingleColourLevel
+{
+    public const string Name = "single_colour";
+    public const int Width = 7, Height = 10;
+
+    public static string WriteFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pulleys-bench-single-colour");
+        Directory.CreateDirectory(folder);
+        var rows = string.Join(", ", Enumerable.Repeat($"\"{new string('R', Width)}\"", Height));
+        var spawner = string.Join(", ", Enumerable.Repeat("[\"R\"]", Width));
+        File.WriteAllText(Path.Combine(folder, "levels.json"), $$"""{ "levels": ["{{Name}}"] }""");
+        File.WriteAllText(Path.Combine(folder, Name + ".json"), $$"""
+            {
+              "moves": 30, "seed": 7, "fill": [0.18, 0.38],
+              "board": { "cell": [1, 1], "rows": [{{rows}}] },
+              "spawner": [{{spawner}}],
+              "objectives": [{ "type": "Red", "count": 20 }]
+            }
+            """);
+        return folder;
+    }
+}
