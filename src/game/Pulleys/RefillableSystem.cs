@@ -79,7 +79,7 @@ public sealed class RefillableSystem : SystemBase
     {
         int share = SurplusShare(fill - Constants.FillAmountPerTour, validPulleyEntities.Count);
         tile.GetComponent<TileStatusComp>().tileStatus = TileStatus.OnProcess;
-        var ropes = new List<Entity>(validPulleyEntities.Count);
+        var ropes = Get<CarrierRopeSystem>().RentRopeList();
         foreach (var target in validPulleyEntities)
         {
             int targetFinal = target.GetComponent<RefillableComp>().fillAmount + share;

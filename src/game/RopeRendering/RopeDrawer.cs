@@ -86,6 +86,9 @@ internal static class RopeDrawer
         }
     }
 
+    /// <summary>Points drawn for a rope whose two ends are this far apart: its samples and the end point.</summary>
+    internal static int PointsFor(float ropeLength) => SampleCount(ropeLength) + 1;
+
     internal static int SampleCount(float segmentLength)
     {
         int n = (int)MathF.Round(segmentLength / CarrierRopeRendererSystem.SampleSpacing, MidpointRounding.ToEven);

@@ -120,7 +120,7 @@ public sealed class SelectedTileHandleSystem : SystemBase
         // No cap: a surplus over a full tile is spread by the pulleys.
         int total = selectedEntity.GetComponent<RefillableComp>().fillAmount + sum;
 
-        var ropes = new List<Entity>(members.Count - 1);
+        var ropes = Get<CarrierRopeSystem>().RentRopeList();
         for (int i = 0; i < members.Count; i++)
         {
             var member = grid.GetCell(members[i]);

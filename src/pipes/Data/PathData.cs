@@ -24,6 +24,16 @@ public sealed class PathData
     // Below this a segment has no direction of its own.
     private const float MinSegmentLengthSquared = 1e-12f;
 
+    // Room for paths of up to this many points, allocated now.
+    public void Reserve(int points)
+    {
+        if (positions.Capacity < points) positions.Capacity = points;
+        int segments = points - 1;
+        if (forwards.Length < segments) forwards = new Vector3[segments];
+        if (loopRotations.Length < segments) loopRotations = new Quaternion[segments];
+        if (lengths.Length < segments) lengths = new float[segments];
+    }
+
     public void UpdateData()
     {
         int n = positions.Count;
@@ -40,32 +50,28 @@ public sealed class PathData
 
         totalLength = 0f;
         var previousForward = Vector3.Zero;
-        var up = Vector3.Zero;
+        var rotation = Quaternion.Identity;
         for (int i = 0; i < segments; i++)
         {
             var d = positions[i + 1] - positions[i];
-            float length = d.Length();
+            float lengthSquared = d.LengthSquared();
+            float length = MathF.Sqrt(lengthSquared);
             lengths[i] = length;
             totalLength += length;
 
             // A segment of (almost) zero length borrows a neighbour's direction instead of dividing by zero,
             // which would otherwise poison every later frame with NaN.
-            var forward = d.LengthSquared() > MinSegmentLengthSquared
+            var forward = lengthSquared > MinSegmentLengthSquared
                 ? d / length
                 : i == 0 ? FirstDirection() : previousForward;
             forwards[i] = forward;
 
-            if (i == 0)
-            {
-                up = MathUtils.GetOrthogonal(forward);
-            }
-            else
-            {
-                up = Vector3.Transform(up, MathUtils.FromToRotation(previousForward, forward));
-                // Strip rounding drift so up stays perpendicular over long paths.
-                up = Vector3.Normalize(up - forward * Vector3.Dot(up, forward));
-            }
-            loopRotations[i] = LookRotation(forward, up);
+            // The first frame stands on an up perpendicular to the path; every later one is the previous frame
+            // carried by the smallest turn between the two directions, which also carries its up.
+            rotation = i == 0
+                ? LookRotation(forward, MathUtils.GetOrthogonal(forward))
+                : Quaternion.Normalize(MathUtils.FromToRotation(previousForward, forward) * rotation);
+            loopRotations[i] = rotation;
             previousForward = forward;
         }
     }

@@ -80,14 +80,20 @@ public sealed partial class PipeMeshGenerator
     private void AddCapRing(MeshData meshData, ref int vertexIndex, Vector3 centre, Vector3 endPoint, Quaternion rotation,
         float ringRadius, float textureV)
     {
-        for (int j = 0; j < directionLookUp.Length; j++)
+        var ring = new RingBasis(rotation);
+        int n = directionLookUp.Length;
+        var vertices = meshData.vertices.AsSpan(vertexIndex, n);
+        var normals = meshData.normals.AsSpan(vertexIndex, n);
+        var uvs = meshData.uvs.AsSpan(vertexIndex, n);
+        for (int j = 0; j < n; j++)
         {
-            var vertex = centre + Vector3.Transform(directionLookUp[j].dir, rotation) * ringRadius;
-            meshData.vertices[vertexIndex] = vertex;
-            meshData.normals[vertexIndex] = vertex - endPoint;
-            meshData.uvs[vertexIndex] = new Vector2(1f - directionLookUp[j].t, textureV);
-            vertexIndex++;
+            ref readonly var entry = ref directionLookUp[j];
+            var vertex = centre + ring.Turn(entry.dir) * ringRadius;
+            vertices[j] = vertex;
+            normals[j] = vertex - endPoint;
+            uvs[j] = new Vector2(1f - entry.t, textureV);
         }
+        vertexIndex += n;
     }
 
     private static void Quad(int[] t, ref int i, int a0, int a1, int a2, int b0, int b1, int b2)

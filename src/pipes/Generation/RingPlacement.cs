@@ -33,7 +33,7 @@ internal static class RingPlacement
         for (int k = 1; k <= n - 2; k++)
         {
             length += path.lengths[k - 1];
-            var rotation = Quaternion.Slerp(path.loopRotations[k - 1], path.loopRotations[k], 0.5f);
+            var rotation = Halfway(path.loopRotations[k - 1], path.loopRotations[k]);
             sink.AddRing(p[k], rotation, length, RingKind.Corner);
         }
         length += path.lengths[n - 2];
@@ -72,6 +72,16 @@ internal static class RingPlacement
         }
         length += path.lengths[n - 2] - r;
         sink.AddRing(p[n - 1], path.loopRotations[n - 2], length, RingKind.End);
+    }
+
+    // The spherical blend at one half: the normalised sum, on the shorter arc. No trigonometry, since every
+    // corner ring of every rope needs one each frame.
+    internal static Quaternion Halfway(Quaternion a, Quaternion b)
+    {
+        if (Quaternion.Dot(a, b) < 0f) b = Quaternion.Negate(b);
+        var sum = a + b;
+        float lengthSquared = sum.LengthSquared();
+        return lengthSquared > 1e-12f ? Quaternion.Multiply(sum, 1f / MathF.Sqrt(lengthSquared)) : a;
     }
 
     private static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
