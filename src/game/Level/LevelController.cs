@@ -96,6 +96,7 @@ public sealed class LevelController : Behaviour
         sm.Get<ObjectiveSystem>().Awake();
         sm.Get<GameGridSystem>().Awake();
         sm.Get<SpawnerGridSystem>().Awake();
+        sm.Get<CarrierRopeSystem>().Awake();
     }
 
     private void FrameUpdate()

@@ -20,6 +20,26 @@ public sealed class CarrierRopeSystem : SystemBase
 
     private readonly Stack<List<Entity>> freeRopeLists = new();
 
+    /// <summary>Fills the rope pool, at level set-up, with as many ropes as the board can have at once (the ends of
+    /// a group are its own tiles, so a group of n tiles has n - 1 ropes), each with its buffers for the longest
+    /// rope and its material, so no move has to make one.</summary>
+    public void Awake()
+    {
+        var template = GetInjection<TemplateReferences>()?.carrierRopeTemplate;
+        if (template == null)
+            return;
+        var board = new BoardSize();
+        Q(0).For<BoardSize, GameGridComp, GridComp>(ref board);
+        int points = RopeDrawer.PointsFor(board.diagonal);
+        PoolManager.GetPool(template).Prewarm(Math.Max(board.cells - 1, 0), copy =>
+        {
+            var drawing = copy.GetBehaviour<RopeRendererSerialized>()?.component ?? default;
+            drawing.lineRenderer3D?.ReservePoints(points);
+            if (drawing.meshRenderer is { Material: not null } renderer)
+                _ = renderer.InstanceMaterial;
+        });
+    }
+
     /// <summary>An empty list for the ropes of a new group; it comes back when the group ends.</summary>
     public List<Entity> RentRopeList() => freeRopeLists.Count > 0 ? freeRopeLists.Pop() : new List<Entity>(RopeListCapacity);
 
@@ -70,17 +90,21 @@ public sealed class CarrierRopeSystem : SystemBase
     /// <summary>The board's diagonal: no rope between two of its tiles is longer.</summary>
     private static float LongestRope(World world)
     {
-        var find = new BoardDiagonal();
-        world.Q(0).For<BoardDiagonal, GameGridComp, GridComp>(ref find);
+        var find = new BoardSize();
+        world.Q(0).For<BoardSize, GameGridComp, GridComp>(ref find);
         return find.diagonal;
     }
 
-    private struct BoardDiagonal : IForEach<GameGridComp, GridComp>
+    private struct BoardSize : IForEach<GameGridComp, GridComp>
     {
         public float diagonal;
+        public int cells;
 
-        public void Invoke(ref GameGridComp board, ref GridComp grid) =>
+        public void Invoke(ref GameGridComp board, ref GridComp grid)
+        {
             diagonal = MathF.Max(diagonal, grid.description.Size().Length());
+            cells = Math.Max(cells, grid.description.CellCount);
+        }
     }
 
     private static void Setup(ref CarrierRopeComp rope, Entity sourceEntity, Entity targetEntity,

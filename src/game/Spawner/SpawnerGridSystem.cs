@@ -39,7 +39,8 @@ public sealed class SpawnerGridSystem : SystemBase
         Template? template = GetTileTemplate(cellX);
         if (template == null)
             return;
-        Entity tile = SceneObjectEntityCreation.Instantiate(world, template, spawnPos, Quaternion.Identity);
+        // Pooled: the removed tiles' objects come back, so a move's new tiles cost no garbage.
+        Entity tile = SceneObjectEntityCreation.InstantiatePooled(world, template, spawnPos, Quaternion.Identity);
         float speed = tile.GetComponent<GridFallComp>().speed;
         tile.AddComponent(new OutOfGridFallComp { speed = speed, ownerX = cellX });
         tile.RemoveComponent<GridFallComp>();

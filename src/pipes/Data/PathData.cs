@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Korvel.LineRenderer3D;
 
@@ -49,31 +50,47 @@ public sealed class PathData
         segmentCount = segments;
 
         totalLength = 0f;
+        var points = CollectionsMarshal.AsSpan(positions);
+        var segmentForwards = forwards.AsSpan(0, segments);
+        var segmentRotations = loopRotations.AsSpan(0, segments);
+        var segmentLengths = lengths.AsSpan(0, segments);
         var previousForward = Vector3.Zero;
         var rotation = Quaternion.Identity;
         for (int i = 0; i < segments; i++)
         {
-            var d = positions[i + 1] - positions[i];
+            var d = points[i + 1] - points[i];
             float lengthSquared = d.LengthSquared();
             float length = MathF.Sqrt(lengthSquared);
-            lengths[i] = length;
+            segmentLengths[i] = length;
             totalLength += length;
 
             // A segment of (almost) zero length borrows a neighbour's direction instead of dividing by zero,
             // which would otherwise poison every later frame with NaN.
             var forward = lengthSquared > MinSegmentLengthSquared
-                ? d / length
+                ? d * (1f / length)
                 : i == 0 ? FirstDirection() : previousForward;
-            forwards[i] = forward;
+            segmentForwards[i] = forward;
 
             // The first frame stands on an up perpendicular to the path; every later one is the previous frame
             // carried by the smallest turn between the two directions, which also carries its up.
-            rotation = i == 0
-                ? LookRotation(forward, MathUtils.GetOrthogonal(forward))
-                : Quaternion.Normalize(MathUtils.FromToRotation(previousForward, forward) * rotation);
-            loopRotations[i] = rotation;
+            rotation = i == 0 ? LookRotation(forward, MathUtils.GetOrthogonal(forward)) : Carried(rotation, previousForward, forward);
+            segmentRotations[i] = rotation;
             previousForward = forward;
         }
+    }
+
+    // The smallest turn from one unit direction to the next, applied to a frame, with one square root: the
+    // turn (from x to, 1 + from . to) has length sqrt(2 + 2 from . to).
+    private static Quaternion Carried(Quaternion frame, Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot < -0.999999f)
+            return Quaternion.Normalize(MathUtils.FromToRotation(from, to) * frame);
+        var turn = new Quaternion(Vector3.Cross(from, to), 1f + dot);
+        var carried = Quaternion.Multiply(turn * frame, 1f / MathF.Sqrt(2f + 2f * dot));
+        // Rounding would slowly stretch the frame over a long path; one check keeps it unit.
+        float drift = carried.LengthSquared() - 1f;
+        return drift > 1e-5f || drift < -1e-5f ? Quaternion.Normalize(carried) : carried;
     }
 
     private Vector3 FirstDirection()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Korvel.LineRenderer3D;
 
@@ -26,18 +27,20 @@ internal static class RingPlacement
     // One ring on every corner point, turned halfway between the two segments.
     public static void PlaceSingleCorner<TSink>(PathData path, float startLength, ref TSink sink) where TSink : struct, IRingSink
     {
-        var p = path.positions;
-        int n = p.Count;
+        var p = CollectionsMarshal.AsSpan(path.positions);
+        int n = p.Length;
+        var rotations = path.LoopRotations;
+        var lengths = path.Lengths;
         float length = startLength;
-        sink.AddRing(p[0], path.loopRotations[0], length, RingKind.Start);
+        sink.AddRing(p[0], rotations[0], length, RingKind.Start);
         for (int k = 1; k <= n - 2; k++)
         {
-            length += path.lengths[k - 1];
-            var rotation = Halfway(path.loopRotations[k - 1], path.loopRotations[k]);
+            length += lengths[k - 1];
+            var rotation = Halfway(rotations[k - 1], rotations[k]);
             sink.AddRing(p[k], rotation, length, RingKind.Corner);
         }
-        length += path.lengths[n - 2];
-        sink.AddRing(p[n - 1], path.loopRotations[n - 2], length, RingKind.End);
+        length += lengths[n - 2];
+        sink.AddRing(p[n - 1], rotations[n - 2], length, RingKind.End);
     }
 
     // cornerLoops rings per corner, from r before the corner point to r after it: the centres run straight in

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game;
 using Korvel.Ecs;
+using Korvel.EcsScene;
 using Korvel.Grid;
 using Korvel.Input;
 using Pulleys.Content;
@@ -115,14 +116,39 @@ internal sealed class LevelHarness
         return true;
     }
 
-    public int AliveEntities => World.entityDataList.Count - World.entityDataList.freeIndices.numberOfItems;
+    /// <summary>Live entities, not counting those of pooled copies parked for reuse (their child binders keep
+    /// theirs): a pool holds at most what was once on screen at the same time, so it is not a leak.</summary>
+    public int AliveEntities
+    {
+        get
+        {
+            int parked = 0;
+            foreach (var view in ParkedCopies())
+                view.SceneObject.VisitTree(o =>
+                {
+                    var binder = o.GetBehaviour<SceneObjectEntity>();
+                    if (binder != null && binder.entity.IsAlive()) parked++;
+                });
+            return World.entityDataList.Count - World.entityDataList.freeIndices.numberOfItems - parked;
+        }
+    }
 
+    /// <summary>Scene objects, not counting pooled copies parked for reuse.</summary>
     public static int SceneObjectCount()
     {
         int n = 0;
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.Roots) root.VisitTree(_ => n++);
+        foreach (var view in ParkedCopies()) view.SceneObject.VisitTree(_ => n--);
         return n;
+    }
+
+    private static IEnumerable<SceneObjectEntity> ParkedCopies()
+    {
+        var pools = Objects.FindObjectOfType<PoolManager>();
+        if (pools == null) yield break;
+        foreach (var pool in pools.poolMap.Values)
+            foreach (var view in pool.availableViews) yield return view;
     }
 
     public bool AllTilesIdle => Controller.sm.Get<GameInputSystem>().AllTilesIsIdle();

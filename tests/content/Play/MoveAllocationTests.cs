@@ -6,11 +6,12 @@ namespace Tests.Content.Play;
 
 /// <summary>Garbage per frame while the board rests and per move from the tap until the board rests again, counted
 /// on the frames the engine runs (the harness's own look-ups are left out). The first moves fill the pools of
-/// ropes and sounds; the moves after them are what a player's later moves cost.</summary>
+/// ropes, tiles, icons, sounds and tweens (a move with more of them at once than any before grows its pool);
+/// the moves after them are what a player's later moves cost.</summary>
 public class MoveAllocationTests(ITestOutputHelper output)
 {
     public const long MaxBytesPerMove = 16 * 1024;
-    private const int WarmUpMoves = 3, MeasuredMoves = 8;
+    private const int WarmUpMoves = 12, MeasuredMoves = 8;
 
     public static TheoryData<string> Levels => new(LevelHarness.ShippedLevelNames());
 
@@ -35,8 +36,12 @@ public class MoveAllocationTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_move_on_the_largest_shipped_level_stays_under_the_limit() =>
-        AssertMovesUnderLimit(LevelHarness.Open(LargestShippedLevel()));
+    public void A_move_on_the_largest_shipped_level_stays_under_the_limit()
+    {
+        var play = LevelHarness.Open(LargestShippedLevel());
+        KeepPlaying(play);
+        AssertMovesUnderLimit(play);
+    }
 
     [Fact]
     public void A_sixty_nine_rope_move_on_a_single_colour_board_stays_under_the_limit()
@@ -56,21 +61,25 @@ public class MoveAllocationTests(ITestOutputHelper output)
     {
         var play = LevelHarness.Open(name);
         KeepPlaying(play);
-        var moves = PlayMoves(play);
-        output.WriteLine($"{name}: bytes per move median {Median(moves)}, max {moves.Max()} over {moves.Length} moves");
+        var moves = PlayMoves(play, out var warmUp);
+        output.WriteLine($"{name}: bytes per move median {Median(moves)}, max {moves.Max()} over {moves.Length} moves " +
+                         $"after {warmUp.Length} moves that filled the pools ({string.Join(", ", warmUp)})");
     }
 
     private void AssertMovesUnderLimit(LevelHarness play)
     {
-        var moves = PlayMoves(play);
+        var moves = PlayMoves(play, out _);
         output.WriteLine($"{play.Level.Name}: bytes per move median {Median(moves)}, max {moves.Max()}: {string.Join(", ", moves)}");
         Assert.True(moves.Max() <= MaxBytesPerMove, $"{play.Level.Name}: a move allocated {moves.Max()} bytes");
     }
 
-    private static long[] PlayMoves(LevelHarness play)
+    private static long[] PlayMoves(LevelHarness play, out long[] warmUp)
     {
         Assert.True(play.RunUntilResting());
-        for (int i = 0; i < WarmUpMoves; i++) PlayMove(play, LargestGroup(play));
+        warmUp = new long[WarmUpMoves];
+        // The first level's tutorial lets only its target through.
+        for (int i = 0; i < WarmUpMoves; i++)
+            warmUp[i] = PlayMove(play, i == 0 && play.Level.TutorialCell is { } tutorial ? tutorial : LargestGroup(play));
         var moves = new long[MeasuredMoves];
         for (int i = 0; i < moves.Length; i++) moves[i] = PlayMove(play, LargestGroup(play));
         return moves;
@@ -112,9 +121,10 @@ public class MoveAllocationTests(ITestOutputHelper output)
         foreach (var objective in play.Settings.objectives) objective.count *= 1000;
     }
 
+    // Of the largest boards, the last in play order.
     private static string LargestShippedLevel() =>
-        LevelHarness.ShippedLevelNames().Select(n => LevelHarness.Definition(n))
-            .OrderByDescending(l => l.Board.Width * l.Board.Height).First().Name;
+        LevelHarness.ShippedLevelNames().Select((n, i) => (level: LevelHarness.Definition(n), i))
+            .OrderByDescending(l => l.level.Board.Width * l.level.Board.Height).ThenByDescending(l => l.i).First().level.Name;
 
     private static long Median(long[] values)
     {
