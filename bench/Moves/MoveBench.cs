@@ -71,7 +71,8 @@ public class MoveBench
         if (ticks.Length == 0) return;
         Array.Sort(ticks);
         double ms = 1000.0 / Stopwatch.Frequency;
-        Console.WriteLine($"// {what} ({ticks.Length}): median {ticks[ticks.Length / 2] * ms:0.0000} ms, " +
-                          $"p95 {ticks[(int)(ticks.Length * 0.95)] * ms:0.0000} ms, max {ticks[^1] * ms:0.0000} ms");
+        double At(double q) => ticks[(int)(ticks.Length * q)] * ms;
+        Console.WriteLine($"// {what} ({ticks.Length}): median {At(0.5):0.0000} ms, p90 {At(0.9):0.0000} ms, " +
+                          $"p95 {At(0.95):0.0000} ms, p99 {At(0.99):0.0000} ms, max {ticks[^1] * ms:0.0000} ms");
     }
 }

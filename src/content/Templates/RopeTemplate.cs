@@ -33,7 +33,7 @@ public static class RopeTemplate
         line.generateOnAwake = false;
         line.markDynamic = true;
         line.pipeMeshSettings.radius = 0.055f;
-        line.pipeMeshSettings.nVertexPerLoop = 9;
+        line.pipeMeshSettings.nVertexPerLoop = 7;
         line.pipeMeshSettings.lengthToUV = 2f;
 
         root.AddBehaviour<CarrierRopeSerialized>().component = new CarrierRopeComp

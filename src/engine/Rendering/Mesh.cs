@@ -66,19 +66,23 @@ public sealed class Mesh
     }
 
     /// <summary>Takes the caller's array as the triangles without copying it: its first
-    /// <paramref name="indexCount"/> entries, checked against the current vertices.</summary>
+    /// <paramref name="indexCount"/> entries. For a producer whose indices are right by construction and tested
+    /// so; debug builds check them against the current vertices all the same.</summary>
     public void UseTriangleBuffer(int[] triangles, int indexCount)
     {
         ArgumentNullException.ThrowIfNull(triangles);
         if ((uint)indexCount > (uint)triangles.Length)
             throw new ArgumentOutOfRangeException(nameof(indexCount), $"{indexCount} indices do not fit the buffer of mesh \"{Name}\"");
-        CheckIndices(triangles.AsSpan(0, indexCount));
+        CheckIndicesInDebug(triangles.AsSpan(0, indexCount));
         this.triangles = triangles;
         this.indexCount = indexCount;
         Version++;
     }
 
-    // Vectorised, since ropes hand over thousands of indices a frame; a negative index fails as a huge unsigned one.
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckIndicesInDebug(ReadOnlySpan<int> data) => CheckIndices(data);
+
+    // Vectorised, since meshes hand over thousands of indices; a negative index fails as a huge unsigned one.
     private void CheckIndices(ReadOnlySpan<int> data)
     {
         var indices = MemoryMarshal.Cast<int, uint>(data);

@@ -60,15 +60,15 @@ public sealed class PathData
         {
             var d = points[i + 1] - points[i];
             float lengthSquared = d.LengthSquared();
-            float length = MathF.Sqrt(lengthSquared);
+            // A segment of (almost) zero length borrows a neighbour's direction instead of dividing by zero,
+            // which would otherwise poison every later frame with NaN.
+            bool hasLength = lengthSquared > MinSegmentLengthSquared;
+            float inverseLength = hasLength ? MathUtils.InverseSqrt(lengthSquared) : 0f;
+            float length = lengthSquared * inverseLength;
             segmentLengths[i] = length;
             totalLength += length;
 
-            // A segment of (almost) zero length borrows a neighbour's direction instead of dividing by zero,
-            // which would otherwise poison every later frame with NaN.
-            var forward = lengthSquared > MinSegmentLengthSquared
-                ? d * (1f / length)
-                : i == 0 ? FirstDirection() : previousForward;
+            var forward = hasLength ? d * inverseLength : i == 0 ? FirstDirection() : previousForward;
             segmentForwards[i] = forward;
 
             // The first frame stands on an up perpendicular to the path; every later one is the previous frame
@@ -86,8 +86,8 @@ public sealed class PathData
         float dot = Vector3.Dot(from, to);
         if (dot < -0.999999f)
             return Quaternion.Normalize(MathUtils.FromToRotation(from, to) * frame);
-        var turn = new Quaternion(Vector3.Cross(from, to), 1f + dot);
-        var carried = Quaternion.Multiply(turn * frame, 1f / MathF.Sqrt(2f + 2f * dot));
+        var turn = Quaternion.Multiply(new Quaternion(Vector3.Cross(from, to), 1f + dot), MathUtils.InverseSqrt(2f + 2f * dot));
+        var carried = turn * frame;
         // Rounding would slowly stretch the frame over a long path; one check keeps it unit.
         float drift = carried.LengthSquared() - 1f;
         return drift > 1e-5f || drift < -1e-5f ? Quaternion.Normalize(carried) : carried;

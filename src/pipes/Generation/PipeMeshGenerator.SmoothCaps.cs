@@ -52,20 +52,40 @@ public sealed partial class PipeMeshGenerator
         float r = settings.radius;
         float u = settings.lengthToUV;
         float quarterArc = r * MathF.PI / 2f;
+        var rings = CapRings(r);
 
         for (int k = 0; k < nEndLoops; k++)
         {
-            CapRing(k, r, out float h, out float ringRadius, out float alpha);
+            var (h, ringRadius, alpha) = rings[k];
             var centre = p[0] - pathData.forwards[0] * h;
             AddCapRing(meshData, ref vertexIndex, centre, p[0], pathData.loopRotations[0], ringRadius, u * (quarterArc - r * alpha));
         }
         for (int k = 0; k < nEndLoops; k++)
         {
-            CapRing(k, r, out float h, out float ringRadius, out float alpha);
+            var (h, ringRadius, alpha) = rings[k];
             var centre = p[n - 1] + pathData.forwards[n - 2] * h;
             AddCapRing(meshData, ref vertexIndex, centre, p[n - 1], pathData.loopRotations[n - 2], ringRadius,
                 u * (r * alpha + quarterArc + pathData.totalLength));
         }
+    }
+
+    // The cap rings' heights, radii and arcs depend on the radius alone; kept for the last radius seen, since
+    // an arcsine per ring per frame adds up over many ropes.
+    private float capRingsRadius = float.NaN;
+    private readonly (float h, float ringRadius, float alpha)[] capRings = new (float, float, float)[nEndLoops];
+
+    private (float h, float ringRadius, float alpha)[] CapRings(float r)
+    {
+        if (r != capRingsRadius)
+        {
+            for (int k = 0; k < nEndLoops; k++)
+            {
+                CapRing(k, r, out float h, out float ringRadius, out float alpha);
+                capRings[k] = (h, ringRadius, alpha);
+            }
+            capRingsRadius = r;
+        }
+        return capRings;
     }
 
     private static void CapRing(int k, float r, out float h, out float ringRadius, out float alpha)

@@ -84,7 +84,7 @@ internal static class RingPlacement
         if (Quaternion.Dot(a, b) < 0f) b = Quaternion.Negate(b);
         var sum = a + b;
         float lengthSquared = sum.LengthSquared();
-        return lengthSquared > 1e-12f ? Quaternion.Multiply(sum, 1f / MathF.Sqrt(lengthSquared)) : a;
+        return lengthSquared > 1e-12f ? Quaternion.Multiply(sum, MathUtils.InverseSqrt(lengthSquared)) : a;
     }
 
     private static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
