@@ -136,6 +136,7 @@ public sealed class LevelController : Behaviour
         sm.Get<TileSpringEffectSystem>().Update();
         sm.Get<SoundEffectSystem>().Update();
         sm.Get<HintSystem>().Update();
+        sm.Get<HoverPreviewSystem>().Update();
     }
 
     private void AfterFrame()
