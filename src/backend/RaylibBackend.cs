@@ -94,7 +94,7 @@ public sealed class RaylibBackend : IDisposable
         renderedFrames++;
         var camera = Camera.Main;
         window.BeginDrawing(camera?.BackgroundColor ?? FallbackBackground);
-        if (camera != null) scene.Draw(camera, renderedFrames);
+        if (camera != null) scene.Draw(camera, renderedFrames, window.Viewport, window.WindowHeight);
         canvases.Draw(window.Viewport, window.WindowHeight);
     }
 

@@ -123,6 +123,7 @@ public sealed class LevelController : Behaviour
         sm.Get<GameInputSystem>().Update();
         sm.Get<SelectedTileHandleSystem>().Update();
         sm.Get<SpawnerGridSystem>().Update();
+        sm.Get<SpawnMaskSystem>().Update();
         sm.Get<OutOfGridFallSystem>().Update();
         sm.Get<GridFallSystem>().Update();
         sm.Get<CarrierRopeSystem>().Update();

@@ -1,0 +1,37 @@
+using Game;
+using Korvel.Ecs;
+using Korvel.Grid;
+
+namespace Tests.Content.Play;
+
+public class SpawnMaskTests
+{
+    [Fact]
+    public void New_tiles_are_cut_at_the_board_top_edge_from_their_first_frame_while_the_tiles_set_up_on_the_board_are_whole()
+    {
+        var play = LevelHarness.Open("level_03");
+        play.Step(10);
+        var d = play.Board.description;
+        float rowTop = play.Board.GridPosToWorldPos(0, d.size.y - 1).Y + 0.5f * d.cellSize.Y;
+        for (int y = 0; y < d.size.y; y++)
+            for (int x = 0; x < d.size.x; x++)
+                Assert.Equal(float.PositiveInfinity, ClipOf(play.TileAt(new Int2(x, y))));
+
+        play.Tap(GreedyPlayer.BestGroup(play)!.Value);
+        var spawned = new HashSet<Entity>();
+        for (int frame = 0; frame < 600 && !(spawned.Count > 0 && play.IsResting()); frame++)
+        {
+            play.Step();
+            play.World.Q(0).Include<OutOfGridFallComp>().For((Entity tile, ref RefillableComp _) =>
+            {
+                // Just above the top row's edge: room for a landed tile's pop and outline.
+                Assert.InRange(ClipOf(tile), rowTop, rowTop + 0.1f * d.cellSize.Y);
+                spawned.Add(tile);
+            });
+        }
+        Assert.NotEmpty(spawned);
+        Assert.All(spawned, t => Assert.True(float.IsFinite(ClipOf(t)), "a landed tile keeps its cut"));
+    }
+
+    private static float ClipOf(Entity tile) => tile.GetComponent<RefillableComp>().meshRenderer.ClipAboveY;
+}
