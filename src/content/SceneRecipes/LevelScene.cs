@@ -31,6 +31,7 @@ public static class LevelScene
         var ui = FlowContent.AddLevelUi(references);
         var tutorial = level.TutorialCell != null ? TutorialContent.AddTutorialCanvas(Scenes.ActiveScene) : null;
         var panel = ObjectiveTemplates.BuildPanel();
+        ParticleCanvas.Build();
         SpawnCover.Build();
 
         var controller = new SceneObject("Level Controller").AddBehaviour<LevelController>();

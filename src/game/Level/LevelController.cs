@@ -131,6 +131,7 @@ public sealed class LevelController : Behaviour
         refillable.Update();
         refillable.HandleEmptyPulleys();
         refillable.HandleFullPulleys();
+        sm.Get<CelebrationSystem>().Update();
         sm.Get<DestroyCheckSystem>().Update();
         sm.Get<ObjectiveSystem>().Update();
         sm.Get<CarrierRopeRendererSystem>().Update();

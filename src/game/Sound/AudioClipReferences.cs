@@ -19,6 +19,9 @@ public sealed class AudioClipReferences
     public AudioClipData ropeSpreadSound = new();
     public AudioClipData emptyPulleyCollectSound = new();
     public AudioClipData fullPulleyCollectSound = new();
+    public AudioClipData objectiveCompleteSound = new();
+    public AudioClipData levelCompleteSound = new();
+    public AudioClipData levelFailedSound = new();
 }
 
 /// <summary>Holds the level's clip references in the scene.</summary>

@@ -47,6 +47,8 @@ public static class HudRecipe
             restartButton = UiKit.Clicks(root, restart),
             levelNoText = levelNo,
             moveCountText = moves,
+            moveCountColor = FlowColors.Accent,
+            moveCountWarningColor = FlowColors.Warn,
         };
         return new Parts(root, restart, settings, levelNo, moves);
     }

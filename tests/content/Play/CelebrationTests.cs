@@ -1,0 +1,99 @@
+using Game;
+using Korvel.Ecs;
+using Korvel.Grid;
+using Pulleys.Content.Audio;
+using Pulleys.Engine;
+
+namespace Tests.Content.Play;
+
+public class CelebrationTests
+{
+    /// <summary>Every sound started while playing, by clip name, and the most particles seen at once after each.</summary>
+    private sealed class Watch
+    {
+        public readonly List<string> sounds = new();
+        public readonly HashSet<Entity> seenSounds = new();
+        public int mostParticles;
+        public int particlesAtCollect = -1;
+
+        public void Look(LevelHarness play)
+        {
+            var layer = play.World.Q(0).Include<ParticleLayerComp>();
+            play.World.Q(0).For((Entity e, ref SoundEffectComp sound) =>
+            {
+                if (seenSounds.Add(e) && sound.audioSource.Clip is { } clip) sounds.Add(clip.Name);
+            });
+            int particles = Layer(play).Count;
+            mostParticles = Math.Max(mostParticles, particles);
+            if (particlesAtCollect < 0 && sounds.Contains(SoundLibrary.Collect)) particlesAtCollect = particles;
+        }
+    }
+
+    private static ParticleGraphic Layer(LevelHarness play)
+    {
+        ParticleGraphic? graphic = null;
+        play.World.Q(0).For((ref ParticleLayerComp layer) => graphic = layer.graphic);
+        return graphic!;
+    }
+
+    private static void Run(LevelHarness play, Watch watch, Func<bool> until, int limit = 1500)
+    {
+        for (int i = 0; i < limit && !until(); i++)
+        {
+            play.Step();
+            watch.Look(play);
+        }
+    }
+
+    [Fact]
+    public void Collecting_finishing_a_card_and_winning_burst_and_sound_once_each_time()
+    {
+        var play = LevelHarness.Open("level_01");
+        var watch = new Watch();
+        play.Step(10);
+        var next = play.Level.TutorialCell;
+        while (!play.State.levelDone && play.Settings.moveCount > 0)
+        {
+            play.Input.Click(play.ScreenPointOf(next ?? GreedyPlayer.BestGroup(play)!.Value));
+            Run(play, watch, () => false, limit: 2);
+            Run(play, watch, () => play.IsResting() && play.AllTilesIdle);
+            next = null;
+        }
+        Run(play, watch, () => play.State.state == LevelState.GameState.LevelComplete && play.Frames > 0);
+        play.Step();
+        watch.Look(play);
+
+        Assert.True(play.State.levelDone);
+        Assert.InRange(watch.particlesAtCollect, 1, 60);
+        Assert.Contains(SoundLibrary.Collect, watch.sounds);
+        Assert.Single(watch.sounds, SoundLibrary.ObjectiveDone);
+        Assert.Single(watch.sounds, SoundLibrary.LevelWon);
+        Assert.DoesNotContain(SoundLibrary.LevelLost, watch.sounds);
+        Assert.True(watch.mostParticles > 100, $"the win's confetti: at most {watch.mostParticles} particles");
+        // A pulley is collected at most once, and all in one frame sound once.
+        int collectedTiles = play.Level.Objectives[0].Count;
+        Assert.InRange(watch.sounds.Count(s => s == SoundLibrary.Collect), 1, collectedTiles + 10);
+
+        // The confetti falls away: the layer ends empty.
+        play.Step(300);
+        Assert.Equal(0, Layer(play).Count);
+    }
+
+    [Fact]
+    public void Running_out_of_moves_plays_the_soft_loss_sound_and_no_fanfare()
+    {
+        var play = LevelHarness.Open("level_03");
+        var watch = new Watch();
+        play.Step(10);
+        play.Settings.moveCount = 1;
+        play.Input.Click(play.ScreenPointOf(GreedyPlayer.Groups(play).First()[0]));
+        Run(play, watch, () => false, limit: 2);
+        Run(play, watch, () => play.State.state == LevelState.GameState.LevelFailed);
+        play.Step();
+        watch.Look(play);
+
+        Assert.Equal(LevelState.GameState.LevelFailed, play.State.state);
+        Assert.Single(watch.sounds, SoundLibrary.LevelLost);
+        Assert.DoesNotContain(SoundLibrary.LevelWon, watch.sounds);
+    }
+}
