@@ -113,6 +113,7 @@ public sealed class LevelController : Behaviour
         GameLoop();
         sm.Get<LevelEndDetectionSystem>().Update();
         sm.Get<LevelEndUISystem>().Update();
+        sm.Get<GoalsLeftSystem>().Update();
         sm.Get<TweenSystem>().Update();
         sm.Get<ResumableSystem>().Update();
     }
