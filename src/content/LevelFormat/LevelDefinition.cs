@@ -23,6 +23,9 @@ public sealed class LevelDefinition
 
     /// <summary>The tile the first-level tutorial points at, if any.</summary>
     public Int2? TutorialCell { get; init; }
+
+    /// <summary>The one line of text shown with the tutorial, if any.</summary>
+    public string? TutorialCaption { get; init; }
 }
 
 public sealed class BoardDefinition

@@ -11,7 +11,7 @@ public static class LevelParser
     public static readonly IReadOnlyList<string> TopFields = new[] { "moves", "seed", "fill", "board", "spawner", "objectives", "tutorial" };
     private static readonly string[] BoardFields = { "cell", "rows" };
     private static readonly string[] ObjectiveFields = { "type", "count" };
-    private static readonly string[] TutorialFields = { "row", "column" };
+    private static readonly string[] TutorialFields = { "row", "column", "caption" };
 
     // Hand-edited files: let designers leave comments and a trailing comma.
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -43,7 +43,9 @@ public static class LevelParser
         var spawner = Required(fields, "", "spawner", "one list of groups per board column", refusals, out e) ? ReadSpawner(e, refusals) : null;
         var objectives = Required(fields, "", "objectives", "[{ \"type\": \"Red\", \"count\": 10 }, ...]", refusals, out e) ? ReadObjectives(e, refusals) : null;
         Int2? tutorial = null;
-        bool tutorialOk = !fields.TryGetValue("tutorial", out e) || (tutorial = ReadTutorial(e, board, refusals)) != null;
+        string? caption = null;
+        bool tutorialOk = !fields.TryGetValue("tutorial", out e)
+            || ((tutorial = ReadTutorial(e, board, refusals)) != null & ReadCaption(e, refusals, out caption));
 
         if (board != null && spawner != null)
         {
@@ -57,7 +59,7 @@ public static class LevelParser
         return new LevelDefinition
         {
             Name = name, Moves = moves.Value, Seed = seed.Value, MinFill = fill.Value.X, MaxFill = fill.Value.Y,
-            Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial,
+            Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial, TutorialCaption = caption,
         };
     }
 
@@ -223,6 +225,24 @@ public static class LevelParser
             result.Add(new ObjectiveDefinition(type.Value, count.Value));
         }
         return ok ? result : null;
+    }
+
+    /// <summary>The optional one-line text shown with the tutorial; false when it is given but not usable.</summary>
+    private static bool ReadCaption(JsonElement tutorial, RefusalList refusals, out string? caption)
+    {
+        caption = null;
+        if (tutorial.ValueKind != JsonValueKind.Object || !tutorial.TryGetProperty("caption", out var e)) return true;
+        caption = String(e, "tutorial.caption", "a text of one line", refusals);
+        if (caption == null) return false;
+        caption = caption.Trim();
+        if (caption.Contains('\n')) { refusals.Add("tutorial.caption", "must be one line"); return false; }
+        if (caption.Length > LevelLimits.MaxCaptionLength)
+        {
+            refusals.Add("tutorial.caption", $"is {caption.Length} characters long; keep it to {LevelLimits.MaxCaptionLength} so it fits one line");
+            return false;
+        }
+        if (caption.Length == 0) caption = null;
+        return true;
     }
 
     private static Int2? ReadTutorial(JsonElement e, BoardDefinition? board, RefusalList refusals)

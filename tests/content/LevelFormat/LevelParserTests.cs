@@ -66,6 +66,9 @@ public class LevelParserTests
         { "field given twice", Good.Replace("\"seed\": 7,", "\"seed\": 7, \"seed\": 8,"), new[] { "seed: given more than once" } },
         { "tutorial off the board", Good.Replace("\"row\": 1", "\"row\": 3"), new[] { "tutorial.row: is 3, the board has rows 0 to 2" } },
         { "tutorial on a lone tile", Good.Replace("\"row\": 1, \"column\": 0", "\"row\": 0, \"column\": 2"), new[] { "tutorial: the Green tile at row 0, column 2 has no Green neighbour, so tapping it does nothing" } },
+        { "caption not text", Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": 3 }"), new[] { "tutorial.caption: must be a text of one line, not the number 3" } },
+        { "caption on two lines", Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": \"Tap\\nhere\" }"), new[] { "tutorial.caption: must be one line" } },
+        { "caption too long", Good.Replace("\"column\": 0 }", $"\"column\": 0, \"caption\": \"{new string('a', 57)}\" }}"), new[] { "tutorial.caption: is 57 characters long; keep it to 56" } },
         { "not an object", "[1, 2]", new[] { "level_03.json: level: must be an object" } },
         { "spawner cycles too long", Good.Replace("[[\"R\", \"G\"], [\"B\"], [\"RG\"], [\"G\", \"B\"]]", "[[\"R\",\"R\",\"R\",\"R\",\"R\",\"R\",\"R\"], [\"B\",\"B\",\"B\",\"B\",\"B\",\"B\",\"B\",\"B\"], [\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\"], [\"B\"]]"),
             new[] { "spawner: column lengths 7, 8, 9, 1 repeat together only every 504 tiles; keep their least common multiple at 60 or less" } },
@@ -112,15 +115,27 @@ public class LevelParserTests
         Assert.True(Parse(json).IsValid, Parse(json).Describe());
     }
 
+    [Theory]
+    [InlineData("", null)]
+    [InlineData(", \"caption\": \"  Tap the red pair  \"", "Tap the red pair")]
+    [InlineData(", \"caption\": \"\"", null)]
+    public void The_tutorial_caption_is_optional_and_trimmed(string field, string? expected)
+    {
+        var result = Parse(Good.Replace("\"column\": 0 }", "\"column\": 0" + field + " }"));
+        Assert.True(result.IsValid, result.Describe());
+        Assert.Equal(expected, result.Level!.TutorialCaption);
+    }
+
     [Fact]
     public void A_written_level_reads_back_the_same()
     {
-        var level = Parse(Good).Level!;
+        var level = Parse(Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": \"Tap the \\\"red\\\" pair\" }")).Level!;
         var text = LevelWriter.ToJson(level);
         var again = Parse(text);
         Assert.True(again.IsValid, again.Describe() + "\n" + text);
         Assert.Equal(text, LevelWriter.ToJson(again.Level!));
         Assert.Contains("\"RRGB\",\n", text);
         Assert.Equal(level.TutorialCell, again.Level!.TutorialCell);
+        Assert.Equal("Tap the \"red\" pair", again.Level!.TutorialCaption);
     }
 }
