@@ -18,6 +18,12 @@ public sealed class GoalsLeftSystem : SystemBase
         // Most frames have no popup, or one already filled: nothing to gather, nothing allocated.
         if (!waiting.found)
             return;
+        FillRows();
+    }
+
+    // Apart from Update: the lambdas' captures would otherwise be allocated on every call, popup or not.
+    private void FillRows()
+    {
         open.Clear();
         Q().For((ref ObjectiveCardComp card) =>
         {
