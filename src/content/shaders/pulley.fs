@@ -97,7 +97,7 @@ void main()
     }
     // The hovered group stands brighter than the rest of the board, which steps back.
     base = mix(base, vec3(1.0), 0.14 * _Highlight);
-    base = mix(base, BoardBackground, 0.38 * _Dim);
+    base = mix(base, BoardBackground, 0.34 * _Dim);
 
     vec3 n = normalize(fragNormal);
     vec3 v = normalize(_CameraPos - fragPosition);

@@ -23,6 +23,10 @@ public sealed class HoverPreviewSystem : SystemBase
     /// <summary>1 on a pulley the move would fill.</summary>
     public const string WillFillProperty = "_WillFill";
 
+    /// <summary>Seconds the highlight and the fading take to come and go, so sweeping the pointer over the board
+    /// does not flicker.</summary>
+    public const float FadeTime = 0.12f;
+
     private static readonly int TutorialTargetHash = Tag.Hash(TutorialSystem.TargetTag);
 
     private readonly MovePreview preview = new();
@@ -97,6 +101,7 @@ public sealed class HoverPreviewSystem : SystemBase
     {
         ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
         bool showing = preview.IsMove;
+        float step = Time.DeltaTime / FadeTime;
         foreach (var cell in board.description.IterateBottomLeftToTopRight())
         {
             var tile = board.GetCell(cell);
@@ -112,11 +117,11 @@ public sealed class HoverPreviewSystem : SystemBase
                     fill = Math.Clamp(preview.gains[i].fill, 0, RefillableSystem.MaxShownFill) / (float)Constants.FillAmountPerTour;
                 }
             float dim = showing && !inGroup && !gains ? 1f : 0f;
-            Set(tile, inGroup ? 1f : 0f, dim, fill, preview.Fills(tile) ? 1f : 0f);
+            Set(tile, inGroup ? 1f : 0f, dim, fill, preview.Fills(tile) ? 1f : 0f, step);
         }
     }
 
-    private static void Set(Entity tile, float highlight, float dim, float fill, float willFill)
+    private static void Set(Entity tile, float highlight, float dim, float fill, float willFill, float step)
     {
         if (!tile.IsAlive() || !tile.HasComponent<RefillableComp>())
             return;
@@ -124,11 +129,14 @@ public sealed class HoverPreviewSystem : SystemBase
         if (material == null)
             return;
         // Only real changes: a new value makes the renderer upload the material again.
-        SetIfChanged(material, HighlightProperty, highlight);
-        SetIfChanged(material, DimProperty, dim);
+        SetIfChanged(material, HighlightProperty, Toward(material.GetFloat(HighlightProperty), highlight, step));
+        SetIfChanged(material, DimProperty, Toward(material.GetFloat(DimProperty), dim, step));
         SetIfChanged(material, PreviewFillProperty, fill);
         SetIfChanged(material, WillFillProperty, willFill);
     }
+
+    private static float Toward(float from, float to, float step) =>
+        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 
     private static void SetIfChanged(Material material, string name, float value)
     {

@@ -7,6 +7,8 @@ namespace Tests.Content.Play;
 
 public class HoverPreviewTests
 {
+    private static readonly int FadeFrames = (int)MathF.Ceiling(HoverPreviewSystem.FadeTime / LevelHarness.FrameTime) + 1;
+
     [Fact]
     public void Hovering_a_group_lights_it_and_what_it_would_fill_and_the_click_then_does_what_was_shown()
     {
@@ -18,8 +20,11 @@ public class HoverPreviewTests
 
         play.Input.MousePosition = play.ScreenPointOf(cell);
         play.Step();
-
         var hover = play.Controller.sm.Get<HoverPreviewSystem>();
+        // The light comes up over a few frames rather than at once.
+        Assert.InRange(Look(hover.Current.tapped, HoverPreviewSystem.HighlightProperty), 0.01f, 0.99f);
+        play.Step(FadeFrames);
+
         var preview = hover.Current;
         Assert.Equal(cell, hover.HoveredCell);
         Assert.Equal(group, preview.group.ToHashSet());
@@ -62,6 +67,7 @@ public class HoverPreviewTests
             play.Input.MousePosition = away;
             play.Step();
             Assert.False(hover.Current.IsMove);
+            play.Step(FadeFrames);
             Assert.All(Tiles(play), t =>
             {
                 Assert.Equal(0f, Look(t, HoverPreviewSystem.HighlightProperty));
