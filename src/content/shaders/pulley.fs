@@ -31,8 +31,8 @@ uniform vec3 _CameraPos;
 out vec4 finalColor;
 
 const vec3 HubColor = vec3(0.91, 0.89, 0.85);
-// The cream the board lies on: dimmed tiles fade towards it, as if further away.
-const vec3 BoardBackground = vec3(0.957, 0.922, 0.867);
+// The tray the tiles lie in: dimmed tiles fade towards it, as if further away.
+const vec3 BoardBackground = vec3(0.929, 0.882, 0.808);
 const vec3 WillFillColor = vec3(1.0, 0.66, 0.08);
 
 // How much of the rim at this fragment lies inside an arc from twelve o'clock clockwise to `amount` (0..1),

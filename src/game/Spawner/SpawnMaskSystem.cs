@@ -8,8 +8,9 @@ namespace Game;
 /// fall is the spawner's and the fall's business.</summary>
 public sealed class SpawnMaskSystem : SystemBase
 {
-    /// <summary>Above the top row's edge, in cells: room for a landed tile's pop and outline.</summary>
-    public const float EdgeMargin = 0.04f;
+    /// <summary>Above the top row's edge, in cells: room for a landed tile's pop and outline, and where the board's
+    /// tray ends.</summary>
+    public const float EdgeMargin = 0.12f;
 
     /// <summary>Every frame, after the spawner, so a tile is cut from the first frame it is drawn.</summary>
     public void Update()

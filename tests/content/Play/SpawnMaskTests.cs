@@ -13,6 +13,8 @@ public class SpawnMaskTests
         play.Step(10);
         var d = play.Board.description;
         float rowTop = play.Board.GridPosToWorldPos(0, d.size.y - 1).Y + 0.5f * d.cellSize.Y;
+        float tray = TrayTop();
+        Assert.InRange(tray, rowTop + 0.05f * d.cellSize.Y, rowTop + 0.2f * d.cellSize.Y);
         for (int y = 0; y < d.size.y; y++)
             for (int x = 0; x < d.size.x; x++)
                 Assert.Equal(float.PositiveInfinity, ClipOf(play.TileAt(new Int2(x, y))));
@@ -24,13 +26,22 @@ public class SpawnMaskTests
             play.Step();
             play.World.Q(0).Include<OutOfGridFallComp>().For((Entity tile, ref RefillableComp _) =>
             {
-                // Just above the top row's edge: room for a landed tile's pop and outline.
-                Assert.InRange(ClipOf(tile), rowTop, rowTop + 0.1f * d.cellSize.Y);
+                // At the tray's top edge, a little above the top row: room for a landed tile's pop and outline.
+                Assert.Equal(tray, ClipOf(tile), 3);
                 spawned.Add(tile);
             });
         }
         Assert.NotEmpty(spawned);
         Assert.All(spawned, t => Assert.True(float.IsFinite(ClipOf(t)), "a landed tile keeps its cut"));
+    }
+
+    private static float TrayTop()
+    {
+        var renderers = new List<Pulleys.Engine.MeshRenderer>();
+        Pulleys.Engine.Objects.FindObjectsOfType(renderers);
+        var tray = renderers.Single(r => r.Name == "Board Tray");
+        Assert.True(tray.TryGetWorldBounds(out var bounds));
+        return bounds.Max.Y;
     }
 
     private static float ClipOf(Entity tile) => tile.GetComponent<RefillableComp>().meshRenderer.ClipAboveY;
