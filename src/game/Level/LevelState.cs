@@ -10,4 +10,7 @@ public sealed class LevelState
     public int nFixedUpdateCall;
     public bool levelDone;
     public bool tilesFalling;
+
+    /// <summary>1 to 3 once the level is won, from the moves left; 0 before.</summary>
+    public int earnedStars;
 }
