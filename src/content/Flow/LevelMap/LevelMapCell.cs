@@ -9,13 +9,13 @@ namespace Pulleys.Content.Flow.LevelMap;
 
 /// <summary>One level's tile on the map: its number and best stars once won, the orange "play" tile for the level
 /// that comes next, a padlock until it is unlocked.</summary>
-internal static class LevelMapCell
+public static class LevelMapCell
 {
     public static readonly Vector2 Size = new(142f, 152f);
 
     public static string NameOf(int levelNo) => $"Level {levelNo}";
 
-    public static Button Build(Transform row, Vector2 position, LevelMapEntry entry, LevelMapBehaviour map)
+    internal static Button Build(Transform row, Vector2 position, LevelMapEntry entry, LevelMapBehaviour map)
     {
         var centre = new Vector2(0.5f, 0.5f);
         UiKit.Shadow(row, centre, position, Size - new Vector2(10f, 10f), entry.locked ? 3f : 6f);
