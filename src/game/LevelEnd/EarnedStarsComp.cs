@@ -15,6 +15,9 @@ public struct EarnedStarsComp : IComponent
     /// <summary>Seconds from the popup's appearance to the first star, and between stars.</summary>
     public float firstDelay;
     public float interval;
+
+    /// <summary>Says what the stars were earned with, and what three would take.</summary>
+    public Text? summary;
 }
 
 public sealed class EarnedStarsSerialized : SerializedComponent<EarnedStarsComp>

@@ -19,7 +19,9 @@ public sealed class EarnedStarsSystem : SystemBase
         if (!popup.IsAlive() || !popup.HasComponent<EarnedStarsComp>()) return;
         var view = popup.GetComponent<EarnedStarsComp>();
         if (view.stars == null) return;
-        int earned = Math.Clamp(GetInjection<LevelState>()?.earnedStars ?? 0, 0, view.stars.Length);
+        var state = GetInjection<LevelState>();
+        int earned = Math.Clamp(state?.earnedStars ?? 0, 0, view.stars.Length);
+        if (view.summary != null && state != null) view.summary.Value = Summary(state);
         var clip = GetInjection<AudioClipReferences>()?.starSound;
         for (int i = 0; i < view.stars.Length; i++)
         {
@@ -39,6 +41,16 @@ public sealed class EarnedStarsSystem : SystemBase
                 .ScaleTo(SettleSeconds, scale, Easing.SmoothStart2)
                 .RunResumable();
         }
+    }
+
+    /// <summary>"4 moves to spare", and while a star is missing what the third one takes.</summary>
+    public static string Summary(LevelState state)
+    {
+        int left = state.movesLeftAtWin;
+        string spare = left == 0 ? "Won on the last move" : left == 1 ? "1 move to spare" : $"{left} moves to spare";
+        if (state.earnedStars >= StarRule.MaxStars) return spare;
+        int need = state.movesLeftForThreeStars;
+        return $"{spare}. Keep {need} for 3 stars";
     }
 
     private void Chime(AudioClipData? clip, float pitch)

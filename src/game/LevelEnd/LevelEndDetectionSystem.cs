@@ -43,7 +43,9 @@ public sealed class LevelEndDetectionSystem : SystemBase
         {
             triggerLevelComplete = true;
             UnlockNextLevel();
-            state.earnedStars = starRule.StarsFor(Math.Max(0, settings?.moveCount ?? 0));
+            state.movesLeftAtWin = Math.Max(0, settings?.moveCount ?? 0);
+            state.movesLeftForThreeStars = starRule.movesLeftForThree;
+            state.earnedStars = starRule.StarsFor(state.movesLeftAtWin);
             LevelStars.Record(CustomSceneManager.CurrentLevelNo, state.earnedStars);
             state.state = LevelState.GameState.LevelComplete;
             this.StartResumable(InstantiateWithDelay(GetInjection<TemplateReferences>()?.levelComplete, PopupDelay));

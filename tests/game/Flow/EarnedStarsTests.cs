@@ -71,4 +71,12 @@ public sealed class EarnedStarsTests : IDisposable
         Assert.False(LevelStars.Record(0, 3));
         Assert.Empty(LevelStars.Best.V);
     }
+
+    [Theory]
+    [InlineData(0, 1, 4, "Won on the last move. Keep 4 for 3 stars")]
+    [InlineData(1, 1, 4, "1 move to spare. Keep 4 for 3 stars")]
+    [InlineData(3, 2, 4, "3 moves to spare. Keep 4 for 3 stars")]
+    [InlineData(6, 3, 4, "6 moves to spare")]
+    public void The_popup_says_what_the_stars_were_won_with_and_what_three_take(int left, int stars, int forThree, string expected)
+        => Assert.Equal(expected, EarnedStarsSystem.Summary(new LevelState { movesLeftAtWin = left, earnedStars = stars, movesLeftForThreeStars = forThree }));
 }

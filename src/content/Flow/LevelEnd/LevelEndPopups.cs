@@ -55,6 +55,7 @@ public static class LevelEndPopups
             missingColor = Color.Clear,
             firstDelay = PopupAnimations.FirstStarDelay,
             interval = PopupAnimations.StarInterval,
+            summary = UiKit.Text(card, "Summary", "", 22, FlowColors.InkSoft, Top, new Vector2(0f, -346f), new Vector2(400f, 34f), FontStyle.Normal),
         };
         LevelLabel(card, "Level {0} complete");
 
