@@ -54,12 +54,15 @@ public sealed class GridFallTests : IDisposable
     }
 
     [Theory]
-    // The gap to the tile ahead is a tenth of a cell; a frame's movement is a fifth.
-    [InlineData("resting leader", 10f)]
-    [InlineData("slower leader", 5f)]
-    public void A_tile_close_behind_a_falling_tile_stays_exactly_one_cell_behind_it(string situation, float leaderSpeed)
+    // The follower is 0.1 further than a cell from the tile ahead; a frame moves it 0.2.
+    [InlineData("resting leader", 10f, 1f)]
+    [InlineData("slower leader", 5f, 1f)]
+    [InlineData("resting leader", 10f, 2f)]
+    [InlineData("slower leader", 5f, 2f)]
+    [InlineData("slower leader", 5f, 0.5f)]
+    public void A_tile_close_behind_a_falling_tile_stays_exactly_one_cell_behind_it(string situation, float leaderSpeed, float cellSize)
     {
-        f.CreateBoard(1, 4);
+        f.CreateBoard(1, 4, cellSize);
         int leaderRow = situation == "resting leader" ? 0 : 1;
         var leaderObject = f.AddTile(0, leaderRow, speed: leaderSpeed);
         var followerObject = f.AddTile(0, leaderRow + 1);
@@ -67,13 +70,13 @@ public sealed class GridFallTests : IDisposable
         var (leader, follower) = (BoardFixture.EntityOf(leaderObject), BoardFixture.EntityOf(followerObject));
         follower.GetTransform().Position = f.CellCentre(0, leaderRow + 1) + new Vector3(0f, 0.1f, 0f);
 
-        for (int frame = 1; frame <= 12; frame++)
+        for (int frame = 1; frame <= 40; frame++)
         {
             Pass(Int2.Down);
             float gap = BoardFixture.PositionOf(follower).Y - BoardFixture.PositionOf(leader).Y;
-            Assert.True(MathF.Abs(gap - 1f) < 1e-4f, $"frame {frame}: the follower is {gap} behind");
+            Assert.True(MathF.Abs(gap - cellSize) < 1e-4f, $"frame {frame}: the follower is {gap} behind");
         }
-        Assert.Equal(f.CellCentre(0, 0), BoardFixture.PositionOf(leader));
+        Assert.InRange(Vector3.Distance(f.CellCentre(0, 0), BoardFixture.PositionOf(leader)), 0f, 1e-4f);
         Assert.Equal(follower, f.Cell(0, 1));
     }
 
