@@ -43,6 +43,30 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.DoesNotContain(texts, t => t.Value.Contains("Privacy", StringComparison.OrdinalIgnoreCase));
     }
 
+    private sealed class Buzzer : IHapticDevice
+    {
+        public int Pulses;
+        public void Light() => Pulses++;
+        public void Medium() => Pulses++;
+        public void Heavy() => Pulses++;
+    }
+
+    [Fact]
+    public void A_device_that_can_vibrate_gets_the_vibration_switch_back()
+    {
+        Haptics.Device = new Buzzer();
+        CustomSceneManager.ReloadScene();
+        game.Frames(2);
+        var settings = game.Ui.Settings;
+        Assert.NotNull(settings.VibrationButton);
+        Assert.Equal("ON", settings.VibrationSwitch!.stateText!.Value);
+
+        OpenPanel();
+        game.Click(settings.VibrationButton!);
+        Assert.False(SettingsSystem.VibrationOn.V);
+        Assert.Equal("OFF", settings.VibrationSwitch.stateText!.Value);
+    }
+
     [Fact]
     public void Each_switch_says_on_or_off_in_words_as_well_as_in_colour()
     {
