@@ -83,18 +83,5 @@ public static class ColorSymbols
         return Sdf.Convex(p, corners) - 0.04f;
     }
 
-    private static float Star(Vector2 p)
-    {
-        float d = float.PositiveInfinity;
-        Span<Vector2> tri = stackalloc Vector2[3];
-        for (int i = 0; i < 5; i++)
-        {
-            float a = 90f + i * 72f;
-            tri[0] = Sdf.Polar(0.33f, a - 36f);
-            tri[1] = Sdf.Polar(0.76f, a);
-            tri[2] = Sdf.Polar(0.33f, a + 36f);
-            d = MathF.Min(d, Sdf.Convex(p, tri));
-        }
-        return MathF.Min(d, Sdf.Circle(p, Vector2.Zero, 0.34f)) - 0.03f;
-    }
+    private static float Star(Vector2 p) => Sdf.Star(p, 0.33f, 0.76f) - 0.03f;
 }

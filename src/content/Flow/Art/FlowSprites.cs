@@ -99,21 +99,7 @@ public static class FlowSprites
         => MathF.Min(Sdf.Capsule(p, new Vector2(-0.45f, -0.45f), new Vector2(0.45f, 0.45f), 0.22f),
                      Sdf.Capsule(p, new Vector2(-0.45f, 0.45f), new Vector2(0.45f, -0.45f), 0.22f));
 
-    private static float Star(Vector2 p)
-    {
-        // Five triangles from the centre out to the points, joined.
-        float d = float.PositiveInfinity;
-        Span<Vector2> tri = stackalloc Vector2[3];
-        for (int i = 0; i < 5; i++)
-        {
-            float a = 90f + i * 72f;
-            tri[0] = Sdf.Polar(0.4f, a - 36f);
-            tri[1] = Sdf.Polar(0.95f, a);
-            tri[2] = Sdf.Polar(0.4f, a + 36f);
-            d = MathF.Min(d, Sdf.Convex(p, tri));
-        }
-        return MathF.Min(d, Sdf.Circle(p, Vector2.Zero, 0.41f)) - 0.02f;
-    }
+    private static float Star(Vector2 p) => Sdf.Star(p, 0.4f, 0.95f) - 0.02f;
 
     private static float Pulley(Vector2 p)
     {
