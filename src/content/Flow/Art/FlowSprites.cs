@@ -23,6 +23,8 @@ public static class FlowSprites
     private static readonly Lazy<Sprite> levels = new(() => IconPainter.Paint("Levels", IconSize, Levels));
     private static readonly Lazy<Sprite> padlock = new(() => IconPainter.Paint("Lock", IconSize, Padlock));
     private static readonly Lazy<Sprite> symbols = new(() => IconPainter.Paint("Symbols", IconSize, Symbols));
+    private static readonly Lazy<Sprite> fadeDown = new(() => IconPainter.Fade("Fade down", opaqueAtTop: true));
+    private static readonly Lazy<Sprite> fadeUp = new(() => IconPainter.Fade("Fade up", opaqueAtTop: false));
 
     /// <summary>9-slice panel with 28 px corners.</summary>
     public static Sprite Rounded => rounded.Value;
@@ -49,6 +51,10 @@ public static class FlowSprites
 
     /// <summary>A triangle, a circle and a square: the colour-blind symbols switch.</summary>
     public static Sprite SymbolsIcon => symbols.Value;
+
+    /// <summary>Opaque at the top, clear at the bottom; <see cref="FadeUp"/> the other way.</summary>
+    public static Sprite FadeDown => fadeDown.Value;
+    public static Sprite FadeUp => fadeUp.Value;
 
     private static float Gear(Vector2 p)
     {

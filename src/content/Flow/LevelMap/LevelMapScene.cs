@@ -42,6 +42,7 @@ public static class LevelMapScene
         var root = UiKit.Canvas("Level map", 0);
         var map = root.AddBehaviour<LevelMapBehaviour>();
         var (scroll, list) = BuildList(root.Transform, map);
+        EdgeFades(root.Transform);
         var total = TopBar(root.Transform);
         var play = PlayButton(root.Transform, map);
         Notice(root.Transform, map);
@@ -85,6 +86,16 @@ public static class LevelMapScene
             destroyItemDelegate = (item, _) => Objects.Destroy(item),
         });
         return (scroll, list);
+    }
+
+    // Rows scrolling past the list's edges fade into the background rather than being cut off.
+    private static void EdgeFades(Transform screen)
+    {
+        const float height = 34f;
+        var top = UiKit.Place(screen, "Top fade", new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - height * 0.5f), new Vector2(UiKit.ReferenceResolution.X + 200f, height));
+        UiKit.Image(top, FlowSprites.FadeDown, Palette.Background).PreserveAspect = false;
+        var bottom = UiKit.Place(screen, "Bottom fade", new Vector2(0.5f, 0f), new Vector2(0f, BottomInset + height * 0.5f), new Vector2(UiKit.ReferenceResolution.X + 200f, height));
+        UiKit.Image(bottom, FlowSprites.FadeUp, Palette.Background).PreserveAspect = false;
     }
 
     private static SceneObject Row(int row, int levels, LevelMapBehaviour map)
