@@ -33,12 +33,13 @@ public sealed class EarnedStarsTests : IDisposable
     [Fact]
     public void A_win_earns_stars_from_the_moves_left_and_the_best_per_level_is_kept()
     {
-        // Ten moves: two stars from 2 left, three from 3 left. One left is one star: the rule comes from the
-        // moves the level started with, not from the one left at the win.
-        Assert.Equal(1, Win(1, 1));
+        // Ten moves: two stars from 1 left, three from 3 left.
+        Assert.Equal(1, Win(1, 0));
         Assert.Equal(1, LevelStars.BestFor(1));
         Assert.Equal(3, Win(1, 5));
-        Assert.Equal(2, Win(1, 2));
+        // The rule comes from the moves the level started with: one read at the win, from the one move left,
+        // would give three stars here.
+        Assert.Equal(2, Win(1, 1));
         Assert.Equal(3, LevelStars.BestFor(1));
 
         Assert.Equal(2, Win(2, 2));

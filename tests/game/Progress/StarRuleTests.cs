@@ -7,15 +7,20 @@ public class StarRuleTests
     [Theory]
     // moves, moves left at the win, stars
     [InlineData(12, 6, 3)] // half the moves to spare
-    [InlineData(12, 4, 3)]
-    [InlineData(12, 3, 2)]
+    [InlineData(12, 3, 3)]
     [InlineData(12, 2, 2)]
     [InlineData(12, 1, 1)]
-    [InlineData(20, 1, 1)] // scraped through on the last moves
-    [InlineData(20, 5, 2)]
-    [InlineData(20, 6, 3)]
     [InlineData(12, 0, 1)] // won with the last move
-    [InlineData(3, 2, 3)]  // a short level: the most a win can leave earns three
+    [InlineData(20, 1, 1)] // scraped through on the last moves
+    [InlineData(20, 2, 2)]
+    [InlineData(20, 4, 2)]
+    [InlineData(20, 5, 3)]
+    [InlineData(40, 2, 1)] // a long level: the shares are capped at 3 and 8 moves
+    [InlineData(40, 3, 2)]
+    [InlineData(40, 7, 2)]
+    [InlineData(40, 8, 3)]
+    [InlineData(3, 1, 2)]  // a short level: the most a win can leave earns three
+    [InlineData(3, 2, 3)]
     [InlineData(2, 1, 3)]
     [InlineData(1, 0, 3)]  // one move: every win is perfect
     public void Without_a_rule_of_its_own_a_level_gives_stars_for_the_share_of_moves_left(int moves, int left, int stars)
