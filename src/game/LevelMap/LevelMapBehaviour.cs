@@ -12,6 +12,10 @@ public sealed class LevelMapBehaviour : Behaviour
     public Text? notice;
     public CanvasGroup? noticeGroup;
 
+    /// <summary>Plays the tap on a level the player can play, and the buzz on one still locked.</summary>
+    public AudioSource? sound;
+    public AudioClip? chooseClip, lockedClip;
+
     private float noticeLeft;
 
     /// <summary>The last level chosen (0 before any), for tests and tools.</summary>
@@ -25,8 +29,10 @@ public sealed class LevelMapBehaviour : Behaviour
         {
             int unlocked = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
             ShowNotice(levelNo == unlocked + 1 ? $"Win level {unlocked} to unlock level {levelNo}" : $"Level {levelNo} is locked: win level {unlocked} first");
+            Play(lockedClip);
             return false;
         }
+        Play(chooseClip);
         LastChoice = levelNo;
         CustomSceneManager.LoadLevel(levelNo);
         return true;
@@ -35,8 +41,17 @@ public sealed class LevelMapBehaviour : Behaviour
     /// <summary>Continue: the last unlocked level, the next after the highest won.</summary>
     public void PlayNext()
     {
+        Play(chooseClip);
         LastChoice = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
         CustomSceneManager.LoadLastUnlockedLevel();
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        if (sound == null || clip == null) return;
+        sound.Stop();
+        sound.Clip = clip;
+        sound.Play();
     }
 
     private void ShowNotice(string text)

@@ -71,6 +71,7 @@ public sealed class LevelMapTests : IDisposable
         game.Click(Cell(5));
         Assert.True(Map.NoticeShown);
         Assert.Equal("Level 5 is locked: win level 3 first", Map.notice!.Value);
+        Assert.True(Map.sound!.IsPlaying && Map.sound.Clip == Map.lockedClip);
         game.Frames(150);
         Assert.False(Map.NoticeShown);
         Assert.False(SceneLoaderBehaviour.IsLoading);

@@ -4,6 +4,7 @@ using Game;
 using Korvel.Services;
 using Korvel.UI;
 using Pulleys.Content.Art;
+using Pulleys.Content.Audio;
 using Pulleys.Content.Flow.Art;
 using Pulleys.Content.Flow.Ui;
 using Pulleys.Engine;
@@ -41,6 +42,10 @@ public static class LevelMapScene
 
         var root = UiKit.Canvas("Level map", 0);
         var map = root.AddBehaviour<LevelMapBehaviour>();
+        map.sound = root.AddBehaviour<AudioSource>();
+        map.sound.Volume = 0.7f;
+        map.chooseClip = SoundLibrary.Get(SoundLibrary.Click);
+        map.lockedClip = SoundLibrary.Get(SoundLibrary.Wrong);
         var (scroll, list) = BuildList(root.Transform, map);
         EdgeFades(root.Transform);
         var total = TopBar(root.Transform);
