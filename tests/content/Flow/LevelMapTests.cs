@@ -59,6 +59,11 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(3, Enumerable.Range(1, 3).Count(i => Has(Cell(1), $"Star {i}")));
         Assert.True(Has(Cell(2), "Star 1") && Has(Cell(2), "Star slot 2") && Has(Cell(2), "Star slot 3"));
         Assert.True(Has(Cell(4), "Play") && !Has(Cell(4), "Lock"));
+        // The next level's tile breathes; the others stand still.
+        var scales = new[] { Cell(4).Transform.LocalScale.X, Cell(3).Transform.LocalScale.X };
+        game.Frames(20);
+        Assert.NotEqual(scales[0], Cell(4).Transform.LocalScale.X);
+        Assert.Equal(scales[1], Cell(3).Transform.LocalScale.X);
         Assert.True(Has(Cell(5), "Lock"));
         Assert.Equal("PLAY LEVEL 4", Find(LevelMapScene.PlayButtonName)!.SceneObject.GetBehaviourInChildren<Text>()!.Value);
         Assert.Empty(game.Errors);

@@ -15,6 +15,23 @@ public static class LevelMapCell
 
     public static string NameOf(int levelNo) => $"Level {levelNo}";
 
+    private const string BreatheState = "Breathe";
+
+    /// <summary>The next level's tile swells and settles, slowly and for ever, to say "here".</summary>
+    private static void Breathe(SceneObject cell)
+    {
+        var clip = new AnimationClip(BreatheState, loop: true);
+        var curve = AnimationCurve.Linear(0f, 1f, 0.35f, 1.035f, 0.7f, 1.05f, 1.05f, 1.035f, 1.4f, 1f);
+        clip.Add("", AnimatedProperty.ScaleX, curve);
+        clip.Add("", AnimatedProperty.ScaleY, curve);
+        var controller = new AnimatorController("Next level");
+        controller.AddState(BreatheState, clip);
+        controller.DefaultState = BreatheState;
+        var animator = cell.AddBehaviour<Animator>();
+        animator.Controller = controller;
+        animator.UseUnscaledTime = true;
+    }
+
     internal static Button Build(Transform row, Vector2 position, LevelMapEntry entry, LevelMapBehaviour map)
     {
         var centre = new Vector2(0.5f, 0.5f);
@@ -38,6 +55,7 @@ public static class LevelMapCell
         var text = UiKit.Text(cell.Transform, "Number", number, 50, ink, centre, new Vector2(0f, 16f), new Vector2(128f, 66f));
         if (entry.next)
         {
+            Breathe(cell);
             text.ShadowColor = new Color(0f, 0f, 0f, 0.18f);
             text.ShadowOffset = new Vector2(0f, -3f);
             UiKit.Text(cell.Transform, "Play", "PLAY", 22, FlowColors.Cream, centre, new Vector2(0f, -42f), new Vector2(120f, 30f));
