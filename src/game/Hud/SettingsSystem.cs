@@ -37,7 +37,7 @@ public sealed class SettingsSystem : SystemBase
         Q().Include<SettingsUIComp>().For<PanelStep, SettingsUIComp>(ref step);
     }
 
-    /// <summary>Tints each switch icon after its saved value.</summary>
+    /// <summary>Shows each switch after its saved value: icon tint, ON/OFF face, and the note when no audio device plays.</summary>
     public void UpdateSettingsButtons()
     {
         var step = new TintIcons { vibrationOn = VibrationOn.V, soundOn = SoundOn.V, symbolsOn = SymbolsOn.V, audioDevice = AudioSystem.DeviceAvailable };
