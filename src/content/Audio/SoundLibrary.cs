@@ -10,6 +10,9 @@ public static class SoundLibrary
     public const string Click = "click", Wrong = "wrong", RopeGather = "rope_gather", Spread = "spread";
     public const string Collect = "collect", ObjectiveDone = "objective_done", LevelWon = "level_won", LevelLost = "level_lost";
 
+    /// <summary>One star of a win popping onto the level-complete popup.</summary>
+    public const string Star = "star";
+
     private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     public static AudioClip Get(string name)
@@ -37,5 +40,8 @@ public static class SoundLibrary
         objectiveCompleteSound = new AudioClipData { audioClip = Get(ObjectiveDone), volume = 0.55f },
         levelCompleteSound = new AudioClipData { audioClip = Get(LevelWon), volume = 0.6f },
         levelFailedSound = new AudioClipData { audioClip = Get(LevelLost), volume = 0.5f },
+        starSound = StarClip(),
     };
+
+    private static AudioClipData StarClip() => new() { audioClip = Get(Star), volume = 0.55f };
 }

@@ -50,6 +50,8 @@ public static class LevelWriter
                 b.Append(", \"caption\": ").Append(JsonSerializer.Serialize(caption));
             b.Append(" }");
         }
+        if (level.Stars is { } stars)
+            b.Append(",\n  \"stars\": [").Append(stars.movesLeftForTwo).Append(", ").Append(stars.movesLeftForThree).Append(']');
         b.Append("\n}\n");
         return b.ToString();
     }

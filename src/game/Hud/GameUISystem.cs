@@ -4,7 +4,8 @@ using Pulleys.Engine;
 
 namespace Game;
 
-/// <summary>Keeps the HUD current and restarts the level from its restart button (or R).</summary>
+/// <summary>Keeps the HUD current, restarts the level from its restart button (or R) and opens the level map from
+/// its map button.</summary>
 public sealed class GameUISystem : SystemBase
 {
     /// <summary>At this many moves left or fewer the counter turns to its warning colour and beats.</summary>
@@ -45,7 +46,8 @@ public sealed class GameUISystem : SystemBase
             restart = DesktopKeys.RestartPressed && (state == null || state.state == LevelState.GameState.Game),
         };
         Q().Include<GameUIComp>().For<Refresh, GameUIComp>(ref step);
-        if (step.restart) CustomSceneManager.ReloadScene();
+        if (step.openMap) CustomSceneManager.LoadLevelMap();
+        else if (step.restart) CustomSceneManager.ReloadScene();
     }
 
     private struct SetLevelNo : IForEach<GameUIComp>
@@ -71,10 +73,12 @@ public sealed class GameUISystem : SystemBase
         public bool restart;
         public bool warning;
         public float beat;
+        public bool openMap;
 
         public void Invoke(ref GameUIComp ui)
         {
             if (ui.restartButton is { clicked: true }) restart = true;
+            if (ui.mapButton is { clicked: true }) openMap = true;
             var text = ui.moveCountText;
             if (text == null) return;
             text.Value = moveCountText;

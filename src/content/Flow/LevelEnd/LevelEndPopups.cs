@@ -20,6 +20,10 @@ public static class LevelEndPopups
 
     public const string ContinueButtonName = "Continue button";
     public const string RestartButtonName = "Restart button";
+    public const string MapButtonName = "Levels button";
+
+    // The main button shares the bottom row with the round button to the level map.
+    private static readonly Vector2 MainButtonPosition = new(44f, 72f), MainButtonSize = new(260f, 84f);
 
     /// <summary>Where a popup's card sits, how tall its header is and how much it dims the level behind it.</summary>
     public readonly record struct CardPlacement(Vector2 Anchor, Vector2 Position, Vector2 Size, float HeaderHeight, int TitleSize, Color Dim);
@@ -41,19 +45,33 @@ public static class LevelEndPopups
     {
         var card = Frame(root, "WELL DONE!", FlowColors.Good, PopupAnimations.CompleteController(), PopupAnimations.LevelComplete);
 
-        var stars = UiKit.Place(card, "Stars", Top, new Vector2(0f, -190f), new Vector2(360f, 130f));
+        var starsRow = UiKit.Place(card, "Stars", Top, new Vector2(0f, -190f), new Vector2(360f, 130f));
+        var stars = new Image[StarCount];
         for (int i = 0; i < StarCount; i++)
         {
             bool middle = i == 1;
             float size = middle ? 112f : 86f;
-            var star = UiKit.Place(stars.Transform, $"Star {i + 1}", Centre, new Vector2((i - 1) * 108f, middle ? 14f : -6f), new Vector2(size, size));
-            UiKit.Image(star, FlowSprites.StarIcon, FlowColors.Gold);
+            var place = new Vector2((i - 1) * 108f, middle ? 14f : -6f);
+            // The empty slot stays when the star is not earned; the star itself pops in over it.
+            UiKit.Image(UiKit.Place(starsRow.Transform, $"Star slot {i + 1}", Centre, place, new Vector2(size, size)), FlowSprites.StarIcon, FlowColors.StarSlot);
+            var star = UiKit.Place(starsRow.Transform, $"Star {i + 1}", Centre, place, new Vector2(size, size));
+            stars[i] = UiKit.Image(star, FlowSprites.StarIcon, FlowColors.Gold);
         }
+        root.AddBehaviour<EarnedStarsSerialized>().component = new EarnedStarsComp
+        {
+            stars = stars,
+            earnedColor = FlowColors.Gold,
+            missingColor = Color.Clear,
+            firstDelay = PopupAnimations.FirstStarDelay,
+            interval = PopupAnimations.StarInterval,
+            summary = UiKit.Text(card, "Summary", "", 22, FlowColors.InkSoft, Top, new Vector2(0f, -346f), new Vector2(400f, 34f), FontStyle.Normal),
+        };
         LevelLabel(card, "Level {0} complete");
 
-        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, new Vector2(0f, 72f),
-            new Vector2(300f, 84f), 32);
+        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, MainButtonPosition,
+            MainButtonSize, 32);
         root.AddBehaviour<ContinueButtonSerialized>().component = new ContinueButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
+        MapButton(root, card);
     }
 
     private static void BuildFailed(SceneObject root)
@@ -64,9 +82,11 @@ public static class LevelEndPopups
         UiKit.Text(card, "Goals caption", "STILL TO COLLECT", 16, FlowColors.InkSoft, Top, new Vector2(0f, -84f), new Vector2(300f, 22f));
         FailedPopupGoals.Build(root, card, Top, new Vector2(0f, -134f));
 
-        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, new Vector2(0f, 42f),
-            new Vector2(260f, 58f), 28);
+        // The sheet's bottom row: the level map's round button, then the main button, both lower than on the card.
+        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, new Vector2(40f, 42f),
+            new Vector2(270f, 60f), 28);
         root.AddBehaviour<RestartButtonSerialized>().component = new RestartButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
+        MapButton(root, card, new Vector2(-150f, 42f), 62f);
     }
 
     /// <summary>The popup's canvas, entity and animation, a dimmed screen and the card with its coloured header.</summary>
@@ -110,6 +130,13 @@ public static class LevelEndPopups
             hideAnimation = "",
         };
         return card.Transform;
+    }
+
+    private static void MapButton(SceneObject root, Transform card, Vector2? position = null, float diameter = 84f)
+    {
+        var button = UiKit.RoundButton(card, MapButtonName, FlowSprites.LevelsIcon, FlowColors.Ink, FlowColors.Cream, Bottom,
+            position ?? new Vector2(-148f, 72f), diameter);
+        root.AddBehaviour<LevelMapButtonSerialized>().component = new LevelMapButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
     }
 
     private static void LevelLabel(Transform card, string format)
