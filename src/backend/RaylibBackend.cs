@@ -99,7 +99,7 @@ public sealed class RaylibBackend : IDisposable
         if (camera != null)
         {
             scene.Draw(camera, renderedFrames, window.Viewport, window.WindowHeight);
-            sprites.Draw(camera);
+            sprites.Draw(camera, window.Viewport, window.WindowHeight);
         }
         canvases.Draw(window.Viewport, window.WindowHeight);
     }

@@ -25,15 +25,22 @@ internal sealed class ClipAboveScissor
     }
 
     /// <summary>Before each draw: the scissor for this renderer, or none.</summary>
-    public void Apply(MeshRenderer renderer)
+    public void Apply(MeshRenderer renderer) => Apply(renderer.ClipAboveY, renderer.Transform.Position);
+
+    /// <summary>The same for a sprite. Sprites share raylib's batch, so what is batched is drawn before the box changes.</summary>
+    public void Apply(SpriteRenderer sprite)
     {
-        float clip = renderer.ClipAboveY;
+        float clip = sprite.ClipAboveY;
+        if (on == float.IsFinite(clip) && (!on || Top(clip, sprite.Transform.Position) == appliedTop)) return;
+        Rlgl.DrawRenderBatchActive();
+        Apply(clip, sprite.Transform.Position);
+    }
+
+    private void Apply(float clip, Vector3 at)
+    {
         if (camera == null || !float.IsFinite(clip)) { Off(); return; }
 
-        var at = renderer.Transform.Position;
-        var screen = camera.WorldToScreenPoint(new Vector3(at.X, clip, at.Z));
-        // Viewport pixels from the top down to the clip row; everything below it stays.
-        int top = Math.Clamp((int)MathF.Round(viewport.Height - screen.Y), 0, viewport.Height);
+        int top = Top(clip, at);
         if (on && top == appliedTop) return;
         var box = viewport.ToGlScissor(0, top, viewport.Width, viewport.Height - top, windowHeight);
         Rlgl.EnableScissorTest();
@@ -42,10 +49,19 @@ internal sealed class ClipAboveScissor
         appliedTop = top;
     }
 
-    /// <summary>After the 3D pass, and before a renderer without a clip.</summary>
+    /// <summary>Viewport pixels from the top down to the clip row; everything below it stays.</summary>
+    private int Top(float clip, Vector3 at)
+    {
+        if (camera == null) return 0;
+        var screen = camera.WorldToScreenPoint(new Vector3(at.X, clip, at.Z));
+        return Math.Clamp((int)MathF.Round(viewport.Height - screen.Y), 0, viewport.Height);
+    }
+
+    /// <summary>After a pass, and before a renderer without a clip.</summary>
     public void Off()
     {
         if (!on) return;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         on = false;
     }

@@ -3,7 +3,7 @@ using Korvel.Grid;
 
 namespace Game;
 
-/// <summary>Cuts every tile falling in from the spawner at the board's top edge, so new tiles slide in from the
+/// <summary>Cuts every tile falling in from the spawner (its wheel and its colour symbol) at the board's top edge, so new tiles slide in from the
 /// board instead of appearing in the air above it. Only how they are drawn changes: when and where they spawn and
 /// fall is the spawner's and the fall's business.</summary>
 public sealed class SpawnMaskSystem : SystemBase
@@ -17,6 +17,7 @@ public sealed class SpawnMaskSystem : SystemBase
     {
         var mask = new CutAtEdge { edge = BoardTopEdge(ref GameGridSystem.GetGameGridComp(world, out _)) };
         Q().Include<OutOfGridFallComp>().For<CutAtEdge, RefillableComp>(ref mask);
+        Q().Include<OutOfGridFallComp>().For<CutAtEdge, ColorSymbolComp>(ref mask);
     }
 
     /// <summary>World height of the board's top edge, plus the margin.</summary>
@@ -28,7 +29,7 @@ public sealed class SpawnMaskSystem : SystemBase
         return row + cell * (0.5f + EdgeMargin);
     }
 
-    private struct CutAtEdge : IForEach<RefillableComp>
+    private struct CutAtEdge : IForEach<RefillableComp>, IForEach<ColorSymbolComp>
     {
         public float edge;
 
@@ -36,6 +37,13 @@ public sealed class SpawnMaskSystem : SystemBase
         {
             if (refillable.meshRenderer != null)
                 refillable.meshRenderer.ClipAboveY = edge;
+        }
+
+        // The hub's colour symbol is a sprite of its own, drawn in another pass.
+        public void Invoke(ref ColorSymbolComp symbol)
+        {
+            if (symbol.symbol?.GetBehaviour<Pulleys.Engine.SpriteRenderer>() is { } sprite)
+                sprite.ClipAboveY = edge;
         }
     }
 }

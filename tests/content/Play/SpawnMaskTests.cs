@@ -7,7 +7,7 @@ namespace Tests.Content.Play;
 public class SpawnMaskTests
 {
     [Fact]
-    public void New_tiles_are_cut_at_the_board_top_edge_from_their_first_frame_while_the_tiles_set_up_on_the_board_are_whole()
+    public void New_tiles_and_their_symbols_are_cut_at_the_tray_top_from_their_first_frame_while_the_tiles_set_up_on_the_board_are_whole()
     {
         var play = LevelHarness.Open("level_03");
         play.Step(10);
@@ -28,6 +28,8 @@ public class SpawnMaskTests
             {
                 // At the tray's top edge, a little above the top row: room for a landed tile's pop and outline.
                 Assert.Equal(tray, ClipOf(tile), 3);
+                // Its colour symbol is cut with it, shown or not.
+                Assert.Equal(tray, tile.GetComponent<ColorSymbolComp>().symbol!.GetBehaviour<Pulleys.Engine.SpriteRenderer>()!.ClipAboveY, 3);
                 spawned.Add(tile);
             });
         }
