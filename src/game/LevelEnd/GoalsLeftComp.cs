@@ -10,6 +10,8 @@ public struct GoalsLeftComp : IComponent
 {
     public SceneObject[] slots;
     public Image[] icons;
+    /// <summary>The colour symbol over each icon, shown while symbols are on.</summary>
+    public Image[] symbols;
     public Text[] counts;
     /// <summary>Distance between the centres of neighbouring slots, in the row's units.</summary>
     public float spacing;

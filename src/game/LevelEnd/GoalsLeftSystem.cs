@@ -8,7 +8,9 @@ namespace Game;
 /// lost on, with the count each still wanted.</summary>
 public sealed class GoalsLeftSystem : SystemBase
 {
-    private readonly List<(Pulleys.Engine.Sprite? sprite, int count)> open = new(8);
+    private readonly List<Goal> open = new(8);
+
+    private readonly record struct Goal(Pulleys.Engine.Sprite? sprite, Pulleys.Engine.Sprite? symbol, int count);
 
     /// <summary>Every unpaused frame; a popup's row is filled once, in the frame after it appears.</summary>
     public void Update()
@@ -25,10 +27,12 @@ public sealed class GoalsLeftSystem : SystemBase
     private void FillRows()
     {
         open.Clear();
-        Q().For((ref ObjectiveCardComp card) =>
+        Q().For((Entity entity, ref ObjectiveCardComp card) =>
         {
-            if (card.objectiveCount > 0)
-                open.Add((card.image?.Sprite, card.objectiveCount));
+            if (card.objectiveCount <= 0)
+                return;
+            var symbol = entity.HasComponent<ColorSymbolComp>() ? entity.GetComponent<ColorSymbolComp>().image?.Sprite : null;
+            open.Add(new Goal(card.image?.Sprite, symbol, card.objectiveCount));
         });
         var goals = open;
         Q().For((ref GoalsLeftComp row) => Fill(ref row, goals));
@@ -41,7 +45,7 @@ public sealed class GoalsLeftSystem : SystemBase
         public void Invoke(ref GoalsLeftComp row) => found |= !row.filled;
     }
 
-    private static void Fill(ref GoalsLeftComp row, List<(Pulleys.Engine.Sprite? sprite, int count)> goals)
+    private static void Fill(ref GoalsLeftComp row, List<Goal> goals)
     {
         if (row.filled || row.slots == null)
             return;
@@ -57,6 +61,11 @@ public sealed class GoalsLeftSystem : SystemBase
                 slot.RectTransform.AnchoredPosition = new Vector2((i - (shown - 1) * 0.5f) * row.spacing, slot.RectTransform.AnchoredPosition.Y);
             if (i < row.icons.Length && row.icons[i] != null)
                 row.icons[i].Sprite = goals[i].sprite;
+            if (row.symbols != null && i < row.symbols.Length && row.symbols[i] != null)
+            {
+                row.symbols[i].Sprite = goals[i].symbol;
+                row.symbols[i].SceneObject.SetActive(goals[i].symbol != null && SettingsSystem.SymbolsOn.V);
+            }
             if (i < row.counts.Length && row.counts[i] != null)
                 row.counts[i].Value = goals[i].count.ToString(CultureInfo.InvariantCulture);
         }

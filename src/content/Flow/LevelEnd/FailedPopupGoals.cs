@@ -18,6 +18,7 @@ internal static class FailedPopupGoals
         var row = UiKit.Place(card, "Goals left", anchor, position, new Vector2(Slots * Spacing, SlotSize.Y));
         var slots = new SceneObject[Slots];
         var icons = new Image[Slots];
+        var symbols = new Image[Slots];
         var counts = new Text[Slots];
         var centre = new Vector2(0.5f, 0.5f);
         for (int i = 0; i < Slots; i++)
@@ -27,13 +28,17 @@ internal static class FailedPopupGoals
             var icon = UiKit.Place(slot.Transform, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -25f), new Vector2(40f, 40f));
             icons[i] = UiKit.Image(icon, null, Color.White);
             icons[i].PreserveAspect = true;
+            var symbol = UiKit.Place(icon.Transform, "Symbol", centre, Vector2.Zero, new Vector2(18f, 18f));
+            symbols[i] = UiKit.Image(symbol, null, Color.White);
+            symbols[i].PreserveAspect = true;
+            symbol.SetActive(false);
             counts[i] = UiKit.Text(slot.Transform, "Count", "", 22, FlowColors.Warn, new Vector2(0.5f, 0f), new Vector2(0f, 15f), new Vector2(54f, 26f));
             slot.SetActive(false);
             slots[i] = slot;
         }
         popupRoot.AddBehaviour<GoalsLeftSerialized>().component = new GoalsLeftComp
         {
-            slots = slots, icons = icons, counts = counts, spacing = Spacing,
+            slots = slots, icons = icons, symbols = symbols, counts = counts, spacing = Spacing,
         };
     }
 }
