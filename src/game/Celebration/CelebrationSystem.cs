@@ -25,6 +25,7 @@ public sealed class CelebrationSystem : SystemBase
         Q().For<FindLayer, ParticleLayerComp>(ref layer);
         var graphic = layer.graphic;
         graphic?.Step(Time.DeltaTime);
+        layer.celebration?.Step(Time.DeltaTime);
 
         var collected = new Collected { system = this, graphic = graphic };
         Q().Include<RefillableComp>().ForWithEntity<Collected, OnDestroyProcessComp, TransformComp, TileTypeComp>(ref collected);
@@ -34,7 +35,7 @@ public sealed class CelebrationSystem : SystemBase
             ClipPlayback.Play(this, clips.fullPulleyCollectSound, loop: false);
 
         WatchCards(graphic, clips);
-        WatchOutcome(graphic, clips, layer.confettiColors);
+        WatchOutcome(graphic, layer.celebration ?? graphic, clips, layer.confettiColors);
     }
 
     private void WatchCards(ParticleGraphic? graphic, AudioClipReferences? clips)
@@ -57,7 +58,8 @@ public sealed class CelebrationSystem : SystemBase
         Q().ForWithEntity<TrackCards, ObjectiveCardComp>(ref track);
     }
 
-    private void WatchOutcome(ParticleGraphic? graphic, AudioClipReferences? clips, Color[]? confetti)
+    // The cannons fire under the popups; the rain falls over them.
+    private void WatchOutcome(ParticleGraphic? graphic, ParticleGraphic? overPopups, AudioClipReferences? clips, Color[]? confetti)
     {
         var state = GetInjection<LevelState>();
         if (state == null || state.state == seenState)
@@ -65,8 +67,11 @@ public sealed class CelebrationSystem : SystemBase
         seenState = state.state;
         if (seenState == LevelState.GameState.LevelComplete)
         {
+            var colors = confetti ?? Array.Empty<Color>();
             if (graphic != null)
-                ParticleBursts.Confetti(graphic, random, ReferenceSize, confetti ?? Array.Empty<Color>());
+                ParticleBursts.ConfettiCannons(graphic, random, ReferenceSize, colors);
+            if (overPopups != null)
+                ParticleBursts.ConfettiRain(overPopups, random, ReferenceSize, colors);
             if (clips != null)
                 ClipPlayback.PlayWhole(this, clips.levelCompleteSound);
         }
@@ -123,11 +128,13 @@ public sealed class CelebrationSystem : SystemBase
     private struct FindLayer : IForEach<ParticleLayerComp>
     {
         public ParticleGraphic? graphic;
+        public ParticleGraphic? celebration;
         public Color[]? confettiColors;
 
         public void Invoke(ref ParticleLayerComp layer)
         {
             graphic = layer.graphic;
+            celebration = layer.celebration;
             confettiColors = layer.confettiColors;
         }
     }

@@ -50,8 +50,8 @@ public static class ParticleBursts
         }
     }
 
-    /// <summary>The win: confetti shot up from both bottom corners and falling from above the screen.</summary>
-    public static void Confetti(ParticleGraphic layer, VisualRandom random, Vector2 size, ReadOnlySpan<Color> colors)
+    /// <summary>The win, part one: confetti shot up from both bottom corners.</summary>
+    public static void ConfettiCannons(ParticleGraphic layer, VisualRandom random, Vector2 size, ReadOnlySpan<Color> colors)
     {
         if (colors.Length == 0) colors = GoldOnly;
         for (int side = 0; side < 2; side++)
@@ -65,7 +65,13 @@ public static class ParticleBursts
                 layer.Emit(Paper(random, from, Direction(angle) * random.Range(1300f, 1900f), colors));
             }
         }
-        for (int i = 0; i < 60; i++)
+    }
+
+    /// <summary>The win, part two: a light rain of confetti from above the screen.</summary>
+    public static void ConfettiRain(ParticleGraphic layer, VisualRandom random, Vector2 size, ReadOnlySpan<Color> colors)
+    {
+        if (colors.Length == 0) colors = GoldOnly;
+        for (int i = 0; i < 45; i++)
         {
             var from = new Vector2(random.Range(-0.5f, 0.5f) * size.X, size.Y * 0.5f + random.Range(10f, 260f));
             layer.Emit(Paper(random, from, new Vector2(random.Range(-60f, 60f), random.Range(-200f, -40f)), colors));

@@ -4,10 +4,12 @@ using Pulleys.Engine;
 
 namespace Game;
 
-/// <summary>The level's particle layer: the graphic the bursts go into and the colours of the win's confetti.</summary>
+/// <summary>The level's particle layers: the graphic the bursts go into, the one over the popups the win's confetti
+/// goes into, and the confetti's colours.</summary>
 public struct ParticleLayerComp : IComponent
 {
     public ParticleGraphic graphic;
+    public ParticleGraphic? celebration;
     public Color[] confettiColors;
 }
 

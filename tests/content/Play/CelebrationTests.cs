@@ -23,7 +23,7 @@ public class CelebrationTests
             {
                 if (seenSounds.Add(e) && sound.audioSource.Clip is { } clip) sounds.Add(clip.Name);
             });
-            int particles = Layer(play).Count;
+            int particles = Layer(play).Count + Celebration(play).Count;
             mostParticles = Math.Max(mostParticles, particles);
             if (particlesAtCollect < 0 && sounds.Contains(SoundLibrary.Collect)) particlesAtCollect = particles;
         }
@@ -33,6 +33,13 @@ public class CelebrationTests
     {
         ParticleGraphic? graphic = null;
         play.World.Q(0).For((ref ParticleLayerComp layer) => graphic = layer.graphic);
+        return graphic!;
+    }
+
+    private static ParticleGraphic Celebration(LevelHarness play)
+    {
+        ParticleGraphic? graphic = null;
+        play.World.Q(0).For((ref ParticleLayerComp layer) => graphic = layer.celebration);
         return graphic!;
     }
 
@@ -74,9 +81,10 @@ public class CelebrationTests
         int collectedTiles = play.Level.Objectives[0].Count;
         Assert.InRange(watch.sounds.Count(s => s == SoundLibrary.Collect), 1, collectedTiles + 10);
 
-        // The confetti falls away: the layer ends empty.
+        // The confetti rains over the popups, and falls away: both layers end empty.
+        Assert.True(Celebration(play).Count > 20 && Layer(play).Count > 60, "confetti under and over the popups");
         play.Step(300);
-        Assert.Equal(0, Layer(play).Count);
+        Assert.Equal(0, Layer(play).Count + Celebration(play).Count);
     }
 
     [Fact]
