@@ -46,7 +46,7 @@ public static class LevelParser
         Int2? tutorial = null;
         string? caption = null;
         bool tutorialOk = !fields.TryGetValue("tutorial", out e)
-            || ((tutorial = ReadTutorial(e, board, refusals)) != null & ReadCaption(e, refusals, out caption));
+            || ((tutorial = ReadTutorial(e, board, refusals)) != null & CaptionField.Read(e, refusals, out caption));
         StarRule? stars = null;
         bool starsOk = !fields.TryGetValue(StarsField.Name, out e) || (stars = StarsField.Read(e, moves, refusals)) != null;
 
@@ -229,24 +229,6 @@ public static class LevelParser
             result.Add(new ObjectiveDefinition(type.Value, count.Value));
         }
         return ok ? result : null;
-    }
-
-    /// <summary>The optional one-line text shown with the tutorial; false when it is given but not usable.</summary>
-    private static bool ReadCaption(JsonElement tutorial, RefusalList refusals, out string? caption)
-    {
-        caption = null;
-        if (tutorial.ValueKind != JsonValueKind.Object || !tutorial.TryGetProperty("caption", out var e)) return true;
-        caption = String(e, "tutorial.caption", "a text of one line", refusals);
-        if (caption == null) return false;
-        caption = caption.Trim();
-        if (caption.Contains('\n')) { refusals.Add("tutorial.caption", "must be one line"); return false; }
-        if (caption.Length > LevelLimits.MaxCaptionLength)
-        {
-            refusals.Add("tutorial.caption", $"is {caption.Length} characters long; keep it to {LevelLimits.MaxCaptionLength} so it fits one line");
-            return false;
-        }
-        if (caption.Length == 0) caption = null;
-        return true;
     }
 
     private static Int2? ReadTutorial(JsonElement e, BoardDefinition? board, RefusalList refusals)
