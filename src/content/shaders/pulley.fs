@@ -6,7 +6,7 @@
 // The rim reads the fill at a glance: a bright arc from twelve o'clock clockwise, the rest of the rim dark.
 // Material properties: _Color (rope), _Color_2 (plate), _GradientColor (rim, rope highlights), _RopeFill.
 // A hovered move's preview: _Highlight (1 on its group), _Dim (1 on every other tile), _PreviewFill (the fill a
-// tile would end with, shown as a pulsing stretch of the arc), _WillFill (1 on a pulley the move would fill: its
+// tile would end with, shown as a stretch of marching dashes after the arc), _WillFill (1 on a pulley the move would fill: its
 // rim and hub glow gold).
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -83,7 +83,10 @@ void main()
         vec3 own = mix(filled, mix(filled, empty, 0.55), giving * pulse);
         base = mix(empty, own, cover);
         float gain = max(arcCover(rel, clamp(_PreviewFill, 0.0, 1.0)) - cover, 0.0);
-        base = mix(base, mix(empty, filled, 0.45 + 0.5 * pulse), gain);
+        // The fill a move would add runs as dashes marching round the rim: not there yet, but on its way.
+        float turn = fract(atan(rel.x, rel.y) / 6.2831853 + 1.0);
+        float dash = step(0.5, fract(turn * 28.0 - _Time * 1.5));
+        base = mix(base, mix(empty, filled, mix(0.3, 0.95, dash)), gain);
         // A pulley the move fills shines gold all round.
         base = mix(base, mix(WillFillColor, vec3(1.0), 0.35 * pulse), _WillFill * 0.85);
         gloss = 0.6;
