@@ -34,9 +34,7 @@ public class FailedPopupTests
         var camera = Camera.Main!;
         float boardBottom = camera.WorldToScreenPoint(play.Board.GridPosToWorldPos(0, 0)).Y
             - 0.5f * (camera.WorldToScreenPoint(play.Board.GridPosToWorldPos(0, 1)).Y - camera.WorldToScreenPoint(play.Board.GridPosToWorldPos(0, 0)).Y);
-        var canvases = new List<Canvas>();
-        Objects.FindObjectsOfType(canvases);
-        var popup = canvases.Single(c => c.SortingOrder >= 10);
+        var popup = row.slots[0].GetBehaviourInParent<Canvas>()!;
         var card = popup.Transform.Find("Card")!.SceneObject.RectTransform!;
         Assert.True(popup.Transform.Find("Dim")!.SceneObject.GetBehaviour<Image>()!.Color.A < 0.3f, "the board is dimmed only lightly");
         Span<Vector3> corners = stackalloc Vector3[4];
