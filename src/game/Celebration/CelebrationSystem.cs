@@ -13,7 +13,13 @@ public sealed class CelebrationSystem : SystemBase
     /// <summary>The layer's canvas units: the reference screen the bursts are sized for.</summary>
     public static readonly Vector2 ReferenceSize = new(540f, 960f);
 
+    /// <summary>Collects closer together than this make a run, each sounding a semitone above the last.</summary>
+    public const float RunWindow = 1.2f;
+    public const int RunSteps = 7;
+
     private readonly VisualRandom random = new();
+    private float sinceLastCollect = float.PositiveInfinity;
+    private int run;
     private readonly List<(Entity card, RectTransform rect, string? type)> cards = new(8);
     private readonly Dictionary<string, Color> colorOfType = new(StringComparer.Ordinal);
     private LevelState.GameState seenState = LevelState.GameState.Game;
@@ -30,9 +36,15 @@ public sealed class CelebrationSystem : SystemBase
         var collected = new Collected { system = this, graphic = graphic };
         Q().Include<RefillableComp>().ForWithEntity<Collected, OnDestroyProcessComp, TransformComp, TileTypeComp>(ref collected);
         var clips = GetInjection<AudioClipReferences>();
-        // However many pulleys go in one frame, one sound.
-        if (collected.count > 0 && clips != null)
-            ClipPlayback.Play(this, clips.fullPulleyCollectSound, loop: false);
+        sinceLastCollect += Time.DeltaTime;
+        if (collected.count > 0)
+        {
+            run = sinceLastCollect < RunWindow ? Math.Min(run + 1, RunSteps) : 0;
+            sinceLastCollect = 0f;
+            // However many pulleys go in one frame, one sound; a quick run of them climbs.
+            if (clips != null)
+                ClipPlayback.Play(this, clips.fullPulleyCollectSound, loop: false, pitch: CollectPitch(run));
+        }
 
         WatchCards(graphic, clips);
         WatchOutcome(graphic, layer.celebration ?? graphic, clips, layer.confettiColors);
@@ -78,6 +90,9 @@ public sealed class CelebrationSystem : SystemBase
         else if (seenState == LevelState.GameState.LevelFailed && clips != null)
             ClipPlayback.PlayWhole(this, clips.levelFailedSound);
     }
+
+    /// <summary>The collect sound's pitch for the <paramref name="run"/>th collect of a run (0 is the first).</summary>
+    public static float CollectPitch(int run) => MathF.Pow(2f, Math.Clamp(run, 0, RunSteps) / 12f);
 
     // The colour its pulleys were seen in: the card itself shows a sprite, not a colour.
     private Color ColorOf(string? type) =>

@@ -12,6 +12,7 @@ public class CelebrationTests
     private sealed class Watch
     {
         public readonly List<string> sounds = new();
+        public readonly List<(float time, float pitch)> collects = new();
         public readonly HashSet<Entity> seenSounds = new();
         public int mostParticles;
         public int particlesAtCollect = -1;
@@ -21,7 +22,9 @@ public class CelebrationTests
             var layer = play.World.Q(0).Include<ParticleLayerComp>();
             play.World.Q(0).For((Entity e, ref SoundEffectComp sound) =>
             {
-                if (seenSounds.Add(e) && sound.audioSource.Clip is { } clip) sounds.Add(clip.Name);
+                if (!seenSounds.Add(e) || sound.audioSource.Clip is not { } clip) return;
+                sounds.Add(clip.Name);
+                if (clip.Name == SoundLibrary.Collect) collects.Add((Time.TimeSinceStart, sound.audioSource.Pitch));
             });
             int particles = Layer(play).Count + Celebration(play).Count;
             mostParticles = Math.Max(mostParticles, particles);
@@ -80,6 +83,18 @@ public class CelebrationTests
         // A pulley is collected at most once, and all in one frame sound once.
         int collectedTiles = play.Level.Objectives[0].Count;
         Assert.InRange(watch.sounds.Count(s => s == SoundLibrary.Collect), 1, collectedTiles + 10);
+
+        // Collects in quick succession climb in pitch; after a pause the run starts again.
+        Assert.Equal(1f, watch.collects[0].pitch);
+        for (int i = 1; i < watch.collects.Count; i++)
+        {
+            var (before, now) = (watch.collects[i - 1], watch.collects[i]);
+            if (now.time - before.time < CelebrationSystem.RunWindow)
+                Assert.True(now.pitch > before.pitch || now.pitch == CelebrationSystem.CollectPitch(CelebrationSystem.RunSteps), $"collect {i} did not climb");
+            else
+                Assert.Equal(1f, now.pitch);
+        }
+        Assert.Contains(watch.collects, c => c.pitch > 1f);
 
         // The confetti rains over the popups, and falls away: both layers end empty.
         Assert.True(Celebration(play).Count > 20 && Layer(play).Count > 60, "confetti under and over the popups");
