@@ -65,8 +65,8 @@ public sealed class HoverPreviewSystem : SystemBase
     {
         cell = default;
         var platform = FingerManagerBehaviour.Platform;
-        // Touch screens have no hover.
-        if (platform.IsHandheld || !Pulleys.Engine.Input.MousePresent || platform.IsMouseOverUI)
+        // Touch screens have no hover; a window in the background has the pointer elsewhere.
+        if (platform.IsHandheld || !Pulleys.Engine.Input.MousePresent || !Application.IsFocused || platform.IsMouseOverUI)
             return false;
         var camera = Camera.Main;
         var mouse = platform.MousePosition;
