@@ -1,4 +1,3 @@
-using System.Numerics;
 using Korvel.Ecs;
 using Korvel.Grid;
 using Korvel.Input;
@@ -6,9 +5,9 @@ using Pulleys.Engine;
 
 namespace Game;
 
-/// <summary>On a desktop, shows before a click what it would do: the hovered tile's group lights up, the tiles that
-/// would gain fill show the fill they would end with, and the pulleys that would end up full are marked. The
-/// pulley shader draws all three from the tile's own material.</summary>
+/// <summary>On a desktop, shows before a click what it would do: the hovered tile's group lights up while the tiles the
+/// move leaves alone fade, the tiles that would gain fill show the fill they would end with, and the pulleys that
+/// would end up full are marked. The pulley shader draws it all from each tile's own material.</summary>
 public sealed class HoverPreviewSystem : SystemBase
 {
     /// <summary>1 on every tile of the hovered group.</summary>
