@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Pulleys.Engine;
 
 namespace Pulleys.Content.LevelFormat;
 
@@ -98,5 +99,5 @@ internal static class JsonFields
 
     public static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string Shorten(string s) => s.Length <= 40 ? s : s[..37] + "...";
+    private static string Shorten(string s) => SafeText.Shorten(SafeText.ReplaceLoneSurrogates(s), 40);
 }

@@ -83,6 +83,16 @@ public class LevelParserTests
     }
 
     [Fact]
+    public void A_long_text_quoted_in_a_refusal_is_cut_between_whole_characters()
+    {
+        // The 37th and 38th chars are one emoji: a cut between them would leave half of it in the message.
+        var moves = new string('a', 36) + "\ud83d\ude00\ud83d\ude00 and more";
+        var refusal = Assert.Single(Parse(Good.Replace("\"moves\": 12", $"\"moves\": \"{moves}\"")).Refusals);
+        Assert.Equal($"moves: must be a whole number, not text \"{new string('a', 36)}...\"", $"{refusal.Field}: {refusal.Reason}");
+        Assert.Equal(refusal.Reason, Pulleys.Engine.SafeText.ReplaceLoneSurrogates(refusal.Reason));
+    }
+
+    [Fact]
     public void Every_problem_of_a_file_is_reported_not_only_the_first()
     {
         var json = Good.Replace("\"moves\": 12", "\"moves\": 0")
