@@ -89,6 +89,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private static Sound Load(AudioClip clip)
     {
+        // Clips made in code are not checked like files; the device layer must not be handed an empty or absurd one.
+        if (clip.SampleFrames == 0 || clip.Frequency is < AudioClip.MinFrequency or > AudioClip.MaxFrequency)
+        {
+            Log.Warning($"Sound \"{clip.Name}\" ({clip.SampleFrames} frames at {clip.Frequency} Hz) is not played");
+            return default;
+        }
         fixed (float* samples = clip.Samples)
         {
             var wave = new Wave
