@@ -46,13 +46,19 @@ public static class GameSave
         foreach (var (path, older) in SaveUtils.ReadEveryFile<GameSaveData>())
         {
             if (!older.cache.TryGetValue(key, out var olderEntry) || !TryParse(olderEntry.json, out T olderValue, out _)) continue;
-            Log.Warning($"[GameSave] The saved value of \"{key}\" is not a {typeof(T).Name} ({problem}); using {olderEntry.json} from {path}");
+            Log.Warning($"[GameSave] The saved value of \"{key}\" is not a {ValueName<T>()} ({problem}); using {olderEntry.json} from {path}");
             SaveUtils.MarkChanged(); // the next save is sound again
             return olderValue;
         }
-        Log.Error($"[GameSave] The saved value of \"{key}\" is not a {typeof(T).Name} ({problem}) and no older save has one; using the default");
+        Log.Error($"[GameSave] The saved value of \"{key}\" is not a {ValueName<T>()} ({problem}) and no older save has one; using the default");
         return defaultValue;
     }
+
+    // Entries are stored wrapped; the message names what the player's value is.
+    private static string ValueName<T>()
+        => typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(EntryData<>)
+            ? typeof(T).GetGenericArguments()[0].Name
+            : typeof(T).Name;
 
     private static bool TryParse<T>(string? json, out T value, out string? problem)
     {

@@ -113,7 +113,7 @@ public sealed class DamagedFileTests : SaveFolder
         Assert.Equal(4, LastUnlockedLevel.V);
         var warning = Assert.Single(Logged);
         Assert.Equal(Pulleys.Engine.LogLevel.Warning, warning.Level);
-        Assert.Contains($"\"last_unlocked_level\" is not a EntryData`1", warning.Message);
+        Assert.Contains("\"last_unlocked_level\" is not a Int32", warning.Message);
         Assert.Contains($"from {SaveFile(1)}", warning.Message);
 
         for (int i = 0; i < 3; i++) SaveUtils.SaveAll();     // every file of the rotation rewritten
