@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game;
-using Korvel.Ecs;
 using Korvel.Grid;
 using Pulleys.App;
 using Pulleys.Content;
