@@ -134,9 +134,10 @@ public static class SaveUtils
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             HasUnsavedChanges = false;
-            if (reportedFailures.Add(e.Message))
-                Log.Error($"[SaveUtils] Progress could not be saved in {RootPath}: {e.Message}; playing on without saving");
-            SaveFailed?.Invoke(e.Message);
+            var reason = e.Message.TrimEnd('.');
+            if (reportedFailures.Add(reason))
+                Log.Error($"[SaveUtils] Progress could not be saved in {RootPath}: {reason}; playing on without saving");
+            SaveFailed?.Invoke(reason);
             return false;
         }
     }
