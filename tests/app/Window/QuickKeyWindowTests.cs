@@ -26,23 +26,42 @@ public sealed class QuickKeyWindowTests : IDisposable
             "--size", "540x960", "--screenshot-on-signal", Path.Combine(folder, "shots"));
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} levels/level_02", Generous), "level 2 never opened:\n" + app.Output);
         var window = XWindow.Find(Generous);
-        Thread.Sleep(2000); // the loading screen goes
 
-        float playing = Brightness(app.RequestScreenshot(Generous));
+        // Once the loading screen has gone the picture holds still.
+        float playing = Brightness(app.RequestScreenshot(Generous)), previous;
+        do
+        {
+            previous = playing;
+            playing = WaitForBrightness(app, _ => true);
+        }
+        while (Math.Abs(playing - previous) > previous * 0.01f);
         window.TapKey("Escape");
-        Thread.Sleep(1500); // the panel slides in over a dimmed board
-        float settings = Brightness(app.RequestScreenshot(Generous));
-        window.TapKey("Escape");
-        Thread.Sleep(1500);
-        float closed = Brightness(app.RequestScreenshot(Generous));
-
+        // The panel slides in over a dimmed board; out again on the second Esc.
+        float settings = WaitForBrightness(app, b => b < playing * 0.85f);
         Assert.True(settings < playing * 0.85f, $"Esc did not open the settings panel: brightness {playing:0.0} before, {settings:0.0} after");
+        window.TapKey("Escape");
+        float closed = WaitForBrightness(app, b => Math.Abs(b - playing) < playing * 0.05f);
         Assert.True(Math.Abs(closed - playing) < playing * 0.05f, $"Esc did not close the settings panel: brightness {playing:0.0} before, {closed:0.0} after");
 
         window.TapKey("F11");
         var clock = Stopwatch.StartNew();
         while (window.CurrentSize() == (540, 960) && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(200);
         Assert.NotEqual((540, 960), window.CurrentSize());
+    }
+
+    /// <summary>Screenshots until one passes <paramref name="done"/> or time is up (slow frames on a busy machine);
+    /// the last one's brightness.</summary>
+    private static float WaitForBrightness(AppProcess app, Func<float, bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        float brightness;
+        do
+        {
+            Thread.Sleep(500);
+            brightness = Brightness(app.RequestScreenshot(Generous));
+        }
+        while (!done(brightness) && clock.Elapsed < TimeSpan.FromSeconds(20));
+        return brightness;
     }
 
     private static float Brightness(string screenshot)
