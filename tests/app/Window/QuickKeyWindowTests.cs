@@ -29,12 +29,13 @@ public sealed class QuickKeyWindowTests : IDisposable
 
         // Once the loading screen has gone the picture holds still.
         float playing = Brightness(app.RequestScreenshot(Generous)), previous;
+        int looks = 0;
         do
         {
             previous = playing;
             playing = WaitForBrightness(app, _ => true);
         }
-        while (Math.Abs(playing - previous) > previous * 0.01f);
+        while (Math.Abs(playing - previous) > previous * 0.01f && ++looks < 40);
         window.TapKey("Escape");
         // The panel slides in over a dimmed board; out again on the second Esc.
         float settings = WaitForBrightness(app, b => b < playing * 0.85f);
