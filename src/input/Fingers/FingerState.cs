@@ -74,7 +74,8 @@ public static class FingerStateUpdate
     {
         if (upOwed)
         {
-            upOwed = false;
+            // The owed release ends the last touch; another quick click right behind it owes its own release.
+            upOwed = events.downThisFrame && events.upThisFrame;
             events.upThisFrame = true;
         }
         else if (events.downThisFrame && events.upThisFrame && !wasDown)
