@@ -66,6 +66,7 @@ public sealed class RaylibBackend : IDisposable
     public void RunFrame(float frameTime, string? screenshotPath = null, bool isLastFrame = false)
     {
         ApplyFrameRate();
+        KeyPresses.Collect();
         window.BeginFrame();
         NotifyWindowState();
         PlayerLoop.Step(frameTime);

@@ -106,7 +106,24 @@ public static class LevelParser
         for (int fileRow = 0; fileRow < height; fileRow++)
             for (int x = 0; x < width; x++)
                 cells[x + (height - 1 - fileRow) * width] = rows[fileRow][x];
-        return new BoardDefinition(width, height, cell.Value, cells);
+        var board = new BoardDefinition(width, height, cell.Value, cells);
+        if (!HasGroup(board))
+        {
+            refusals.Add("board.rows", "no two neighbouring tiles share a colour, so no tap can do anything; " +
+                                       "put at least two tiles of one colour side by side");
+            return null;
+        }
+        return board;
+    }
+
+    /// <summary>Whether some tile has a neighbour of its colour: the least a start board needs for a first move.</summary>
+    private static bool HasGroup(BoardDefinition board)
+    {
+        for (int y = 0; y < board.Height; y++)
+            for (int x = 0; x < board.Width; x++)
+                if ((x + 1 < board.Width && board[x + 1, y] == board[x, y]) || (y + 1 < board.Height && board[x, y + 1] == board[x, y]))
+                    return true;
+        return false;
     }
 
     private static Vector2? ReadCell(JsonElement e, RefusalList refusals)
@@ -114,10 +131,15 @@ public static class LevelParser
         var items = Array(e, "board.cell", "a list [width, height]", refusals);
         if (items == null) return null;
         if (items.Count != 2) { refusals.Add("board.cell", $"must hold two numbers [width, height], not {Plural(items.Count, "value")}"); return null; }
-        var w = Number(items[0], "board.cell[0]", 0.05f, LevelLimits.MaxBoardWidth, refusals);
-        var h = Number(items[1], "board.cell[1]", 0.05f, LevelLimits.MaxBoardHeight, refusals);
+        var w = CellSide(items[0], "board.cell[0]", LevelLimits.MaxBoardWidth, refusals);
+        var h = CellSide(items[1], "board.cell[1]", LevelLimits.MaxBoardHeight, refusals);
         return w == null || h == null ? null : new Vector2(w.Value, h.Value);
     }
+
+    private static float? CellSide(JsonElement e, string field, float max, RefusalList refusals)
+        => Number(e, field, LevelLimits.MinCellSize, max, refusals,
+            $"smaller tiles are drawn under {Format(LevelLimits.MinTilePixels)} pixels on a " +
+            $"{Format(LevelLimits.ReferenceScreen.X)}x{Format(LevelLimits.ReferenceScreen.Y)} screen, too small to tap");
 
     private static List<TileColor[]>? ReadRows(JsonElement e, RefusalList refusals)
     {
