@@ -6,15 +6,18 @@ namespace Tests.Content.Art;
 
 public class HintOutlineTests
 {
-    // Non-text contrast against the cream board: 3:1 is the least for a mark to be seen at a glance.
+    // Non-text contrast against the cream screen and the board's tray: 3:1 is the least for a mark to be seen at a glance.
     [Theory]
     [InlineData(true, 4.5f)]
     [InlineData(false, 3f)]
     public void The_hint_outlines_stand_out_against_the_board(bool canMatch, float least)
     {
         var outline = canMatch ? LevelRecords.CanMatchOutline : LevelRecords.CannotMatchOutline;
-        float ratio = Contrast(outline, Palette.Background);
-        Assert.True(ratio >= least, $"contrast {ratio:0.00}:1 against the board");
+        foreach (var under in new[] { Palette.Background, BoardTray.TrayColor })
+        {
+            float ratio = Contrast(outline, under);
+            Assert.True(ratio >= least, $"contrast {ratio:0.00}:1 against {under}");
+        }
     }
 
     private static float Contrast(Color a, Color b)
