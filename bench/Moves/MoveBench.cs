@@ -6,6 +6,7 @@ using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Pulleys.Engine;
+using Tests.Support.Levels;
 
 namespace Bench.Moves;
 
@@ -38,7 +39,12 @@ public class MoveBench
     public void OpenShippedLevel() => player = BoardPlayer.Open("level_12");
 
     [GlobalSetup(Target = nameof(SixtyNineRopeFrame))]
-    public void OpenSingleColourBoard() => player = BoardPlayer.Open(SingleColourLevel.Name, SingleColourLevel.WriteFolder());
+    public void OpenSingleColourBoard()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pulleys-bench-single-colour");
+        SingleColourLevel.Write(folder);
+        player = BoardPlayer.Open(SingleColourLevel.Name, folder);
+    }
 
     [Benchmark(Baseline = true)]
     public void ShippedLevelFrame() => Frame();

@@ -1,15 +1,15 @@
-namespace Bench.Moves;
+namespace Tests.Support.Levels;
 
-// A level folder with one 7 x 10 board of a single colour fed by single-colour spawners: every tap gathers
-// the whole board, 69 ropes into one tile.
-internal static class SingleColourLevel
+/// <summary>A level folder holding one 7 x 10 board of a single colour fed by single-colour spawners: every tap
+/// gathers the whole board, 69 ropes into one tile. Shared by the allocation tests and the move benchmark.</summary>
+public static class SingleColourLevel
 {
     public const string Name = "single_colour";
-    public const int Width = 7, Height = 10;
+    public const int Width = 7, Height = 10, Cells = Width * Height;
 
-    public static string WriteFolder()
+    /// <summary>Writes the level list and the level file into <paramref name="folder"/>.</summary>
+    public static void Write(string folder)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pulleys-bench-single-colour");
         Directory.CreateDirectory(folder);
         var rows = string.Join(", ", Enumerable.Repeat($"\"{new string('R', Width)}\"", Height));
         var spawner = string.Join(", ", Enumerable.Repeat("[\"R\"]", Width));
@@ -22,6 +22,5 @@ internal static class SingleColourLevel
               "objectives": [{ "type": "Red", "count": 20 }]
             }
             """);
-        return folder;
     }
 }
