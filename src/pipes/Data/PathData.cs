@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Korvel.LineRenderer3D;
@@ -49,49 +50,72 @@ public sealed class PathData
         }
         segmentCount = segments;
 
-        totalLength = 0f;
         var points = CollectionsMarshal.AsSpan(positions);
         var segmentForwards = forwards.AsSpan(0, segments);
         var segmentRotations = loopRotations.AsSpan(0, segments);
         var segmentLengths = lengths.AsSpan(0, segments);
-        var previousForward = Vector3.Zero;
-        var rotation = Quaternion.Identity;
-        for (int i = 0; i < segments; i++)
+
+        // The first frame stands on an up perpendicular to the path.
+        float length = Segment(points, 0, out var forward);
+        if (length == 0f) forward = FirstDirection();
+        segmentLengths[0] = length;
+        segmentForwards[0] = forward;
+        var frame = LookRotation(forward, MathUtils.GetOrthogonal(forward));
+        segmentRotations[0] = frame;
+        float total = length;
+
+        // Every later one is the previous frame carried by the smallest turn between the two directions, which
+        // also carries its up. Kept free of calls, since every rope runs it for every point each frame.
+        var previousForward = forward;
+        for (int i = 1; i < segments; i++)
         {
-            var d = points[i + 1] - points[i];
-            float lengthSquared = d.LengthSquared();
-            // A segment of (almost) zero length borrows a neighbour's direction instead of dividing by zero,
+            length = Segment(points, i, out forward);
+            // A segment of (almost) zero length borrows its neighbour's direction instead of dividing by zero,
             // which would otherwise poison every later frame with NaN.
-            bool hasLength = lengthSquared > MinSegmentLengthSquared;
-            float inverseLength = hasLength ? MathUtils.InverseSqrt(lengthSquared) : 0f;
-            float length = lengthSquared * inverseLength;
+            if (length == 0f) forward = previousForward;
             segmentLengths[i] = length;
-            totalLength += length;
-
-            var forward = hasLength ? d * inverseLength : i == 0 ? FirstDirection() : previousForward;
+            total += length;
             segmentForwards[i] = forward;
-
-            // The first frame stands on an up perpendicular to the path; every later one is the previous frame
-            // carried by the smallest turn between the two directions, which also carries its up.
-            rotation = i == 0 ? LookRotation(forward, MathUtils.GetOrthogonal(forward)) : Carried(rotation, previousForward, forward);
-            segmentRotations[i] = rotation;
+            frame = Carried(frame, previousForward, forward);
+            segmentRotations[i] = frame;
             previousForward = forward;
         }
+        totalLength = total;
     }
 
-    // The smallest turn from one unit direction to the next, applied to a frame, with one square root: the
+    // Length and direction of segment i; 0 and no direction for a segment of (almost) no length.
+    private static float Segment(ReadOnlySpan<Vector3> points, int i, out Vector3 forward)
+    {
+        var d = points[i + 1] - points[i];
+        float lengthSquared = d.LengthSquared();
+        if (!(lengthSquared > MinSegmentLengthSquared))
+        {
+            forward = default;
+            return 0f;
+        }
+        float inverseLength = MathUtils.InverseSqrt(lengthSquared);
+        forward = d * inverseLength;
+        return lengthSquared * inverseLength;
+    }
+
+    // The smallest turn from one unit direction to the next, applied to a frame, with no square root: the
     // turn (from x to, 1 + from . to) has length sqrt(2 + 2 from . to).
     private static Quaternion Carried(Quaternion frame, Vector3 from, Vector3 to)
     {
         float dot = Vector3.Dot(from, to);
         if (dot < -0.999999f)
-            return Quaternion.Normalize(MathUtils.FromToRotation(from, to) * frame);
+            return Reversed(frame, from, to);
         var turn = Quaternion.Multiply(new Quaternion(Vector3.Cross(from, to), 1f + dot), MathUtils.InverseSqrt(2f + 2f * dot));
         var carried = turn * frame;
         // Rounding would slowly stretch the frame over a long path; one check keeps it unit.
         float drift = carried.LengthSquared() - 1f;
         return drift > 1e-5f || drift < -1e-5f ? Quaternion.Normalize(carried) : carried;
     }
+
+    // A path that doubles back: any half turn about a perpendicular axis will do.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Quaternion Reversed(Quaternion frame, Vector3 from, Vector3 to) =>
+        Quaternion.Normalize(MathUtils.FromToRotation(from, to) * frame);
 
     private Vector3 FirstDirection()
     {
