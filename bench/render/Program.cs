@@ -38,7 +38,7 @@ for (int i = 1; i < args.Length; i++)
         default: Console.Error.WriteLine($"Unknown option {args[i]}\n{Usage}"); return 2;
     }
 }
-if (apps.Count == 0) apps.Add(Checkout.GameProgram());
+if (apps.Count == 0 && args[0] != "bare") apps.Add(Checkout.GameProgram());
 var content = Path.Combine(AppContext.BaseDirectory, "content");
 
 return args[0] switch
