@@ -8,8 +8,8 @@ namespace Pulleys.Backend.Rendering;
 
 /// <summary>The 3D pass: every enabled renderer whose bounds meet the main camera's frustum, opaque ones first, then
 /// by sorting order; then the outlines. The engine's left-handed view and projection go to raylib as they are
-/// (transposed for its column-vector layout): clip space is the same for both, so nothing is mirrored. Culling is
-/// off, so a mesh draws the same whichever way its triangles wind.</summary>
+/// (transposed for its column-vector layout): clip space is the same for both, so nothing is mirrored. Meshes wind
+/// their triangles clockwise seen from the front (see <see cref="FaceCulling"/>), and the back faces are culled.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
     public const string OutlineShaderName = "outline";
@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly MeshCache meshes = new();
     private readonly EngineMaterial defaultMaterial = new("lit", "Default");
+    private readonly FaceCulling culling = new();
     private DrawItem[] items = new DrawItem[64];
     private long[] keys = new long[64];
     private int count;
@@ -48,7 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        culling.Begin();
 
         var cameraPosition = camera.Transform.Position;
         bool anyOutline = false;
@@ -73,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        culling.End();
         meshes.Sweep(frame);
     }
 
@@ -84,11 +85,12 @@ internal sealed class SceneRenderer : IDisposable
         var program = shaders.Get(item.Material.ShaderName);
         program.ApplyGlobals(frame, cameraPosition);
         program.Apply(item.Material);
+        culling.For(item.Model);
         gpu.Draw(program.RaylibMaterial, Matrix4x4.Transpose(item.Model));
     }
 
-    /// <summary>Inverted hull: the mesh pushed out along its normals in the outline colour, drawn without writing
-    /// depth, then the body on top, so only the rim outside the silhouette stays.</summary>
+    /// <summary>Inverted hull: the mesh pushed out along its normals in the outline colour, its far side only and
+    /// without writing depth, then the body on top, so only the rim outside the silhouette stays.</summary>
     private void DrawOutlines(int frame, Vector3 cameraPosition)
     {
         var outline = shaders.Get(OutlineShaderName);
@@ -105,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             outline.SetUniform("_OutlineColor", renderer.OutlineColor);
             outline.SetUniform("_OutlineWidth", renderer.OutlineWidth);
             Rlgl.DisableDepthMask();
+            culling.For(item.Model, insideOut: true);
             gpu.Draw(outline.RaylibMaterial, Matrix4x4.Transpose(item.Model));
             Rlgl.EnableDepthMask();
             DrawBody(ref item, frame, cameraPosition);

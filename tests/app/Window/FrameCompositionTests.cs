@@ -7,13 +7,15 @@ using Tests.App.Support;
 namespace Tests.App.Window;
 
 /// <summary>The back end draws a small fixture scene in a hidden window of this process and the screenshot is read
-/// back: an outlined cube, a translucent veil and a masked panel, with and without letterbox bars.</summary>
+/// back: an outlined cube, a translucent veil and a masked panel, with and without letterbox bars, and with the cube
+/// mirrored (back faces are culled, so a cube drawn the wrong way round shows the inside of its far face).</summary>
 public sealed class FrameCompositionTests : IDisposable
 {
     private const string ScenePath = "tests/frame-composition";
     private static readonly Color Background = new(0.8f, 0.6f, 0.4f);
     private static readonly Color BarColor = new(0.04f, 0.05f, 0.07f);
     private static readonly Color CubeColor = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color CubeSideColor = new(0.3f, 0.3f, 0.3f);
     private static readonly Color OutlineColor = new(0.1f, 0.1f, 0.9f);
     private static readonly Color PanelColor = new(0.1f, 0.8f, 0.2f);
     private const float VeilAlpha = 0.5f;
@@ -35,12 +37,16 @@ public sealed class FrameCompositionTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
+    private bool mirrored;
+
     [SkippableTheory]
-    [InlineData(540, 960)] // the viewport fills the window
-    [InlineData(900, 700)] // bars left and right, viewport offset in the window
-    [InlineData(540, 1000)] // bars above and below
-    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height)
+    [InlineData(540, 960, false)] // the viewport fills the window
+    [InlineData(900, 700, false)] // bars left and right, viewport offset in the window
+    [InlineData(540, 1000, false)] // bars above and below
+    [InlineData(540, 960, true)] // a mirroring transform turns the cube's faces over
+    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height, bool mirror)
     {
+        mirrored = mirror;
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
 
         var shot = Path.Combine(folder, "shot.png");
@@ -103,7 +109,7 @@ public sealed class FrameCompositionTests : IDisposable
         Assert.True(d <= 3, $"{what}: expected {expected.R8},{expected.G8},{expected.B8}, got {actual.R},{actual.G},{actual.B}");
     }
 
-    private static void Build(Scene scene)
+    private void Build(Scene scene)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddBehaviour<Camera>();
@@ -113,8 +119,8 @@ public sealed class FrameCompositionTests : IDisposable
 
         var cube = new SceneObject("Cube");
         cube.AddBehaviour<MeshFilter>().Mesh = Cube();
-        var material = new Material("unlit", "Cube");
-        material.Color = CubeColor;
+        if (mirrored) cube.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var material = new Material("unlit", "Cube") { Color = Color.White };
         var renderer = cube.AddBehaviour<MeshRenderer>();
         renderer.Material = material;
         renderer.OutlineEnabled = true;
@@ -142,11 +148,13 @@ public sealed class FrameCompositionTests : IDisposable
     private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax)
         => rt.SetLayout(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
-    /// <summary>A 2 x 2 x 2 cube with a vertex per face corner, so each face is flat.</summary>
+    /// <summary>A 2 x 2 x 2 cube with a vertex per face corner, so each face is flat; the face towards the camera (-z)
+    /// has the cube's colour, the others the side colour.</summary>
     private static Mesh Cube()
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
+        var colors = new List<Color>();
         var triangles = new List<int>();
         foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
         {
@@ -157,12 +165,14 @@ public sealed class FrameCompositionTests : IDisposable
             {
                 vertices.Add(n + u * a + v * b);
                 normals.Add(n);
+                colors.Add(n == -Vector3.UnitZ ? CubeColor : CubeSideColor);
             }
             triangles.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
         }
         var mesh = new Mesh { Name = "Cube" };
         mesh.SetVertices(vertices.ToArray());
         mesh.SetNormals(normals.ToArray());
+        mesh.SetColors(colors.ToArray());
         mesh.SetTriangles(triangles.ToArray());
         mesh.RecalculateBounds();
         return mesh;
