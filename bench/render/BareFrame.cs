@@ -30,7 +30,8 @@ internal static class BareFrame
         Raylib.SetTargetFPS(0);
         try
         {
-            var wheel = Upload(PulleyMesh.Build());
+            var wheelMesh = PulleyMesh.Build();
+            var wheel = Upload(wheelMesh);
             var shader = Raylib.LoadShader(Path.Combine(contentFolder, "shaders", "pulley.vs"), Path.Combine(contentFolder, "shaders", "pulley.fs"));
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
@@ -63,7 +64,7 @@ internal static class BareFrame
                 if (frame >= WarmUpFrames) timings.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
 
-            Console.WriteLine(Summary(timings));
+            Console.WriteLine($"{Summary(timings)}; {tiles.Count} wheels of {wheelMesh.IndexCount / 3} triangles");
             Raylib.UnloadFont(bold);
             Raylib.UnloadShader(shader);
             Raylib.UnloadMesh(wheel);
