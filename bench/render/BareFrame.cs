@@ -45,6 +45,7 @@ internal static class BareFrame
             var light = Vector3.Normalize(new Vector3(0.3f, -0.8f, -0.5f));
 
             var timings = new List<double>(frames);
+            var phases = new[] { new List<double>(frames), new List<double>(frames), new List<double>(frames) };
             for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -58,13 +59,23 @@ internal static class BareFrame
                     Raylib.DrawMesh(wheel, material, tile.Model);
                 }
                 Raylib.EndMode3D();
+                long drawn3D = Stopwatch.GetTimestamp();
                 DrawHud(bold, level);
                 if (screenshotPath != null && frame == frames - 1) SaveScreen(screenshotPath);
+                Rlgl.DrawRenderBatchActive();
+                long drawn2D = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
-                if (frame >= WarmUpFrames) timings.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                long end = Stopwatch.GetTimestamp();
+                if (frame < WarmUpFrames) continue;
+                timings.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
+                phases[0].Add(Stopwatch.GetElapsedTime(start, drawn3D).TotalMilliseconds);
+                phases[1].Add(Stopwatch.GetElapsedTime(drawn3D, drawn2D).TotalMilliseconds);
+                phases[2].Add(Stopwatch.GetElapsedTime(drawn2D, end).TotalMilliseconds);
             }
 
             Console.WriteLine($"{Summary(timings)}; {tiles.Count} wheels of {wheelMesh.IndexCount / 3} triangles");
+            Console.WriteLine(FormattableString.Invariant(
+                $"Bare phases (medians): 3D {Median(phases[0]):0.00} ms, 2D {Median(phases[1]):0.00} ms, end of frame (swap) {Median(phases[2]):0.00} ms"));
             Raylib.UnloadFont(bold);
             Raylib.UnloadShader(shader);
             Raylib.UnloadMesh(wheel);
@@ -205,6 +216,8 @@ internal static class BareFrame
         return FormattableString.Invariant(
             $"{FramesMessage} median {median:0.00} ms, p95 {p95:0.00} ms over {sorted.Length} frames ({1000.0 / median:0.0} frames per second at the median)");
     }
+
+    private static double Median(List<double> values) => values.Count == 0 ? 0 : values.Order().ElementAt((values.Count - 1) / 2);
 
     private static Vector4 ToVector(EngineColor c) => new(c.R, c.G, c.B, c.A);
     private static RlColor ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, (byte)255);
