@@ -54,13 +54,18 @@ internal static class Comparisons
     {
         var inside = apps.Select(_ => new List<double>()).ToArray();
         var outside = apps.Select(_ => new List<double>()).ToArray();
+        // Each build first runs untimed to the end of a few board frames, writing what it keeps in its data folder
+        // (the save, the runtime's profile), so the rounds time a returning player's start.
+        var folders = apps.Select(_ => FreshFolder()).ToArray();
+        for (int a = 0; a < apps.Count; a++)
+            ChildRun.Run(apps[a], ["--level", FrameLevel, "--data-dir", folders[a], "--frames", "120"]);
         for (int round = 1; round <= rounds; round++)
         {
             var line = new List<string>();
             for (int k = 0; k < apps.Count; k++)
             {
                 int a = round % 2 == 0 ? apps.Count - 1 - k : k;
-                var result = ChildRun.Run(apps[a], ["--level", FrameLevel, "--data-dir", FreshFolder()], stopAt: FirstBoardFrame);
+                var result = ChildRun.Run(apps[a], ["--level", FrameLevel, "--data-dir", folders[a]], stopAt: FirstBoardFrame);
                 var hit = result.Lines.FirstOrDefault(l => l.Line.Contains(FirstBoardFrame, StringComparison.Ordinal));
                 if (hit.Line == null) throw Failed(apps[a], result);
                 double reported = double.Parse(hit.Line[(hit.Line.IndexOf(FirstBoardFrame, StringComparison.Ordinal) + FirstBoardFrame.Length)..]

@@ -8,7 +8,8 @@ const string Usage = """
             level 12 in the game's window against the bare reference, run in turn (the order swapped every round);
             prints each round's median frame times and ratio, then the medians over the rounds
       startup [--rounds N] [--app PATH]...
-            process start to the first frame with the board drawn, for each build in turn
+            process start to the first frame with the board drawn, for each build in turn (a returning player's
+            start: each build first runs once untimed to write its data folder)
       bare [--frames N] [--screenshot PATH]
             the bare reference alone (with a PNG of its last frame)
 

@@ -28,6 +28,7 @@ public sealed class GameHost
     private readonly TextWriter output;
     private readonly TextWriter errors;
     private readonly BoardClock board = new();
+    private StartupWarmUp? warmUp;
     private volatile bool stopRequested;
     private int screenshotsRequested;
 
@@ -51,7 +52,9 @@ public sealed class GameHost
     public int Run()
     {
         if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
+        if (!options.Headless) StartupWarmUp.StartJitProfile(Application.PersistentDataPath);
         SceneCatalog.RegisterAll();
+        warmUp = options.Headless ? null : StartupWarmUp.Begin();
         var scene = options.ScenePath ?? SceneCatalog.StartupScene;
         if (!Scenes.IsRegistered(scene))
         {
@@ -144,6 +147,7 @@ public sealed class GameHost
         var clock = Stopwatch.StartNew();
         try
         {
+            warmUp?.Join();
             Scenes.LoadSceneImmediate(scene);
             while (true)
             {

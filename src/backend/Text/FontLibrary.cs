@@ -1,3 +1,4 @@
+using Pulleys.Backend.Native;
 using Pulleys.Engine;
 
 namespace Pulleys.Backend.Text;
@@ -11,6 +12,7 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly string folder;
     private readonly Dictionary<(string, FontStyle), SdfFont?> fonts = new();
+    private readonly Dictionary<(string, FontStyle), Task<SdfFont.Glyphs?>> pending = new();
     private static readonly int[] Codepoints = BuildCodepoints();
 
     public FontLibrary(string folder) => this.folder = folder;
@@ -32,11 +34,29 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>Starts drawing a font's distance fields on a worker thread (it takes a tenth of a second or more),
+    /// so its first use only uploads the atlas. Needs no window: call it before the window opens.</summary>
+    public void Preload(string name, FontStyle style)
+    {
+        var key = (name, style);
+        if (fonts.ContainsKey(key) || pending.ContainsKey(key)) return;
+        var path = PathOf(name, style);
+        pending[key] = Task.Run(() => SdfFont.Rasterize(path, Codepoints));
+    }
+
     private SdfFont? Load(string name, FontStyle style)
+    {
+        if (!pending.Remove((name, style), out var started)) return SdfFont.Load(PathOf(name, style), Codepoints);
+        var glyphs = started.GetAwaiter().GetResult();
+        RaylibLog.FlushDeferred();
+        return glyphs != null ? SdfFont.Upload(glyphs) : null;
+    }
+
+    private string PathOf(string name, FontStyle style)
     {
         var file = name == DefaultName ? DefaultFile : name;
         if (style == FontStyle.Bold) file += "-Bold";
-        return SdfFont.Load(Path.Combine(folder, file + ".ttf"), Codepoints);
+        return Path.Combine(folder, file + ".ttf");
     }
 
     private static int[] BuildCodepoints()
@@ -52,6 +72,13 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var started in pending.Values)
+        {
+            try { started.GetAwaiter().GetResult()?.Dispose(); }
+            catch (IOException) { }
+        }
+        pending.Clear();
+        RaylibLog.FlushDeferred();
         foreach (var font in fonts.Values) font?.Dispose();
         fonts.Clear();
     }

@@ -29,10 +29,10 @@ public static class PulleyMesh
     /// wheel 70 pixels wide.</summary>
     private const float CoilChordError = 0.0035f;
 
-    private static Mesh? shared;
+    private static readonly Lazy<Mesh> shared = new(Build);
 
-    /// <summary>One mesh for every tile; tiles differ only in their materials.</summary>
-    public static Mesh Shared => shared ??= Build();
+    /// <summary>One mesh for every tile; tiles differ only in their materials. Safe to make first on a worker thread.</summary>
+    public static Mesh Shared => shared.Value;
 
     public static Mesh Build()
     {
