@@ -14,28 +14,45 @@ internal sealed class FaceCulling
     private const int GlFront = 0, GlBack = 1;
 
     private int side = -1;
+    private bool enabled;
 
     /// <summary>Culling on for the 3D pass.</summary>
     public void Begin()
     {
         Rlgl.EnableBackfaceCulling();
+        enabled = true;
         side = -1;
     }
 
-    /// <summary>Culls the back faces of a mesh drawn with <paramref name="model"/> (engine layout), or its front faces
-    /// when it is drawn <paramref name="insideOut"/> (an outline's hull, whose far side makes the rim).</summary>
-    public void For(in Matrix4x4 model, bool insideOut = false)
+    /// <summary>Culls the back faces of a mesh drawn with <paramref name="model"/> (engine layout).</summary>
+    public void For(in Matrix4x4 model)
     {
-        int wanted = (model.GetDeterminant() < 0f) != insideOut ? GlBack : GlFront;
+        if (!enabled)
+        {
+            Rlgl.EnableBackfaceCulling();
+            enabled = true;
+        }
+        int wanted = model.GetDeterminant() < 0f ? GlBack : GlFront;
         if (wanted == side) return;
         side = wanted;
         Rlgl.SetCullFace(wanted);
     }
 
+    /// <summary>Both sides, for an outline's hull: its rim is wherever the pushed-out surface passes the body's
+    /// silhouette, its far side included, and meshes that leave out faces no one sees have no far side to draw.</summary>
+    public void ForHull()
+    {
+        if (!enabled) return;
+        Rlgl.DisableBackfaceCulling();
+        enabled = false;
+    }
+
     /// <summary>Back to raylib's own state (back faces culled, counter-clockwise in front) for its 2D batch.</summary>
     public void End()
     {
+        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlBack);
+        enabled = false;
         side = -1;
     }
 }

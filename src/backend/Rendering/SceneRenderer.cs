@@ -89,8 +89,8 @@ internal sealed class SceneRenderer : IDisposable
         gpu.Draw(program.RaylibMaterial, Matrix4x4.Transpose(item.Model));
     }
 
-    /// <summary>Inverted hull: the mesh pushed out along its normals in the outline colour, its far side only and
-    /// without writing depth, then the body on top, so only the rim outside the silhouette stays.</summary>
+    /// <summary>Inverted hull: the mesh pushed out along its normals in the outline colour, both sides and without
+    /// writing depth, then the body on top, so only the rim outside the silhouette stays.</summary>
     private void DrawOutlines(int frame, Vector3 cameraPosition)
     {
         var outline = shaders.Get(OutlineShaderName);
@@ -107,7 +107,7 @@ internal sealed class SceneRenderer : IDisposable
             outline.SetUniform("_OutlineColor", renderer.OutlineColor);
             outline.SetUniform("_OutlineWidth", renderer.OutlineWidth);
             Rlgl.DisableDepthMask();
-            culling.For(item.Model, insideOut: true);
+            culling.ForHull();
             gpu.Draw(outline.RaylibMaterial, Matrix4x4.Transpose(item.Model));
             Rlgl.EnableDepthMask();
             DrawBody(ref item, frame, cameraPosition);

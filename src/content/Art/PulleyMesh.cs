@@ -42,8 +42,9 @@ public static class PulleyMesh
         b.CurveTube(CoilSamples(), 3, CoilTube, 0f, Coil, RopePart, 0f, MathF.PI);
         b.Disc(CoilInner - 0.01f, 0.05f, up: true, HubSides, HubPart);
         b.Band(CoilInner - 0.01f, -0.045f, 0.05f, HubSides, HubPart);
-        // The rim's outer side shows down to a little below its equator when the wheel is seen at an angle.
-        b.Torus(RimRadius, RimTube, -0.035f, RimSteps, 4, RimPart, -MathF.PI / 6f, MathF.PI * 13f / 12f);
+        // The rim keeps its whole outer side, down to the plate: a wheel seen at an angle shows some of it, and an
+        // outline pushed out from it needs all of it to stay even all round.
+        b.Torus(RimRadius, RimTube, -0.035f, RimSteps, 5, RimPart, -MathF.PI / 2f, MathF.PI * 13f / 12f);
         // The plate ends under the middle of the rim's tube, so no facet of its edge can show past the rim; its back
         // is never seen.
         b.Disc(PlateRadius, -0.045f, up: true, RimSteps, PlatePart, radialUv: true);

@@ -97,6 +97,56 @@ public sealed class FrameCompositionTests : IDisposable
         }
     }
 
+    /// <summary>The tiles' wheel leaves out the faces no one sees, so its outline's hull has no far side: the rim must
+    /// still go all the way round.</summary>
+    [SkippableFact]
+    public void An_outlined_wheel_shows_an_unbroken_rim_all_round()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+
+        const float scale = 3f, width = 0.05f * scale;
+        var shot = Path.Combine(folder, "wheel.png");
+        var outside = new List<Vector2>();
+        Letterbox viewport;
+        using (var backend = new RaylibBackend(new WindowOptions { TargetFps = 0, Hidden = true }, RaylibBackend.DefaultContentFolder))
+        {
+            viewport = backend.Viewport;
+            Scenes.Register("tests/outlined-wheel", _ =>
+            {
+                var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+                var camera = cameraObject.AddBehaviour<Camera>();
+                camera.BackgroundColor = Background;
+                camera.FieldOfView = 40f;
+                cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+                var wheel = new SceneObject("Wheel");
+                wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+                wheel.Transform.LocalScale = new Vector3(scale);
+                wheel.AddBehaviour<MeshFilter>().Mesh = Pulleys.Content.Art.PulleyMesh.Build();
+                var renderer = wheel.AddBehaviour<MeshRenderer>();
+                renderer.Material = new Material("unlit", "Wheel") { Color = CubeColor };
+                renderer.OutlineEnabled = true;
+                renderer.OutlineColor = OutlineColor;
+                renderer.OutlineWidth = width;
+            });
+            Scenes.LoadSceneImmediate("tests/outlined-wheel");
+            for (int i = 0; i < 3; i++) backend.RunFrame(1f / 60f, shot, isLastFrame: i == 2);
+            // Just past the wheel's edge, inside the outline, every 30 degrees.
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.Tau / 12f;
+                var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * (Pulleys.Content.Art.PulleyMesh.Radius * scale + width * 0.5f);
+                outside.Add(Project(Camera.Main!, at));
+            }
+        }
+
+        var image = PngImage.Load(shot);
+        foreach (var point in outside)
+        {
+            var p = viewport.ScreenToWindow(point);
+            AssertColor(OutlineColor, image[(int)p.X, (int)p.Y], $"outline at {point}");
+        }
+    }
+
     private static Vector2 Project(Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreenPoint(world);
