@@ -28,10 +28,11 @@ public sealed record AppOptions
                               with the frame number and game time once the file is complete (needs a window)
           --headless          run without a window, at a fixed 1/60 s per frame
           --scene PATH        open the registered scene PATH instead of the start-up scene
+                              (levels: the level map)
           --level N           start at level N instead of the last unlocked one (progress is saved as usual)
           --data-dir PATH     folder for saves and the log (default: the user's data folder)
           --fps N             frame-rate cap for the window; 0 runs uncapped (default: the game's, else 60)
-          --size WxH          window size in pixels (default 540x960)
+          --size WxH          window size in pixels (default 540x960, at least 360x640)
           --validate FILE...  check level files and print every problem; exit 1 when any file is refused
           --version           print the version and exit
           --help              print this help and exit

@@ -40,11 +40,12 @@ public sealed class FrameCompositionTests : IDisposable
     private bool mirrored;
 
     [SkippableTheory]
-    [InlineData(540, 960, false)] // the viewport fills the window
-    [InlineData(900, 700, false)] // bars left and right, viewport offset in the window
-    [InlineData(540, 1000, false)] // bars above and below
-    [InlineData(540, 960, true)] // a mirroring transform turns the cube's faces over
-    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height, bool mirror)
+    [InlineData(540, 960, true, false)] // the viewport fills the window
+    [InlineData(900, 700, true, false)] // bars left and right, viewport offset in the window
+    [InlineData(540, 1000, true, false)] // bars above and below
+    [InlineData(900, 700, false, false)] // bars in the game's own background
+    [InlineData(540, 960, true, true)] // a mirroring transform turns the cube's faces over
+    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height, bool ownBarColor, bool mirror)
     {
         mirrored = mirror;
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
@@ -52,7 +53,7 @@ public sealed class FrameCompositionTests : IDisposable
         var shot = Path.Combine(folder, "shot.png");
         Letterbox viewport;
         Vector2 cubeCentre, rim, veil, insideMask, leftOfMask, aboveMask;
-        using (var backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, TargetFps = 0, Hidden = true, BarColor = BarColor },
+        using (var backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, TargetFps = 0, Hidden = true, BarColor = ownBarColor ? BarColor : null },
                    RaylibBackend.DefaultContentFolder))
         {
             viewport = backend.Viewport;
@@ -85,15 +86,16 @@ public sealed class FrameCompositionTests : IDisposable
         AssertColor(PanelColor, At(insideMask), "masked panel");
         AssertColor(Background, At(leftOfMask), "left of the mask");
         AssertColor(Background, At(aboveMask), "above the mask");
+        var bars = ownBarColor ? BarColor : Background;
         if (viewport.X > 0)
         {
-            AssertColor(BarColor, image[viewport.X / 2, height / 2], "left bar");
-            AssertColor(BarColor, image[width - 1 - viewport.X / 2, height / 2], "right bar");
+            AssertColor(bars, image[viewport.X / 2, height / 2], "left bar");
+            AssertColor(bars, image[width - 1 - viewport.X / 2, height / 2], "right bar");
         }
         if (viewport.Y > 0)
         {
-            AssertColor(BarColor, image[width / 2, viewport.Y / 2], "top bar");
-            AssertColor(BarColor, image[width / 2, height - 1 - viewport.Y / 2], "bottom bar");
+            AssertColor(bars, image[width / 2, viewport.Y / 2], "top bar");
+            AssertColor(bars, image[width / 2, height - 1 - viewport.Y / 2], "bottom bar");
         }
     }
 

@@ -199,7 +199,7 @@ public sealed class FullFlowTests : IDisposable
 
         Assert.Equal(0f, AudioListener.Volume);
         Assert.Equal(FlowColorsOff, game.Ui.Settings.SoundIcon.Color);
-        Assert.NotEqual(FlowColorsOff, game.Ui.Settings.VibrationIcon.Color);
+        Assert.Equal("OFF", game.Ui.Settings.SoundSwitch.stateText!.Value);
         Assert.Equal("false", SavedValue("SoundOn"));
     }
 
