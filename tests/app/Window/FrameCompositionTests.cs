@@ -115,11 +115,7 @@ public sealed class FrameCompositionTests : IDisposable
             viewport = backend.Viewport;
             Scenes.Register("tests/outlined-wheel", _ =>
             {
-                var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-                var camera = cameraObject.AddBehaviour<Camera>();
-                camera.BackgroundColor = Background;
-                camera.FieldOfView = 40f;
-                cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+                AddCamera();
                 var wheel = new SceneObject("Wheel");
                 wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
                 wheel.Transform.LocalScale = new Vector3(scale);
@@ -161,13 +157,19 @@ public sealed class FrameCompositionTests : IDisposable
         Assert.True(d <= 3, $"{what}: expected {expected.R8},{expected.G8},{expected.B8}, got {actual.R},{actual.G},{actual.B}");
     }
 
-    private void Build(Scene scene)
+    /// <summary>The main camera, 10 units in front of the origin, looking at it.</summary>
+    private static void AddCamera()
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.BackgroundColor = Background;
         camera.FieldOfView = 40f;
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+    }
+
+    private void Build(Scene scene)
+    {
+        AddCamera();
 
         var cube = new SceneObject("Cube");
         cube.AddBehaviour<MeshFilter>().Mesh = Cube();
