@@ -125,22 +125,22 @@ internal static class BareFrame
     private static readonly RlColor Shadow = new(41, 26, 51, 71);
     private static readonly RlColor Accent = new(255, 138, 31, 255);
 
-    /// <summary>What the level's canvases show: the top bar with its buttons and counters, and the objectives panel.</summary>
+    /// <summary>What the level's canvases show: the top bar with its three buttons and counters, and the objectives panel.</summary>
     private static void DrawHud(Font font, LevelDefinition level)
     {
         Raylib.DrawRectangleRounded(new Rectangle(7, 15, 526, 106), 0.35f, 12, Shadow);
         Raylib.DrawRectangleRounded(new Rectangle(12, 14, 516, 96), 0.35f, 12, Panel);
-        foreach (float x in new[] { 64f, 476f })
+        foreach (float x in new[] { 60f, 130f, 480f })
         {
             Raylib.DrawCircle((int)x, 66, 38, Shadow);
             Raylib.DrawCircle((int)x, 62, 34, Ink);
             Raylib.DrawCircle((int)x, 62, 15, Panel);
         }
-        Raylib.DrawRectangle(268, 33, 3, 58, Card);
-        Centred(font, "LEVEL", 192, 26, 20, Caption);
-        Centred(font, "12", 192, 47, 40, Ink);
-        Centred(font, "MOVES", 348, 26, 20, Caption);
-        Centred(font, level.Moves.ToString(), 348, 47, 40, Accent);
+        Raylib.DrawRectangle(299, 33, 3, 58, Card);
+        Centred(font, "LEVEL", 232, 26, 20, Caption);
+        Centred(font, "12", 232, 47, 40, Ink);
+        Centred(font, "MOVES", 368, 26, 20, Caption);
+        Centred(font, level.Moves.ToString(), 368, 47, 40, Accent);
 
         Raylib.DrawRectangleRounded(new Rectangle(7, 842, 526, 115), 0.3f, 12, Shadow);
         Raylib.DrawRectangleRounded(new Rectangle(12, 841, 516, 105), 0.3f, 12, Panel);
