@@ -10,6 +10,9 @@ internal static class Comparisons
     private const string BoardFrames = "Board frames:";
     private const string FirstBoardFrame = "First board frame:";
 
+    /// <summary>The game's figures are info lines of its log, which reach the console with this flag.</summary>
+    private static readonly string[] GameLogOnConsole = ["--verbose"];
+
     /// <summary>Frames the game spends before the board settles (start-up scene, loading screen), on top of the timed ones.</summary>
     private const int GameLeadFrames = 400;
 
@@ -27,7 +30,7 @@ internal static class Comparisons
             if (bareFirst) bareMs = RunBare(frames);
             for (int a = 0; a < apps.Count; a++)
             {
-                var result = ChildRun.Run(apps[a], ["--level", FrameLevel, "--frames", (frames + GameLeadFrames).ToString(CultureInfo.InvariantCulture),
+                var result = ChildRun.Run(apps[a], [.. GameLogOnConsole, "--level", FrameLevel, "--frames", (frames + GameLeadFrames).ToString(CultureInfo.InvariantCulture),
                     "--fps", "0", "--data-dir", FreshFolder()]);
                 gameMs[a] = result.MedianMilliseconds(BoardFrames) ?? throw Failed(apps[a], result);
             }
@@ -58,14 +61,14 @@ internal static class Comparisons
         // (the save, the runtime's profile), so the rounds time a returning player's start.
         var folders = apps.Select(_ => FreshFolder()).ToArray();
         for (int a = 0; a < apps.Count; a++)
-            ChildRun.Run(apps[a], ["--level", FrameLevel, "--data-dir", folders[a], "--frames", "120"]);
+            ChildRun.Run(apps[a], [.. GameLogOnConsole, "--level", FrameLevel, "--data-dir", folders[a], "--frames", "120"]);
         for (int round = 1; round <= rounds; round++)
         {
             var line = new List<string>();
             for (int k = 0; k < apps.Count; k++)
             {
                 int a = round % 2 == 0 ? apps.Count - 1 - k : k;
-                var result = ChildRun.Run(apps[a], ["--level", FrameLevel, "--data-dir", folders[a]], stopAt: FirstBoardFrame);
+                var result = ChildRun.Run(apps[a], [.. GameLogOnConsole, "--level", FrameLevel, "--data-dir", folders[a]], stopAt: FirstBoardFrame);
                 var hit = result.Lines.FirstOrDefault(l => l.Line.Contains(FirstBoardFrame, StringComparison.Ordinal));
                 if (hit.Line == null) throw Failed(apps[a], result);
                 double reported = double.Parse(hit.Line[(hit.Line.IndexOf(FirstBoardFrame, StringComparison.Ordinal) + FirstBoardFrame.Length)..]

@@ -74,6 +74,7 @@ public sealed class RaylibBackend : IDisposable
     public void RunFrame(float frameTime, string? screenshotPath = null, bool isLastFrame = false)
     {
         ApplyFrameRate();
+        KeyPresses.Collect();
         window.BeginFrame();
         NotifyWindowState();
         PlayerLoop.Step(frameTime);
@@ -106,8 +107,8 @@ public sealed class RaylibBackend : IDisposable
         window.BeginDrawing(camera?.BackgroundColor ?? FallbackBackground);
         if (camera != null)
         {
-            scene.Draw(camera, renderedFrames);
-            sprites.Draw(camera);
+            scene.Draw(camera, renderedFrames, window.Viewport, window.WindowHeight);
+            sprites.Draw(camera, window.Viewport, window.WindowHeight);
         }
         canvases.Draw(window.Viewport, window.WindowHeight);
     }

@@ -12,24 +12,32 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly string folder;
     private readonly Dictionary<(string, FontStyle), SdfFont?> fonts = new();
-    private readonly Dictionary<(string, FontStyle), Task<SdfFont.Glyphs?>> pending = new();
+    private readonly Dictionary<(string, FontStyle), Task<(SdfFont.Glyphs? Glyphs, string? Problem)>> pending = new();
     private static readonly int[] Codepoints = BuildCodepoints();
 
     public FontLibrary(string folder) => this.folder = folder;
 
-    /// <summary>The font for a name and style; null only when not even the default font can be read.</summary>
+    /// <summary>The font for a name and style; null only when not even the default font can be read. Each font
+    /// that cannot be had is one log line naming its file and what is drawn instead.</summary>
     public SdfFont? Get(string name, FontStyle style)
     {
         if (fonts.TryGetValue((name, style), out var font)) return font;
-        font = Load(name, style);
-        if (font == null && style == FontStyle.Bold) font = Get(name, FontStyle.Normal);
-        if (font == null && name != DefaultName)
+        var path = PathOf(name, style);
+        font = Load(name, style, path, out var problem);
+        if (font == null)
         {
-            Log.Error($"Font \"{name}\" not found in {folder}; using the default font");
-            font = Get(DefaultName, style);
+            if (style == FontStyle.Bold)
+            {
+                Log.Warning($"Font {path}: {problem}; bold text in \"{name}\" is drawn with its regular font");
+                font = Get(name, FontStyle.Normal);
+            }
+            else if (name != DefaultName)
+            {
+                Log.Error($"Font {path}: {problem}; text in \"{name}\" is drawn with the default font");
+                font = Get(DefaultName, style);
+            }
+            else Log.Error($"Font {path}: {problem}; it is the default font, so text is not drawn");
         }
-        if (font == null && name == DefaultName && style == FontStyle.Normal)
-            Log.Error($"The default font {Path.Combine(folder, DefaultFile + ".ttf")} could not be loaded; text is not drawn");
         fonts[(name, style)] = font;
         return font;
     }
@@ -41,14 +49,15 @@ internal sealed class FontLibrary : IDisposable
         var key = (name, style);
         if (fonts.ContainsKey(key) || pending.ContainsKey(key)) return;
         var path = PathOf(name, style);
-        pending[key] = Task.Run(() => SdfFont.Rasterize(path, Codepoints));
+        pending[key] = Task.Run(() => (SdfFont.Rasterize(path, Codepoints, out var problem), problem));
     }
 
-    private SdfFont? Load(string name, FontStyle style)
+    private SdfFont? Load(string name, FontStyle style, string path, out string? problem)
     {
-        if (!pending.Remove((name, style), out var started)) return SdfFont.Load(PathOf(name, style), Codepoints);
-        var glyphs = started.GetAwaiter().GetResult();
+        if (!pending.Remove((name, style), out var started)) return SdfFont.Load(path, Codepoints, out problem);
+        var (glyphs, why) = started.GetAwaiter().GetResult();
         RaylibLog.FlushDeferred();
+        problem = why;
         return glyphs != null ? SdfFont.Upload(glyphs) : null;
     }
 
@@ -74,7 +83,7 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (var started in pending.Values)
         {
-            try { started.GetAwaiter().GetResult()?.Dispose(); }
+            try { started.GetAwaiter().GetResult().Glyphs?.Dispose(); }
             catch (IOException) { }
         }
         pending.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pulleys.Backend.Files;
 using Raylib_cs;
 
 namespace Pulleys.Backend.Text;
@@ -63,16 +64,28 @@ internal sealed unsafe class SdfFont : IGlyphMetrics, IDisposable
         }
     }
 
-    /// <summary>Null when the file is missing or is not a font.</summary>
-    public static Glyphs? Rasterize(string path, int[] codepoints)
+    /// <summary>The glyphs, or null with <paramref name="problem"/> saying why (the file is checked before the native
+    /// rasteriser sees it: a damaged font would crash it).</summary>
+    public static Glyphs? Rasterize(string path, int[] codepoints, out string? problem)
     {
-        if (!File.Exists(path)) return null;
-        var data = File.ReadAllBytes(path);
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path)) { problem = "not found"; return null; }
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read: {e.Message}";
+            return null;
+        }
+        problem = FontFile.Problem(data);
+        if (problem != null) return null;
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
-        if (glyphs == null) return null;
+        if (glyphs == null) { problem = "the font rasteriser could not read it"; return null; }
 
         Rectangle* nativeRecs = null;
         var atlasImage = Raylib.GenImageFontAtlas(glyphs, &nativeRecs, codepoints.Length, BaseSize, AtlasPadding, 1);
@@ -103,7 +116,9 @@ internal sealed unsafe class SdfFont : IGlyphMetrics, IDisposable
         return new SdfFont(glyphs.Path, atlas, glyphs.Recs, glyphs.Offsets, glyphs.Advances, glyphs.Codepoints);
     }
 
-    public static SdfFont? Load(string path, int[] codepoints) => Rasterize(path, codepoints) is { } glyphs ? Upload(glyphs) : null;
+    /// <summary>The font, or null with <paramref name="problem"/> saying why.</summary>
+    public static SdfFont? Load(string path, int[] codepoints, out string? problem)
+        => Rasterize(path, codepoints, out problem) is { } glyphs ? Upload(glyphs) : null;
 
     public float Advance(int codepoint) => advances[IndexOf(codepoint)];
 

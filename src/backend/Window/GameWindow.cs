@@ -1,3 +1,4 @@
+using Pulleys.Backend.Input;
 using Pulleys.Engine;
 using Raylib_cs;
 
@@ -42,7 +43,7 @@ internal sealed class GameWindow : IDisposable
     public void BeginFrame()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
         Refresh();
         Screen.SetSize(Viewport.Width, Viewport.Height, Dpi());

@@ -73,7 +73,8 @@ public sealed class LevelEndDetectionSystem : SystemBase
         Get<EarnedStarsSystem>().Show(popup);
     }
 
-    // The save is written now, before the popup, so the progress survives a player who never presses Continue.
+    // The auto-save writes the change at the end of this frame, before the popup, so the progress survives a
+    // player who never presses Continue and a game that is killed while the popup shows.
     // Replaying a level that was already won (a restart during the popup delay) must not skip the next one:
     // the unlocked level only ever moves to the level after the one just won.
     private static void UnlockNextLevel()

@@ -36,8 +36,8 @@ public sealed class FontPreloadTests : IDisposable
     public void A_font_drawn_on_a_worker_has_the_glyphs_of_one_drawn_on_the_main_thread(string file)
     {
         var path = Path.Combine(Fonts, file);
-        using var here = SdfFont.Rasterize(path, Codepoints)!;
-        using var there = OnAnotherThread(() => SdfFont.Rasterize(path, Codepoints))!;
+        using var here = SdfFont.Rasterize(path, Codepoints, out _)!;
+        using var there = OnAnotherThread(() => SdfFont.Rasterize(path, Codepoints, out _))!;
         Assert.Equal(here.Codepoints, there.Codepoints);
         Assert.Equal(here.Advances, there.Advances);
         Assert.Equal(here.Recs, there.Recs);

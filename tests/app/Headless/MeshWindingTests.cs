@@ -23,9 +23,30 @@ public sealed class MeshWindingTests
 
     [Theory]
     [MemberData(nameof(Producers))]
-    public void Every_face_winds_clockwise_towards_its_normals(string producer)
+    public void Every_face_winds_clockwise_towards_its_normals(string producer) => AssertWinding(Meshes[producer]());
+
+    /// <summary>Whatever a level scene is built with (tiles, the tray, what comes later) follows the same rule.</summary>
+    [Fact]
+    public void Every_mesh_of_a_level_scene_winds_clockwise_towards_its_normals()
     {
-        var mesh = Meshes[producer]();
+        EngineHost.Reset();
+        try
+        {
+            Log.ToConsole = false;
+            Log.ToFile = false;
+            Pulleys.App.SceneCatalog.RegisterAll();
+            Scenes.LoadSceneImmediate("levels/level_12");
+            var filters = new List<MeshFilter>();
+            Objects.FindObjectsOfType(filters, includeInactive: true);
+            var meshes = filters.Select(f => f.Mesh).OfType<Mesh>().Distinct().ToList();
+            Assert.True(meshes.Count >= 2, $"only {meshes.Count} meshes in the level");
+            foreach (var mesh in meshes) AssertWinding(mesh);
+        }
+        finally { EngineHost.Reset(); }
+    }
+
+    private static void AssertWinding(Mesh mesh)
+    {
         var vertices = mesh.Vertices;
         var normals = mesh.Normals;
         var triangles = mesh.Triangles;
@@ -38,7 +59,7 @@ public sealed class MeshWindingTests
             faces++;
             if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) <= 0f) against++;
         }
-        Assert.True(faces > 0, "no faces");
-        Assert.True(against == 0, $"{against} of {faces} faces wind against their normals");
+        Assert.True(faces > 0, $"{mesh.Name}: no faces");
+        Assert.True(against == 0, $"{mesh.Name}: {against} of {faces} faces wind against their normals");
     }
 }

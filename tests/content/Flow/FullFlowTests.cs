@@ -176,6 +176,11 @@ public sealed class FullFlowTests : IDisposable
         game.PressKey(Key.Escape);
         game.PressKey(Key.Escape);
         Assert.False(game.State.paused);
+
+        // A key tapped within one frame counts as much as one held for a few.
+        game.Input.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.True(game.State.paused);
     }
 
     [Fact]
