@@ -9,8 +9,9 @@ using RlColor = Raylib_cs.Color;
 namespace Bench.Render;
 
 /// <summary>The reference for the game's window frame: level 12's picture drawn the plain Raylib-cs way, with
-/// nothing of the engine in between. The game's wheel mesh and pulley shader, one DrawMesh per tile with that tile's
-/// colours, then the two panels, the buttons, the objective cards and the texts with raylib's shapes and a bitmap font.</summary>
+/// nothing of the engine in between. The board's tray, the game's wheel mesh and pulley shader with one DrawMesh per
+/// tile and that tile's colours, then the two panels, the buttons, the objective cards and the texts with raylib's
+/// shapes and a bitmap font.</summary>
 internal static class BareFrame
 {
     public const string FramesMessage = "Bare frames:";
@@ -36,6 +37,7 @@ internal static class BareFrame
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             var uniforms = new Uniforms(shader);
+            var tray = Tray.Load(contentFolder, level.Board);
             var tiles = Tiles(level);
             var bold = Raylib.LoadFontEx(Path.Combine(contentFolder, "fonts", "DejaVuSans-Bold.ttf"), 48, null, 0);
             Raylib.SetTextureFilter(bold.Texture, TextureFilter.Bilinear);
@@ -52,6 +54,7 @@ internal static class BareFrame
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(ToRaylib(Palette.Background));
                 Raylib.BeginMode3D(camera);
+                tray.Draw();
                 uniforms.SetFrame(light, camera.Position, (float)Raylib.GetTime());
                 foreach (var tile in tiles)
                 {
@@ -76,6 +79,7 @@ internal static class BareFrame
             Console.WriteLine($"{Summary(timings)}; {tiles.Count} wheels of {wheelMesh.IndexCount / 3} triangles");
             Console.WriteLine(FormattableString.Invariant(
                 $"Bare phases (medians): 3D {Median(phases[0]):0.00} ms, 2D {Median(phases[1]):0.00} ms, end of frame (swap) {Median(phases[2]):0.00} ms"));
+            tray.Unload();
             Raylib.UnloadFont(bold);
             Raylib.UnloadShader(shader);
             Raylib.UnloadMesh(wheel);
