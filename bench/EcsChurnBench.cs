@@ -13,6 +13,7 @@ public class EcsChurnBench : EcsBenchBase
     private World world = null!;
     private readonly Entity[] batch = new Entity[BatchSize];
     private readonly Entity[] changed = new Entity[BatchSize];
+    private readonly ComponentSet positionAndVelocity = new ComponentSet().Add<Position>().Add<Velocity>();
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +30,7 @@ public class EcsChurnBench : EcsBenchBase
         }
         CreateThenAddEach();
         CreateWithComponents();
+        CreateFromComponentSet();
         AddAndRemove();
     }
 
@@ -46,21 +48,24 @@ public class EcsChurnBench : EcsBenchBase
         DestroyBatch();
     }
 
-    // One archetype placement with both components, the way scene binding builds its entities.
+    // One archetype placement with both components.
     [Benchmark(OperationsPerInvoke = BatchSize)]
     public void CreateWithComponents()
     {
         for (int i = 0; i < BatchSize; i++)
+            batch[i] = world.CreateEntity(new Position { x = i }, new Velocity { x = 1 });
+        DestroyBatch();
+    }
+
+    // One placement from a reusable set of types, the values written afterwards, as scene binding does.
+    [Benchmark(OperationsPerInvoke = BatchSize)]
+    public void CreateFromComponentSet()
+    {
+        for (int i = 0; i < BatchSize; i++)
         {
-            var entity = world.CreateEntity();
-            ref var data = ref world.entityDataList[entity.id.idx];
-            data.componentBitSet.SetBit(ComponentInfo<Position>.id);
-            data.componentBitSet.SetBit(ComponentInfo<Velocity>.id);
-            var archetype = world.CreateArchetype(data.componentBitSet);
-            world.ChangeArchetype(entity.id, archetype);
-            int row = world.entityDataList[entity.id.idx].archetypeIdx;
-            archetype.GetComponentPool<Position>()!.SetNewComponent(row, new Position { x = i });
-            archetype.GetComponentPool<Velocity>()!.SetNewComponent(row, new Velocity { x = 1 });
+            var entity = world.CreateEntity(positionAndVelocity);
+            entity.GetComponent<Position>().x = i;
+            entity.GetComponent<Velocity>().x = 1;
             batch[i] = entity;
         }
         DestroyBatch();
