@@ -19,6 +19,21 @@ public class EcsIterationBench : EcsBenchBase
         }
     }
 
+    private struct MoveChunk : IForEachChunk<Position, Velocity>
+    {
+        public void Invoke(Span<Position> positions, Span<Velocity> velocities)
+        {
+            for (int i = 0; i < positions.Length && i < velocities.Length; i++)
+            {
+                ref Position position = ref positions[i];
+                ref Velocity velocity = ref velocities[i];
+                position.x += velocity.x;
+                position.y += velocity.y;
+                position.z += velocity.z;
+            }
+        }
+    }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -36,6 +51,13 @@ public class EcsIterationBench : EcsBenchBase
     {
         var move = new Move();
         world.Q(0).For<Move, Position, Velocity>(ref move);
+    }
+
+    [Benchmark(OperationsPerInvoke = PlainCount)]
+    public void ForChunksSpanLoop()
+    {
+        var move = new MoveChunk();
+        world.Q(0).ForChunks<MoveChunk, Position, Velocity>(ref move);
     }
 
     [Benchmark(OperationsPerInvoke = PlainCount)]

@@ -1,33 +1,37 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Korvel.Ecs;
 
-// What the iteration loops call per row. Visit returns false to stop the whole iteration. Entity-less
-// callbacks ignore the entity reference, so the JIT drops its load.
+// What the chunk walkers call: a run of count consecutive rows, given by references to its first entity and
+// first components. VisitRun returns false to stop the whole iteration. Entity-less callbacks ignore the
+// entity reference, so the JIT drops its loads.
 internal interface IRowVisitor0
 {
     void BeginArchetype();
 
-    bool Visit(ref Entity entity);
+    bool VisitRun(ref Entity entity, int count);
 }
 
 internal interface IRowVisitor1<T1>
 {
     void BeginArchetype();
 
-    bool Visit(ref Entity entity, ref T1 component1);
+    bool VisitRun(ref Entity entity, ref T1 component1, int count);
 }
 
 internal interface IRowVisitor2<T1, T2>
 {
     void BeginArchetype();
 
-    bool Visit(ref Entity entity, ref T1 component1, ref T2 component2);
+    bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count);
 }
 
 internal interface IRowVisitor3<T1, T2, T3>
 {
     void BeginArchetype();
 
-    bool Visit(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3);
+    bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count);
 }
 
 internal ref struct EntityVisitor<TCallback> : IRowVisitor0 where TCallback : struct, IForEachEntity
@@ -40,9 +44,11 @@ internal ref struct EntityVisitor<TCallback> : IRowVisitor0 where TCallback : st
     {
     }
 
-    public bool Visit(ref Entity entity)
+    public bool VisitRun(ref Entity entity, int count)
     {
-        callback.Invoke(entity);
+        ref TCallback call = ref callback;
+        for (int i = 0; i < count; i++)
+            call.Invoke(Unsafe.Add(ref entity, i));
         return true;
     }
 }
@@ -58,9 +64,11 @@ internal ref struct ComponentVisitor<TCallback, T1> : IRowVisitor1<T1>
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1)
+    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
-        callback.Invoke(ref component1);
+        ref TCallback call = ref callback;
+        for (int i = 0; i < count; i++)
+            call.Invoke(ref Unsafe.Add(ref component1, i));
         return true;
     }
 }
@@ -76,9 +84,11 @@ internal ref struct EntityComponentVisitor<TCallback, T1> : IRowVisitor1<T1>
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1)
+    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
-        callback.Invoke(entity, ref component1);
+        ref TCallback call = ref callback;
+        for (int i = 0; i < count; i++)
+            call.Invoke(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i));
         return true;
     }
 }
@@ -98,10 +108,16 @@ internal ref struct IterationVisitor<TCallback, T1> : IRowVisitor1<T1>
 
     public void BeginArchetype() => iteration = default;
 
-    public bool Visit(ref Entity entity, ref T1 component1)
+    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
-        callback.Invoke(ref iteration, ref component1);
-        return !iteration.done;
+        ref TCallback call = ref callback;
+        for (int i = 0; i < count; i++)
+        {
+            call.Invoke(ref iteration, ref Unsafe.Add(ref component1, i));
+            if (iteration.done)
+                return false;
+        }
+        return true;
     }
 }
 
@@ -116,9 +132,11 @@ internal ref struct ComponentVisitor<TCallback, T1, T2> : IRowVisitor2<T1, T2>
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1, ref T2 component2)
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
-        callback.Invoke(ref component1, ref component2);
+        ref TCallback call = ref callback;
+        for (int i = 0; i < count; i++)
+            call.Invoke(ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i));
         return true;
     }
 }
@@ -134,9 +152,30 @@ internal ref struct EntityComponentVisitor<TCallback, T1, T2> : IRowVisitor2<T1,
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1, ref T2 component2)
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
-        callback.Invoke(entity, ref component1, ref component2);
+        ref TCallback call = ref callback;
+        for (int i = 0; i < count; i++)
+            call.Invoke(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i));
+        return true;
+    }
+}
+
+// The whole run as two spans.
+internal ref struct ChunkVisitor<TCallback, T1, T2> : IRowVisitor2<T1, T2>
+    where TCallback : struct, IForEachChunk<T1, T2> where T1 : struct, IComponent where T2 : struct, IComponent
+{
+    private ref TCallback callback;
+
+    public ChunkVisitor(ref TCallback callback) => this.callback = ref callback;
+
+    public void BeginArchetype()
+    {
+    }
+
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    {
+        callback.Invoke(MemoryMarshal.CreateSpan(ref component1, count), MemoryMarshal.CreateSpan(ref component2, count));
         return true;
     }
 }
@@ -153,9 +192,11 @@ internal ref struct ComponentVisitor<TCallback, T1, T2, T3> : IRowVisitor3<T1, T
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3)
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
-        callback.Invoke(ref component1, ref component2, ref component3);
+        ref TCallback call = ref callback;
+        for (int i = 0; i < count; i++)
+            call.Invoke(ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i), ref Unsafe.Add(ref component3, i));
         return true;
     }
 }
@@ -172,9 +213,12 @@ internal ref struct EntityComponentVisitor<TCallback, T1, T2, T3> : IRowVisitor3
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3)
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
-        callback.Invoke(entity, ref component1, ref component2, ref component3);
+        ref TCallback call = ref callback;
+        for (int i = 0; i < count; i++)
+            call.Invoke(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i),
+                ref Unsafe.Add(ref component3, i));
         return true;
     }
 }
