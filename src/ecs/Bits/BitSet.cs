@@ -85,6 +85,16 @@ public readonly struct BitSet
         get => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(sets), offset);
     }
 
+    public bool IsEmpty()
+    {
+        if (length == 8)
+            return Vector256.LoadUnsafe(ref FirstWord) == Vector256<int>.Zero;
+        foreach (int word in Words)
+            if (word != 0)
+                return false;
+        return true;
+    }
+
     public bool IsSubsetOf(BitSet other)
     {
         Span<int> a = Words, b = other.Words;

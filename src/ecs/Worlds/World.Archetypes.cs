@@ -101,11 +101,21 @@ public sealed partial class World
         RemoveEntityRow(oldArchetype, oldRow);
     }
 
-    // The archetype for the entity's bits right after toggling componentId, found through from's neighbour
-    // table; the neighbour is worked out from from's own signature, so a table entry is always exact. Bits that
-    // carry further changes (set by hand, or pending during playback) fall back to the map.
+    // The archetype for the entity's bits once componentId is toggled; call it before toggling the bit (comparing
+    // the bits right after a one-word store would stall on it). An entity whose bits are its archetype's goes
+    // through from's neighbour table, worked out from from's own signature so every entry is exact; bits that
+    // carry further changes (set by hand, or pending during playback) go to the map.
     private Archetype ArchetypeAfterToggle(Archetype? from, int componentId, BitSet entityBits, out bool created)
     {
+        bool matchesArchetype = from == null ? entityBits.IsEmpty() : from.componentBitSet.IsSame(entityBits);
+        var scratch = scratchBits;
+        if (!matchesArchetype)
+        {
+            scratch.CopyFrom(entityBits);
+            Toggle(scratch, componentId);
+            return archetypeMap.GetArchetype(scratch, out created);
+        }
+
         created = false;
         var neighbours = from == null
             ? componentlessNeighbours
@@ -114,22 +124,22 @@ public sealed partial class World
         if (neighbour == null)
         {
             if (from == null)
-                scratchBits.ClearAll();
+                scratch.ClearAll();
             else
-                scratchBits.CopyFrom(from.componentBitSet);
-            if (scratchBits.IsBitSet(componentId))
-                scratchBits.ClearBit(componentId);
-            else
-                scratchBits.SetBit(componentId);
-            neighbour = archetypeMap.GetArchetype(scratchBits, out created);
+                scratch.CopyFrom(from.componentBitSet);
+            Toggle(scratch, componentId);
+            neighbour = archetypeMap.GetArchetype(scratch, out created);
             neighbours[componentId] = neighbour;
         }
-        if (neighbour.componentBitSet.IsSame(entityBits))
-            return neighbour;
+        return neighbour;
+    }
 
-        if (created)
-            UpdateQueries(neighbour);
-        return archetypeMap.GetArchetype(entityBits, out created);
+    private static void Toggle(BitSet bits, int componentId)
+    {
+        if (bits.IsBitSet(componentId))
+            bits.ClearBit(componentId);
+        else
+            bits.SetBit(componentId);
     }
 
     // Swap-with-last in the entity list; the moved entity learns its new row.

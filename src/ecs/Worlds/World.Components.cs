@@ -24,8 +24,8 @@ public sealed partial class World
             return;
         }
 
-        data.componentBitSet.SetBit(id);
         archetype = ArchetypeAfterToggle(archetype, id, data.componentBitSet, out bool created);
+        data.componentBitSet.SetBit(id);
         PlaceRow(entityId, ref data, archetype);
         int row = data.archetypeIdx;
         if (created)
@@ -49,9 +49,9 @@ public sealed partial class World
         if (!data.componentBitSet.IsBitSet(id))
             return;
 
+        var archetype = ArchetypeAfterToggle(data.archetype, id, data.componentBitSet, out bool created);
         data.componentBitSet.ClearBit(id);
         int pendingBase = pendingResetPools.numberOfItems;
-        var archetype = ArchetypeAfterToggle(data.archetype, id, data.componentBitSet, out bool created);
         PlaceRow(entityId, ref data, archetype);
         if (created)
             UpdateQueries(archetype);
