@@ -70,4 +70,27 @@ public class EcsIterationBench : EcsBenchBase
             position.z += velocity.z;
         });
     }
+
+    private static readonly Iterator<Position, Velocity> Forward = static (ref Position position, ref Velocity velocity) =>
+    {
+        position.x += velocity.x;
+        position.y += velocity.y;
+        position.z += velocity.z;
+    };
+
+    private static readonly Iterator<Position, Velocity> Backward = static (ref Position position, ref Velocity velocity) =>
+    {
+        position.x -= velocity.x;
+        position.y -= velocity.y;
+        position.z -= velocity.z;
+    };
+
+    // Two lambdas of the same component types take turns, so no single one dominates the loop's call site and
+    // the runtime cannot inline it: the cost of a plain delegate call per row.
+    [Benchmark(OperationsPerInvoke = 2 * PlainCount)]
+    public void ForDelegateCallbackTwoLambdas()
+    {
+        world.Q(0).For(Forward);
+        world.Q(0).For(Backward);
+    }
 }
