@@ -6,15 +6,7 @@ namespace Tests.Ecs;
 // masks come in shared blocks rather than one object per entity.
 public class CreationAllocationTests
 {
-    private static long AllocatedBy(Action action)
-    {
-        action();
-        action();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-            action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long AllocatedBy(Action action) => AllocationTests.AllocatedBy(action);
 
     private struct Sum : IForEachChunk<Position, Velocity>
     {
