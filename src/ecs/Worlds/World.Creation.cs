@@ -22,12 +22,7 @@ public sealed partial class World
         where T1 : struct, IComponent where T2 : struct, IComponent
     {
         var archetype = CreationArchetype<T1, T2>(out bool created);
-        ref EntityData data = ref entityDataList.Add(out int idx);
-        var id = new EntityId(idx, data.generationId);
-        data.componentBitSet.CopyFrom(archetype.componentBitSet);
-        int row = archetype.entities.Add(new Entity(id, this));
-        data.archetype = archetype;
-        data.archetypeIdx = row;
+        var id = AppendEntity(archetype, out int row);
         if (archetype.pools.Length == 2)
         {
             archetype.PoolOf<T1>().AppendNew(component1);
@@ -82,11 +77,22 @@ public sealed partial class World
 
     private Entity Place(Archetype archetype)
     {
+        var id = AppendEntity(archetype, out _);
+        foreach (var pool in archetype.pools)
+            pool.AddComponent();
+        return new Entity(id, this);
+    }
+
+    // A new entity in the archetype's last row; the caller appends that row to every pool.
+    private EntityId AppendEntity(Archetype archetype, out int row)
+    {
         ref EntityData data = ref entityDataList.Add(out int idx);
         var id = new EntityId(idx, data.generationId);
         data.componentBitSet.CopyFrom(archetype.componentBitSet);
-        PlaceRow(id, ref data, archetype);
-        return new Entity(id, this);
+        row = archetype.entities.Add(new Entity(id, this));
+        data.archetype = archetype;
+        data.archetypeIdx = row;
+        return id;
     }
 
     private Archetype ArchetypeOf(ComponentSet components, out bool created)
