@@ -11,11 +11,15 @@ internal readonly ref struct EntityDelegateVisitor(IteratorWithEntity iterator) 
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, int count)
     {
         var call = iterator;
-        for (int i = 0; i < count; i++)
-            call(Unsafe.Add(ref entity, i));
+        for (; count > 0; count--)
+        {
+            call(entity);
+            entity = ref Unsafe.Add(ref entity, 1);
+        }
         return true;
     }
 }
@@ -26,11 +30,15 @@ internal readonly ref struct ComponentDelegateVisitor<T>(Iterator<T> iterator) :
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T component1, int count)
     {
         var call = iterator;
-        for (int i = 0; i < count; i++)
-            call(ref Unsafe.Add(ref component1, i));
+        for (; count > 0; count--)
+        {
+            call(ref component1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
         return true;
     }
 }
@@ -42,14 +50,16 @@ internal ref struct IterationDelegateVisitor<T>(IteratorWithIteration<T> iterato
 
     public void BeginArchetype() => iteration = default;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T component1, int count)
     {
         var call = iterator;
-        for (int i = 0; i < count; i++)
+        for (; count > 0; count--)
         {
-            call(ref iteration, ref Unsafe.Add(ref component1, i));
+            call(ref iteration, ref component1);
             if (iteration.done)
                 return false;
+            component1 = ref Unsafe.Add(ref component1, 1);
         }
         return true;
     }
@@ -62,11 +72,16 @@ internal readonly ref struct EntityComponentDelegateVisitor<T>(IteratorWithEntit
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T component1, int count)
     {
         var call = iterator;
-        for (int i = 0; i < count; i++)
-            call(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i));
+        for (; count > 0; count--)
+        {
+            call(entity, ref component1);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
         return true;
     }
 }
@@ -78,11 +93,16 @@ internal readonly ref struct ComponentDelegateVisitor<T1, T2>(Iterator<T1, T2> i
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
         var call = iterator;
-        for (int i = 0; i < count; i++)
-            call(ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i));
+        for (; count > 0; count--)
+        {
+            call(ref component1, ref component2);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+        }
         return true;
     }
 }
@@ -94,11 +114,17 @@ internal readonly ref struct EntityComponentDelegateVisitor<T1, T2>(IteratorWith
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
         var call = iterator;
-        for (int i = 0; i < count; i++)
-            call(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i));
+        for (; count > 0; count--)
+        {
+            call(entity, ref component1, ref component2);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+        }
         return true;
     }
 }
@@ -110,11 +136,17 @@ internal readonly ref struct ComponentDelegateVisitor<T1, T2, T3>(Iterator<T1, T
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
         var call = iterator;
-        for (int i = 0; i < count; i++)
-            call(ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i), ref Unsafe.Add(ref component3, i));
+        for (; count > 0; count--)
+        {
+            call(ref component1, ref component2, ref component3);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+            component3 = ref Unsafe.Add(ref component3, 1);
+        }
         return true;
     }
 }
@@ -126,12 +158,18 @@ internal readonly ref struct EntityComponentDelegateVisitor<T1, T2, T3>(Iterator
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
         var call = iterator;
-        for (int i = 0; i < count; i++)
-            call(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i),
-                ref Unsafe.Add(ref component3, i));
+        for (; count > 0; count--)
+        {
+            call(entity, ref component1, ref component2, ref component3);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+            component3 = ref Unsafe.Add(ref component3, 1);
+        }
         return true;
     }
 }

@@ -44,11 +44,15 @@ internal ref struct EntityVisitor<TCallback> : IRowVisitor0 where TCallback : st
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, int count)
     {
         ref TCallback call = ref callback;
-        for (int i = 0; i < count; i++)
-            call.Invoke(Unsafe.Add(ref entity, i));
+        for (; count > 0; count--)
+        {
+            call.Invoke(entity);
+            entity = ref Unsafe.Add(ref entity, 1);
+        }
         return true;
     }
 }
@@ -64,11 +68,15 @@ internal ref struct ComponentVisitor<TCallback, T1> : IRowVisitor1<T1>
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
         ref TCallback call = ref callback;
-        for (int i = 0; i < count; i++)
-            call.Invoke(ref Unsafe.Add(ref component1, i));
+        for (; count > 0; count--)
+        {
+            call.Invoke(ref component1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
         return true;
     }
 }
@@ -84,11 +92,16 @@ internal ref struct EntityComponentVisitor<TCallback, T1> : IRowVisitor1<T1>
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
         ref TCallback call = ref callback;
-        for (int i = 0; i < count; i++)
-            call.Invoke(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i));
+        for (; count > 0; count--)
+        {
+            call.Invoke(entity, ref component1);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
         return true;
     }
 }
@@ -108,14 +121,16 @@ internal ref struct IterationVisitor<TCallback, T1> : IRowVisitor1<T1>
 
     public void BeginArchetype() => iteration = default;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
         ref TCallback call = ref callback;
-        for (int i = 0; i < count; i++)
+        for (; count > 0; count--)
         {
-            call.Invoke(ref iteration, ref Unsafe.Add(ref component1, i));
+            call.Invoke(ref iteration, ref component1);
             if (iteration.done)
                 return false;
+            component1 = ref Unsafe.Add(ref component1, 1);
         }
         return true;
     }
@@ -132,11 +147,16 @@ internal ref struct ComponentVisitor<TCallback, T1, T2> : IRowVisitor2<T1, T2>
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
         ref TCallback call = ref callback;
-        for (int i = 0; i < count; i++)
-            call.Invoke(ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i));
+        for (; count > 0; count--)
+        {
+            call.Invoke(ref component1, ref component2);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+        }
         return true;
     }
 }
@@ -152,11 +172,17 @@ internal ref struct EntityComponentVisitor<TCallback, T1, T2> : IRowVisitor2<T1,
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
         ref TCallback call = ref callback;
-        for (int i = 0; i < count; i++)
-            call.Invoke(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i));
+        for (; count > 0; count--)
+        {
+            call.Invoke(entity, ref component1, ref component2);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+        }
         return true;
     }
 }
@@ -173,6 +199,7 @@ internal ref struct ChunkVisitor<TCallback, T1, T2> : IRowVisitor2<T1, T2>
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
         callback.Invoke(MemoryMarshal.CreateSpan(ref component1, count), MemoryMarshal.CreateSpan(ref component2, count));
@@ -192,11 +219,17 @@ internal ref struct ComponentVisitor<TCallback, T1, T2, T3> : IRowVisitor3<T1, T
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
         ref TCallback call = ref callback;
-        for (int i = 0; i < count; i++)
-            call.Invoke(ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i), ref Unsafe.Add(ref component3, i));
+        for (; count > 0; count--)
+        {
+            call.Invoke(ref component1, ref component2, ref component3);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+            component3 = ref Unsafe.Add(ref component3, 1);
+        }
         return true;
     }
 }
@@ -213,12 +246,18 @@ internal ref struct EntityComponentVisitor<TCallback, T1, T2, T3> : IRowVisitor3
     {
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
         ref TCallback call = ref callback;
-        for (int i = 0; i < count; i++)
-            call.Invoke(Unsafe.Add(ref entity, i), ref Unsafe.Add(ref component1, i), ref Unsafe.Add(ref component2, i),
-                ref Unsafe.Add(ref component3, i));
+        for (; count > 0; count--)
+        {
+            call.Invoke(entity, ref component1, ref component2, ref component3);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+            component3 = ref Unsafe.Add(ref component3, 1);
+        }
         return true;
     }
 }
