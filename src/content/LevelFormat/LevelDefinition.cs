@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Korvel.Grid;
 
 namespace Pulleys.Content.LevelFormat;
@@ -23,6 +24,12 @@ public sealed class LevelDefinition
 
     /// <summary>The tile the first-level tutorial points at, if any.</summary>
     public Int2? TutorialCell { get; init; }
+
+    /// <summary>The one line of text shown with the tutorial, if any.</summary>
+    public string? TutorialCaption { get; init; }
+
+    /// <summary>The level's own star thresholds, if it names them; otherwise every level uses <see cref="StarRule.Default"/>.</summary>
+    public StarRule? Stars { get; init; }
 }
 
 public sealed class BoardDefinition

@@ -103,6 +103,7 @@ public sealed class LevelController : Behaviour
         levelState.nFixedUpdateCall = fixedUpdateCounter;
         sm.Get<UISystem>().Update();
         sm.Get<SettingsSystem>().Update();
+        sm.Get<ColorSymbolSystem>().Update();
         sm.Get<GameUISystem>().Update();
         if (levelState.paused)
         {
@@ -113,6 +114,7 @@ public sealed class LevelController : Behaviour
         GameLoop();
         sm.Get<LevelEndDetectionSystem>().Update();
         sm.Get<LevelEndUISystem>().Update();
+        sm.Get<GoalsLeftSystem>().Update();
         sm.Get<TweenSystem>().Update();
         sm.Get<ResumableSystem>().Update();
     }
@@ -123,6 +125,7 @@ public sealed class LevelController : Behaviour
         sm.Get<GameInputSystem>().Update();
         sm.Get<SelectedTileHandleSystem>().Update();
         sm.Get<SpawnerGridSystem>().Update();
+        sm.Get<SpawnMaskSystem>().Update();
         sm.Get<OutOfGridFallSystem>().Update();
         sm.Get<GridFallSystem>().Update();
         sm.Get<CarrierRopeSystem>().Update();
@@ -130,12 +133,14 @@ public sealed class LevelController : Behaviour
         refillable.Update();
         refillable.HandleEmptyPulleys();
         refillable.HandleFullPulleys();
+        sm.Get<CelebrationSystem>().Update();
         sm.Get<DestroyCheckSystem>().Update();
         sm.Get<ObjectiveSystem>().Update();
         sm.Get<CarrierRopeRendererSystem>().Update();
         sm.Get<TileSpringEffectSystem>().Update();
         sm.Get<SoundEffectSystem>().Update();
         sm.Get<HintSystem>().Update();
+        sm.Get<HoverPreviewSystem>().Update();
     }
 
     private void AfterFrame()

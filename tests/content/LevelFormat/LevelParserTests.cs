@@ -66,6 +66,16 @@ public class LevelParserTests
         { "field given twice", Good.Replace("\"seed\": 7,", "\"seed\": 7, \"seed\": 8,"), new[] { "seed: given more than once" } },
         { "tutorial off the board", Good.Replace("\"row\": 1", "\"row\": 3"), new[] { "tutorial.row: is 3, the board has rows 0 to 2" } },
         { "tutorial on a lone tile", Good.Replace("\"row\": 1, \"column\": 0", "\"row\": 0, \"column\": 2"), new[] { "tutorial: the Green tile at row 0, column 2 has no Green neighbour, so tapping it does nothing" } },
+        { "caption not text", Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": 3 }"), new[] { "tutorial.caption: must be a text of one line, not the number 3" } },
+        { "caption on two lines", Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": \"Tap\\nhere\" }"), new[] { "tutorial.caption: must be one line" } },
+        { "caption too long", Good.Replace("\"column\": 0 }", $"\"column\": 0, \"caption\": \"{new string('a', 57)}\" }}"), new[] { "tutorial.caption: is 57 characters long; keep it to 56" } },
+        { "cells too small to tap", Good.Replace("\"cell\": [1, 1]", "\"cell\": [0.5, 1]"),
+            new[] { "level_03.json: board.cell[0]: must be between 0.56 and 7, not 0.5: smaller tiles are drawn under 40 pixels on a 540x960 screen, too small to tap" } },
+        { "a negative cell", Good.Replace("\"cell\": [1, 1]", "\"cell\": [1, -1]"), new[] { "board.cell[1]: must be between 0.56 and 10, not -1" } },
+        { "a huge board of tiny tiles", Good.Replace("\"cell\": [1, 1], \"rows\": [\"RRGB\", \"GGBB\", \"RBBG\"]", $"\"cell\": [0.06, 0.06], \"rows\": [{string.Join(", ", Enumerable.Repeat($"\"{new string('R', 116)}\"", 166))}]"),
+            new[] { "board.cell[0]: must be between 0.56 and 7, not 0.06", "board.cell[1]: must be between 0.56 and 10, not 0.06" } },
+        { "no group on the start board", Good.Replace("[\"RRGB\", \"GGBB\", \"RBBG\"]", "[\"RGRB\", \"GBGR\", \"RGBG\"]"),
+            new[] { "level_03.json: board.rows: no two neighbouring tiles share a colour, so no tap can do anything; put at least two tiles of one colour side by side" } },
         { "not an object", "[1, 2]", new[] { "level_03.json: level: must be an object" } },
         { "spawner cycles too long", Good.Replace("[[\"R\", \"G\"], [\"B\"], [\"RG\"], [\"G\", \"B\"]]", "[[\"R\",\"R\",\"R\",\"R\",\"R\",\"R\",\"R\"], [\"B\",\"B\",\"B\",\"B\",\"B\",\"B\",\"B\",\"B\"], [\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\"], [\"B\"]]"),
             new[] { "spawner: column lengths 7, 8, 9, 1 repeat together only every 504 tiles; keep their least common multiple at 60 or less" } },
@@ -80,6 +90,16 @@ public class LevelParserTests
         var messages = result.Refusals.Select(r => r.ToString()).ToList();
         foreach (var e in expected)
             Assert.True(messages.Any(m => m.Contains(e, StringComparison.Ordinal)), $"{why}: expected \"{e}\" among:\n{string.Join("\n", messages)}");
+    }
+
+    [Fact]
+    public void A_long_text_quoted_in_a_refusal_is_cut_between_whole_characters()
+    {
+        // The 37th and 38th chars are one emoji: a cut between them would leave half of it in the message.
+        var moves = new string('a', 36) + "\ud83d\ude00\ud83d\ude00 and more";
+        var refusal = Assert.Single(Parse(Good.Replace("\"moves\": 12", $"\"moves\": \"{moves}\"")).Refusals);
+        Assert.Equal($"moves: must be a whole number, not text \"{new string('a', 36)}...\"", $"{refusal.Field}: {refusal.Reason}");
+        Assert.Equal(refusal.Reason, Pulleys.Engine.SafeText.ReplaceLoneSurrogates(refusal.Reason));
     }
 
     [Fact]
@@ -112,15 +132,27 @@ public class LevelParserTests
         Assert.True(Parse(json).IsValid, Parse(json).Describe());
     }
 
+    [Theory]
+    [InlineData("", null)]
+    [InlineData(", \"caption\": \"  Tap the red pair  \"", "Tap the red pair")]
+    [InlineData(", \"caption\": \"\"", null)]
+    public void The_tutorial_caption_is_optional_and_trimmed(string field, string? expected)
+    {
+        var result = Parse(Good.Replace("\"column\": 0 }", "\"column\": 0" + field + " }"));
+        Assert.True(result.IsValid, result.Describe());
+        Assert.Equal(expected, result.Level!.TutorialCaption);
+    }
+
     [Fact]
     public void A_written_level_reads_back_the_same()
     {
-        var level = Parse(Good).Level!;
+        var level = Parse(Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": \"Tap the \\\"red\\\" pair\" }")).Level!;
         var text = LevelWriter.ToJson(level);
         var again = Parse(text);
         Assert.True(again.IsValid, again.Describe() + "\n" + text);
         Assert.Equal(text, LevelWriter.ToJson(again.Level!));
         Assert.Contains("\"RRGB\",\n", text);
         Assert.Equal(level.TutorialCell, again.Level!.TutorialCell);
+        Assert.Equal("Tap the \"red\" pair", again.Level!.TutorialCaption);
     }
 }

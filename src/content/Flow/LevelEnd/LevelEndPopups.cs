@@ -20,6 +20,19 @@ public static class LevelEndPopups
 
     public const string ContinueButtonName = "Continue button";
     public const string RestartButtonName = "Restart button";
+    public const string MapButtonName = "Levels button";
+
+    // The main button shares the bottom row with the round button to the level map.
+    private static readonly Vector2 MainButtonPosition = new(44f, 72f), MainButtonSize = new(260f, 84f);
+
+    /// <summary>Where a popup's card sits, how tall its header is and how much it dims the level behind it.</summary>
+    public readonly record struct CardPlacement(Vector2 Anchor, Vector2 Position, Vector2 Size, float HeaderHeight, int TitleSize, Color Dim);
+
+    public static readonly CardPlacement CentredCard = new(new Vector2(0.5f, 0.5f), new Vector2(0f, CardY), CardSize, 88f, 38, FlowColors.Dim);
+
+    /// <summary>The failed popup: low along the bottom, over the goals panel and clear of the board, with a light dim.</summary>
+    public static readonly CardPlacement FailedSheet = new(new Vector2(0.5f, 0f), new Vector2(0f, 137f), new Vector2(520f, 250f), 56f, 28,
+        FlowColors.Dim.WithAlpha(0.22f));
 
     public static readonly Template LevelComplete = new("Level complete popup", BuildComplete);
     public static readonly Template LevelFailed = new("Level failed popup", BuildFailed);
@@ -32,37 +45,55 @@ public static class LevelEndPopups
     {
         var card = Frame(root, "WELL DONE!", FlowColors.Good, PopupAnimations.CompleteController(), PopupAnimations.LevelComplete);
 
-        var stars = UiKit.Place(card, "Stars", Top, new Vector2(0f, -190f), new Vector2(360f, 130f));
+        var starsRow = UiKit.Place(card, "Stars", Top, new Vector2(0f, -190f), new Vector2(360f, 130f));
+        var stars = new Image[StarCount];
         for (int i = 0; i < StarCount; i++)
         {
             bool middle = i == 1;
             float size = middle ? 112f : 86f;
-            var star = UiKit.Place(stars.Transform, $"Star {i + 1}", Centre, new Vector2((i - 1) * 108f, middle ? 14f : -6f), new Vector2(size, size));
-            UiKit.Image(star, FlowSprites.StarIcon, FlowColors.Gold);
+            var place = new Vector2((i - 1) * 108f, middle ? 14f : -6f);
+            // The empty slot stays when the star is not earned; the star itself pops in over it.
+            UiKit.Image(UiKit.Place(starsRow.Transform, $"Star slot {i + 1}", Centre, place, new Vector2(size, size)), FlowSprites.StarIcon, FlowColors.StarSlot);
+            var star = UiKit.Place(starsRow.Transform, $"Star {i + 1}", Centre, place, new Vector2(size, size));
+            stars[i] = UiKit.Image(star, FlowSprites.StarIcon, FlowColors.Gold);
         }
+        root.AddBehaviour<EarnedStarsSerialized>().component = new EarnedStarsComp
+        {
+            stars = stars,
+            earnedColor = FlowColors.Gold,
+            missingColor = Color.Clear,
+            firstDelay = PopupAnimations.FirstStarDelay,
+            interval = PopupAnimations.StarInterval,
+            summary = UiKit.Text(card, "Summary", "", 22, FlowColors.InkSoft, Top, new Vector2(0f, -346f), new Vector2(400f, 34f), FontStyle.Normal),
+        };
         LevelLabel(card, "Level {0} complete");
 
-        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, new Vector2(0f, 72f),
-            new Vector2(300f, 84f), 32);
+        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, MainButtonPosition,
+            MainButtonSize, 32);
         root.AddBehaviour<ContinueButtonSerialized>().component = new ContinueButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
+        MapButton(root, card);
     }
 
     private static void BuildFailed(SceneObject root)
     {
-        var card = Frame(root, "OUT OF MOVES", FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal);
+        // A sheet along the bottom, over the goals panel: the board the level was lost on stays in view.
+        var card = Frame(root, "OUT OF MOVES", FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal,
+            FailedSheet);
+        UiKit.Text(card, "Goals caption", "STILL TO COLLECT", 16, FlowColors.InkSoft, Top, new Vector2(0f, -84f), new Vector2(300f, 22f));
+        FailedPopupGoals.Build(root, card, Top, new Vector2(0f, -134f));
 
-        var mark = UiKit.Place(card, "Mark", Top, new Vector2(0f, -190f), new Vector2(120f, 120f));
-        UiKit.Image(mark, FlowSprites.PulleyIcon, FlowColors.InkSoft);
-        LevelLabel(card, "Level {0} failed");
-
-        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, new Vector2(0f, 72f),
-            new Vector2(300f, 84f), 32);
+        // The sheet's bottom row: the level map's round button, then the main button, both lower than on the card.
+        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, new Vector2(40f, 42f),
+            new Vector2(270f, 60f), 28);
         root.AddBehaviour<RestartButtonSerialized>().component = new RestartButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
+        MapButton(root, card, new Vector2(-150f, 42f), 62f);
     }
 
     /// <summary>The popup's canvas, entity and animation, a dimmed screen and the card with its coloured header.</summary>
-    private static Transform Frame(SceneObject root, string title, Color headerColor, AnimatorController controller, string revealState)
+    private static Transform Frame(SceneObject root, string title, Color headerColor, AnimatorController controller, string revealState,
+        CardPlacement? placement = null)
     {
+        var at = placement ?? CentredCard;
         // A template's root is a plain object; the canvas needs a UI rectangle of its own.
         var canvasObject = UiKit.Canvas(SceneObject.CreateUI("Canvas", root.Transform), SortingOrder);
         canvasObject.AddBehaviour<CanvasGroup>();
@@ -72,15 +103,16 @@ public static class LevelEndPopups
         var screen = canvasObject.Transform;
 
         // Takes the clicks meant for the board under it.
-        UiKit.Image(UiKit.Fill(screen, "Dim"), null, FlowColors.Dim, raycastTarget: true);
+        UiKit.Image(UiKit.Fill(screen, "Dim"), null, at.Dim, raycastTarget: true);
 
-        UiKit.Shadow(screen, Centre, new Vector2(0f, CardY), CardSize - new Vector2(10f, 10f), 10f);
-        var card = UiKit.Place(screen, PopupAnimations.CardPath, Centre, new Vector2(0f, CardY), CardSize);
+        UiKit.Shadow(screen, at.Anchor, at.Position, at.Size - new Vector2(10f, 10f), 10f);
+        var card = UiKit.Place(screen, PopupAnimations.CardPath, at.Anchor, at.Position, at.Size);
         UiKit.Image(card, FlowSprites.Rounded, FlowColors.Card, raycastTarget: true);
 
-        var header = UiKit.Place(card.Transform, "Header", Top, new Vector2(0f, -58f), new Vector2(CardSize.X - 28f, 88f));
+        var header = UiKit.Place(card.Transform, "Header", Top, new Vector2(0f, -14f - at.HeaderHeight * 0.5f), new Vector2(at.Size.X - 28f, at.HeaderHeight));
         UiKit.Image(header, FlowSprites.Rounded, headerColor);
-        var titleText = UiKit.Text(header.Transform, "Title", title, 38, FlowColors.Cream, Centre, Vector2.Zero, new Vector2(CardSize.X - 60f, 70f));
+        var titleText = UiKit.Text(header.Transform, "Title", title, at.TitleSize, FlowColors.Cream, Centre, Vector2.Zero,
+            new Vector2(at.Size.X - 60f, at.HeaderHeight - 18f));
         titleText.ShadowColor = new Color(0f, 0f, 0f, 0.18f);
         titleText.ShadowOffset = new Vector2(0f, -3f);
 
@@ -98,6 +130,13 @@ public static class LevelEndPopups
             hideAnimation = "",
         };
         return card.Transform;
+    }
+
+    private static void MapButton(SceneObject root, Transform card, Vector2? position = null, float diameter = 84f)
+    {
+        var button = UiKit.RoundButton(card, MapButtonName, FlowSprites.LevelsIcon, FlowColors.Ink, FlowColors.Cream, Bottom,
+            position ?? new Vector2(-148f, 72f), diameter);
+        root.AddBehaviour<LevelMapButtonSerialized>().component = new LevelMapButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
     }
 
     private static void LevelLabel(Transform card, string format)
