@@ -42,11 +42,9 @@ public sealed class SpawnerGridSystem : SystemBase
         Template? template = GetTileTemplate(cellX);
         if (template == null)
             return;
+        var enterFromAbove = new EnterFromAbove { cellX = cellX };
         // Pooled: the removed tiles' objects come back, so a move's new tiles cost no garbage.
-        Entity tile = SceneObjectEntityCreation.InstantiatePooled(world, template, spawnPos, Quaternion.Identity);
-        float speed = tile.GetComponent<GridFallComp>().speed;
-        tile.AddComponent(new OutOfGridFallComp { speed = speed, ownerX = cellX });
-        tile.RemoveComponent<GridFallComp>();
+        Entity tile = SceneObjectEntityCreation.InstantiatePooled(world, template, spawnPos, Quaternion.Identity, ref enterFromAbove);
         TileFill.SetRandomFill(ref tile.GetComponent<RefillableComp>(), settings);
 
         var count = new CountSpawned { cellX = cellX, delta = 1 };
@@ -91,6 +89,28 @@ public sealed class SpawnerGridSystem : SystemBase
         if (next.problem != null && reportedColumns.Add(cellX))
             Log.Error(next.problem);
         return next.template;
+    }
+
+    // A spawned tile belongs to the out-of-grid fall until it lands, at its authored fall speed; it is bound
+    // that way directly rather than bound as authored and then moved between archetypes twice.
+    private struct EnterFromAbove : IBindingEdit
+    {
+        public int cellX;
+
+        public readonly void EditComponents(ComponentSet components)
+        {
+            components.Remove<GridFallComp>();
+            components.Add<OutOfGridFallComp>();
+        }
+
+        public readonly void Fill(Entity tile, SceneObjectEntity binder)
+        {
+            var fall = binder.SceneObject.GetBehaviour<GridFallSerialized>();
+            if (fall == null)
+                Log.Error($"Tile \"{binder.SceneObject.Name}\" has no GridFallSerialized; it is spawned without fall speed.");
+            float speed = fall?.GetComponent().speed ?? 0f;
+            tile.GetComponent<OutOfGridFallComp>() = new OutOfGridFallComp { speed = speed, ownerX = cellX };
+        }
     }
 
     private struct SetUpSpawner : IForEach<SpawnerGridComp, GridComp, GridTemplateCanvasComp>
