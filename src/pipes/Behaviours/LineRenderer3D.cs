@@ -108,7 +108,6 @@ public sealed class LineRenderer3D : Behaviour
     public void ReservePoints(int points)
     {
         if (points < 2) return;
-        if (mesh == null) CreateMesh();
         pathData.Reserve(points);
         if (pipeType == PipeType.Smooth)
             PipeMeshGenerator.ReserveFor(meshData, points, pipeMeshSettings, smoothEnds: capType == CapType.Smooth);
