@@ -132,6 +132,7 @@ public sealed class LevelController : Behaviour
         refillable.HandleFullPulleys();
         sm.Get<DestroyCheckSystem>().Update();
         sm.Get<ObjectiveSystem>().Update();
+        sm.Get<BoardShuffleSystem>().Update();
         sm.Get<CarrierRopeRendererSystem>().Update();
         sm.Get<TileSpringEffectSystem>().Update();
         sm.Get<SoundEffectSystem>().Update();

@@ -5,9 +5,16 @@ public sealed class LevelState
 {
     public enum GameState { Game = 0, LevelComplete = 1, LevelFailed = 2 }
 
+    /// <summary>Why a lost level was lost, for the failed popup and for tools.</summary>
+    public enum LostReason { None = 0, OutOfMoves = 1, NoMatchesLeft = 2 }
+
     public bool paused;
     public GameState state = GameState.Game;
     public int nFixedUpdateCall;
     public bool levelDone;
     public bool tilesFalling;
+    public LostReason lostReason;
+
+    /// <summary>Times the board was shuffled because no move was left on it.</summary>
+    public int shuffles;
 }

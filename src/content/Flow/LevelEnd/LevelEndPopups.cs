@@ -49,7 +49,8 @@ public static class LevelEndPopups
 
     private static void BuildFailed(SceneObject root)
     {
-        var card = Frame(root, "OUT OF MOVES", FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal);
+        var card = Frame(root, LevelLostTitleBehaviour.OutOfMovesTitle, FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal);
+        card.Find("Header/Title")!.SceneObject.AddBehaviour<LevelLostTitleBehaviour>();
 
         var mark = UiKit.Place(card, "Mark", Top, new Vector2(0f, -190f), new Vector2(120f, 120f));
         UiKit.Image(mark, FlowSprites.PulleyIcon, FlowColors.InkSoft);
