@@ -8,7 +8,7 @@ namespace Pulleys.Content.LevelFormat;
 /// <summary>Turns the text of a level file into a <see cref="LevelDefinition"/>, or into every reason it cannot be one.</summary>
 public static class LevelParser
 {
-    public static readonly IReadOnlyList<string> TopFields = new[] { "moves", "seed", "fill", "board", "spawner", "objectives", "tutorial" };
+    public static readonly IReadOnlyList<string> TopFields = new[] { "moves", "seed", "fill", "board", "spawner", "objectives", "tutorial", LevelDifficulty.Field };
     private static readonly string[] BoardFields = { "cell", "rows" };
     private static readonly string[] ObjectiveFields = { "type", "count" };
     private static readonly string[] TutorialFields = { "row", "column" };
@@ -44,6 +44,8 @@ public static class LevelParser
         var objectives = Required(fields, "", "objectives", "[{ \"type\": \"Red\", \"count\": 10 }, ...]", refusals, out e) ? ReadObjectives(e, refusals) : null;
         Int2? tutorial = null;
         bool tutorialOk = !fields.TryGetValue("tutorial", out e) || (tutorial = ReadTutorial(e, board, refusals)) != null;
+        DifficultyBand? difficulty = null;
+        bool difficultyOk = !fields.TryGetValue(LevelDifficulty.Field, out e) || (difficulty = LevelDifficulty.Read(e, refusals)) != null;
 
         if (board != null && spawner != null)
         {
@@ -52,12 +54,12 @@ public static class LevelParser
             if (objectives != null) CheckProducible(objectives, board, spawner, refusals);
         }
 
-        if (moves == null || seed == null || fill == null || board == null || spawner == null || objectives == null || !tutorialOk)
+        if (moves == null || seed == null || fill == null || board == null || spawner == null || objectives == null || !tutorialOk || !difficultyOk)
             return null;
         return new LevelDefinition
         {
             Name = name, Moves = moves.Value, Seed = seed.Value, MinFill = fill.Value.X, MaxFill = fill.Value.Y,
-            Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial,
+            Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial, Difficulty = difficulty,
         };
     }
 
