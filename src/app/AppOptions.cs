@@ -33,6 +33,9 @@ public sealed record AppOptions
           --fps N             frame-rate cap for the window; 0 runs uncapped (default: the game's, else 60)
           --size WxH          window size in pixels (default 540x960)
           --validate FILE...  check level files and print every problem; exit 1 when any file is refused
+          --playtest [LEVEL...] [--runs N] [--agent A] [--jobs J] [--report PATH]
+                              play levels many times with simulated players and print each one's win rate;
+                              exit 1 when one is outside its difficulty band (--playtest --help for more)
           --version           print the version and exit
           --help              print this help and exit
         """;
