@@ -17,4 +17,7 @@ public sealed class LevelState
 
     /// <summary>Times the board was shuffled because no move was left on it.</summary>
     public int shuffles;
+
+    /// <summary>Seconds the board has rested without a move; it shuffles after a short look.</summary>
+    public float stuckTime;
 }

@@ -13,8 +13,15 @@ public sealed class BoardShuffleSystem : SystemBase
 {
     public const float Duration = 0.6f;
 
+    /// <summary>How long the stuck board shows before it shuffles, so the player sees why it moves.</summary>
+    public const float PauseBefore = 0.5f;
+
     /// <summary>How much a tile shrinks halfway through its flight, so crossing tiles read as a shuffle.</summary>
     public const float ScaleDip = 0.25f;
+
+    /// <summary>The highest a flying tile rises towards the camera, in world units, and how many heights there are.</summary>
+    public const float MaxLift = 1.2f;
+    private const int LiftLevels = 5;
 
     private readonly List<string?> types = new(64);
     private readonly List<Entity> tiles = new(64);
@@ -27,13 +34,20 @@ public sealed class BoardShuffleSystem : SystemBase
             Q().ForWithEntity<Advance, ShuffleMoveComp, TransformComp>(ref advance);
             return;
         }
-        if (!RestsWithoutMove())
+        var state = GetInjection<LevelState>();
+        if (state == null || !RestsWithoutMove(state))
+        {
+            if (state != null) state.stuckTime = 0f;
             return;
+        }
+        state.stuckTime += Time.DeltaTime;
+        if (state.stuckTime < PauseBefore)
+            return;
+        state.stuckTime = 0f;
 
         ref var board = ref GameGridSystem.GetGameGridComp(world, out _);
         var description = board.description;
         ReadBoard(ref board);
-        var state = GetInjection<LevelState>()!;
         if (!BoardArrangement.CanHoldGroup(description, types))
         {
             state.lostReason = LevelState.LostReason.NoMatchesLeft;
@@ -59,6 +73,8 @@ public sealed class BoardShuffleSystem : SystemBase
                 from = transform.Position,
                 to = board.GridPosToWorldPos(description.IdxToGridX(cell)),
                 scale = transform.LocalScale,
+                // Crossing tiles fly at different heights, so they pass over one another instead of through.
+                lift = MaxLift * (1 + cell % LiftLevels) / LiftLevels,
                 fall = fall,
                 falls = falls,
             });
@@ -72,11 +88,10 @@ public sealed class BoardShuffleSystem : SystemBase
 
     /// <summary>The board is full and still, nothing is flying to the objectives, moves are left, the level is
     /// still on, and no tap could make a move.</summary>
-    private bool RestsWithoutMove()
+    private bool RestsWithoutMove(LevelState state)
     {
-        var state = GetInjection<LevelState>();
         var settings = GetInjection<LevelSettings>();
-        if (state == null || settings == null || state.state != LevelState.GameState.Game || state.levelDone
+        if (settings == null || state.state != LevelState.GameState.Game || state.levelDone
             || state.tilesFalling || settings.moveCount <= 0)
             return false;
         if (Q().Include<ObjectiveUIElementComp>().NumberOfEntities() > 0)
@@ -125,7 +140,7 @@ public sealed class BoardShuffleSystem : SystemBase
             if (t < 1f)
             {
                 float eased = t * t * (3f - 2f * t);
-                transform.Position = Vector3.Lerp(move.from, move.to, eased);
+                transform.Position = Vector3.Lerp(move.from, move.to, eased) - Vector3.UnitZ * (move.lift * MathF.Sin(MathF.PI * t));
                 transform.LocalScale = move.scale * (1f - ScaleDip * MathF.Sin(MathF.PI * t));
                 return;
             }

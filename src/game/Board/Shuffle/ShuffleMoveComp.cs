@@ -10,6 +10,9 @@ public struct ShuffleMoveComp : IComponent
     public Vector3 from;
     public Vector3 to;
     public Vector3 scale;
+
+    /// <summary>How far towards the camera the tile rises halfway.</summary>
+    public float lift;
     public float elapsed;
     public GridFallComp fall;
     public bool falls;
