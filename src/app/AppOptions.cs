@@ -18,6 +18,12 @@ public sealed record AppOptions
     public bool ShowVersion { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>Also print the log's info lines on standard output (tools that follow a run read them).</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Level files to check instead of playing; null when --validate was not given.</summary>
+    public IReadOnlyList<string>? ValidateFiles { get; init; }
+
     public const string Usage = """
         Usage: Pulleys [options]
 
@@ -28,14 +34,17 @@ public sealed record AppOptions
                               with the frame number and game time once the file is complete (needs a window)
           --headless          run without a window, at a fixed 1/60 s per frame
           --scene PATH        open the registered scene PATH instead of the start-up scene
+                              (levels: the level map)
           --level N           start at level N instead of the last unlocked one (progress is saved as usual)
           --data-dir PATH     folder for saves and the log (default: the user's data folder)
           --fps N             frame-rate cap for the window; 0 runs uncapped (default: the game's, else 60)
-          --size WxH          window size in pixels (default 540x960)
-          --validate FILE...  check level files and print every problem; exit 1 when any file is refused
+          --size WxH          window size in pixels (default 540x960, at least 360x640)
+          --validate FILE...  check level files and print every problem instead of playing; exit 1 when any
+                              file is refused (every argument after it that is not an option is a file)
           --playtest [LEVEL...] [--runs N] [--agent A] [--jobs J] [--report PATH]
                               play levels many times with simulated players and print each one's win rate;
                               exit 1 when one is outside its difficulty band (--playtest --help for more)
+          --verbose           also print the log's info lines (scene loads, timings) on standard output
           --version           print the version and exit
           --help              print this help and exit
         """;
@@ -83,6 +92,8 @@ public static class AppOptionsParser
                 "--size" => WithSize(options, Value()),
                 "--version" => NoValue(name, hasInline, options with { ShowVersion = true }),
                 "--help" or "-h" => NoValue(name, hasInline, options with { ShowHelp = true }),
+                "--verbose" => NoValue(name, hasInline, options with { Verbose = true }),
+                "--validate" => options with { ValidateFiles = [.. options.ValidateFiles ?? [], .. LevelFiles(args, ref i, hasInline ? inline : null)] },
                 _ => throw new ParseError($"Unknown option \"{arg}\". Run with --help to see the options."),
             };
         }
@@ -94,6 +105,15 @@ public static class AppOptionsParser
         if (options.StartLevel != null && options.ScenePath != null)
             throw new ParseError("--level starts the game at a level through the start-up scene; it cannot be combined with --scene");
         return options;
+    }
+
+    /// <summary>The files named by one --validate: its inline value and every following argument up to the next option.</summary>
+    private static List<string> LevelFiles(IReadOnlyList<string> args, ref int i, string? inline)
+    {
+        var files = new List<string>();
+        if (inline != null) files.Add(NonEmpty("--validate", inline));
+        while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) files.Add(args[++i]);
+        return files;
     }
 
     private static AppOptions NoValue(string name, bool hasInline, AppOptions options)

@@ -49,6 +49,12 @@ public sealed class GameHost
 
     public int Run()
     {
+        if (StartupChecks.Problem(options) is { } problem)
+        {
+            errors.WriteLine(problem);
+            return 2;
+        }
+        if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
         SceneCatalog.RegisterAll();
         var scene = options.ScenePath ?? SceneCatalog.StartupScene;
@@ -151,12 +157,12 @@ public sealed class GameHost
                 backend.RunFrame(backend.FrameTime, requested ?? options.ScreenshotPath, isLastFrame: last || requested != null);
                 FramesRun++;
                 NoteWarmUp();
-                if (FramesRun == 1) output.WriteLine($"{WindowReadyMessage}: {backend.Viewport.Width}x{backend.Viewport.Height}");
+                if (FramesRun == 1) Log.Info($"{WindowReadyMessage}: {backend.Viewport.Width}x{backend.Viewport.Height}");
                 if (requested != null && File.Exists(requested))
                 {
                     output.WriteLine($"{FrameWrittenMessage} {requested} ({Moment})");
                     // The game quit on the requested frame: the exit screenshot is that frame too.
-                    if (Application.QuitRequested && options.ScreenshotPath != null) File.Copy(requested, options.ScreenshotPath, overwrite: true);
+                    if (Application.QuitRequested && options.ScreenshotPath != null) CopyScreenshot(requested, options.ScreenshotPath);
                 }
                 if (last || Application.QuitRequested) break;
             }
@@ -178,6 +184,15 @@ public sealed class GameHost
         // A file left by an earlier run must not pass for this frame's.
         if (File.Exists(path)) File.Delete(path);
         return path;
+    }
+
+    private static void CopyScreenshot(string from, string to)
+    {
+        try { File.Copy(from, to, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot could not be copied to {to}: {e.Message}");
+        }
     }
 
     private void NoteWarmUp()

@@ -1,6 +1,7 @@
 using Korvel.LineRenderer3D;
 using Pulleys.Content;
 using Pulleys.Content.Flow;
+using Pulleys.Content.Flow.LevelMap;
 using Pulleys.App.Demo;
 
 namespace Pulleys.App;
@@ -18,11 +19,13 @@ public static class SceneCatalog
         RegisterGameScenes();
     }
 
-    /// <summary>The game's own scenes (start-up, levels) register here, and set <see cref="StartupScene"/>.</summary>
+    /// <summary>The game's own scenes (start-up, levels, the level map "levels") register here, and set
+    /// <see cref="StartupScene"/>.</summary>
     private static void RegisterGameScenes()
     {
         var levels = ContentCatalog.RegisterAll();
         FlowContent.RegisterStartup(levels);
+        LevelMapScene.Register();
         StartupScene = FlowContent.StartupScenePath;
     }
 }

@@ -11,7 +11,7 @@ using Raylib_cs;
 namespace Pulleys.Backend;
 
 /// <summary>The desktop back end: opens the window, feeds mouse and keyboard into the engine, plays audio, and
-/// draws each frame (3D pass, outlines, canvases) when the player loop reaches its render step.</summary>
+/// draws each frame (3D pass, outlines, world sprites, canvases) when the player loop reaches its render step.</summary>
 public sealed class RaylibBackend : IDisposable
 {
     public static readonly Engine.Color FallbackBackground = new(0.08f, 0.09f, 0.12f);
@@ -21,6 +21,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
+    private readonly SpritePass sprites;
     private readonly CanvasRenderer canvases;
     private readonly RaylibAudioOutput audio;
     private readonly RaylibInputSource input;
@@ -39,6 +40,7 @@ public sealed class RaylibBackend : IDisposable
         shaders = new ShaderLibrary(Path.Combine(contentFolder, "shaders"));
         fonts = new FontLibrary(Path.Combine(contentFolder, "fonts"));
         scene = new SceneRenderer(shaders);
+        sprites = new SpritePass(contentFolder);
         canvases = new CanvasRenderer(shaders, fonts, contentFolder);
         audio = new RaylibAudioOutput();
         input = new RaylibInputSource(() => window.Viewport);
@@ -64,6 +66,7 @@ public sealed class RaylibBackend : IDisposable
     public void RunFrame(float frameTime, string? screenshotPath = null, bool isLastFrame = false)
     {
         ApplyFrameRate();
+        KeyPresses.Collect();
         window.BeginFrame();
         NotifyWindowState();
         PlayerLoop.Step(frameTime);
@@ -94,7 +97,11 @@ public sealed class RaylibBackend : IDisposable
         renderedFrames++;
         var camera = Camera.Main;
         window.BeginDrawing(camera?.BackgroundColor ?? FallbackBackground);
-        if (camera != null) scene.Draw(camera, renderedFrames);
+        if (camera != null)
+        {
+            scene.Draw(camera, renderedFrames);
+            sprites.Draw(camera);
+        }
         canvases.Draw(window.Viewport, window.WindowHeight);
     }
 
@@ -107,6 +114,7 @@ public sealed class RaylibBackend : IDisposable
         if (ReferenceEquals(AudioSystem.Output, audio)) AudioSystem.Output = null;
         audio.Dispose();
         canvases.Dispose();
+        sprites.Dispose();
         scene.Dispose();
         fonts.Dispose();
         shaders.Dispose();

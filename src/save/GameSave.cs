@@ -32,21 +32,47 @@ public static class GameSave
             entry = new CacheEntry(json: null);
             cache[key] = entry;
         }
+        else if (entry.HasValue && entry.ValueType == typeof(T) && Equals(entry.value, value))
+            return;
         entry.SetValue(value);
+        SaveUtils.MarkChanged();
     }
 
-    // A value the file cannot give as T (another version's type, a hand edit) falls back to the default
-    // instead of stopping the game; the default is written at the next save.
+    // A value the newest file cannot give as T (a hand edit, a damaged byte) must not cost the progress the
+    // backups still hold: the newest older file that has a readable value wins, the default only after that.
     private static T Parse<T>(string key, string? json, T defaultValue)
+    {
+        if (TryParse(json, out T value, out var problem)) return value;
+        foreach (var (path, older) in SaveUtils.ReadEveryFile<GameSaveData>())
+        {
+            if (!older.cache.TryGetValue(key, out var olderEntry) || !TryParse(olderEntry.json, out T olderValue, out _)) continue;
+            Log.Warning($"[GameSave] The saved value of \"{key}\" is not a {ValueName<T>()} ({problem}); using {olderEntry.json} from {path}");
+            SaveUtils.MarkChanged(); // the next save is sound again
+            return olderValue;
+        }
+        Log.Error($"[GameSave] The saved value of \"{key}\" is not a {ValueName<T>()} ({problem}) and no older save has one; using the default");
+        return defaultValue;
+    }
+
+    // Entries are stored wrapped; the message names what the player's value is.
+    private static string ValueName<T>()
+        => typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(EntryData<>)
+            ? typeof(T).GetGenericArguments()[0].Name
+            : typeof(T).Name;
+
+    private static bool TryParse<T>(string? json, out T value, out string? problem)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json ?? "null", SaveJson.Compact)!;
+            value = JsonSerializer.Deserialize<T>(json ?? "null", SaveJson.Compact)!;
+            problem = null;
+            return true;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"[GameSave] The saved value of \"{key}\" is not a {typeof(T).Name} ({e.Message}); using the default");
-            return defaultValue;
+            value = default!;
+            problem = e.Message;
+            return false;
         }
     }
 }

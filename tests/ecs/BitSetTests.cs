@@ -4,6 +4,17 @@ namespace Tests.Ecs;
 
 public class BitSetTests
 {
+    // 16 x 16 distinct component types, more than the registry has room for.
+    private struct Filler<A, B> : IComponent
+    {
+    }
+
+    private static readonly Type[] FillerArguments =
+    {
+        typeof(byte), typeof(sbyte), typeof(short), typeof(ushort), typeof(int), typeof(uint), typeof(long), typeof(ulong),
+        typeof(float), typeof(double), typeof(decimal), typeof(char), typeof(bool), typeof(string), typeof(object), typeof(Guid),
+    };
+
     private static BitSet Bits(params int[] ids)
     {
         var set = BitSetFactory.CreateComponentBitSet();
@@ -123,5 +134,41 @@ public class BitSetTests
         Assert.Equal(typeof(Velocity), types[id - 1]);
         Assert.Equal(types.Count + 1, ComponentIdManager.NumberOfComponents);
         Assert.Throws<ArgumentException>(() => ComponentRegistry.Register(typeof(string)));
+    }
+
+    [Fact]
+    public void Registering_past_the_component_type_limit_is_refused_naming_the_type_and_the_limit()
+    {
+        var fillers = FillerArguments.SelectMany(a => FillerArguments.Select(b => typeof(Filler<,>).MakeGenericType(a, b)));
+        try
+        {
+            int lastId = 0;
+            Type? refused = null;
+            InvalidOperationException? error = null;
+            foreach (var type in fillers)
+            {
+                try
+                {
+                    lastId = ComponentRegistry.Register(type);
+                }
+                catch (InvalidOperationException e)
+                {
+                    (refused, error) = (type, e);
+                    break;
+                }
+            }
+
+            Assert.Equal(ComponentRegistry.MaxComponentTypes, lastId);
+            Assert.NotNull(refused);
+            Assert.Contains(refused.FullName!, error!.Message);
+            Assert.Contains(ComponentRegistry.MaxComponentTypes.ToString(), error.Message);
+            Assert.Equal(ComponentRegistry.MaxComponentTypes, TypeManager.GetComponentTypes().Count);
+            Assert.Throws<InvalidOperationException>(() => ComponentRegistry.Register<Filler<Guid, Guid>>());
+        }
+        finally
+        {
+            // Later tests need room for their own types.
+            ComponentIdManager.Reset();
+        }
     }
 }

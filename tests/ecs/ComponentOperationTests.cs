@@ -108,4 +108,24 @@ public class ComponentOperationTests
         var pool = world.archetypeMap.archetypes[0].GetComponentPool<Name>()!;
         Assert.Null(pool.components.itemArrays[0][0].text);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Removing_a_component_moves_the_entity_into_an_archetype_that_queries_built_earlier_see(bool whileIterating)
+    {
+        var world = new World(16);
+        var e = world.Spawn(x => x.AddComponent(new Health(1)), x => x.AddComponent(new Position(2)));
+        // Asked for while only the archetypes with Health exist, so the query is cached before the removal.
+        Assert.Equal(1, world.Q(0).Include<Position>().NumberOfEntities());
+
+        if (whileIterating)
+            world.Q(0).For((Entity x, ref Health _) => x.RemoveComponent<Health>());
+        else
+            e.RemoveComponent<Health>();
+
+        Assert.False(e.HasComponent<Health>());
+        Assert.Equal(1, world.Q(0).Include<Position>().NumberOfEntities());
+        Assert.Equal(new[] { 2f }, world.PositionsInIterationOrder());
+    }
 }

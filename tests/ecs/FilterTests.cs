@@ -178,6 +178,59 @@ public class FilterTests
         Assert.Null(world.Q(unused).Singleton<Position>().pool1);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_tagged_iteration_over_several_chunks_visits_each_tagged_row_with_its_own_components(int columns)
+    {
+        int red = Tag.Hash("chunks-red");
+        int blue = Tag.Hash("chunks-blue");
+        var reds = new List<float>();
+        // 150 rows of one archetype fill three chunks; reds are spread over all of them and end in a run.
+        for (int i = 0; i < 150; i++)
+        {
+            bool isRed = i % 3 == 1 || i >= 130;
+            int n = i;
+            world.Spawn(e => e.AddComponent(new Position(n)), e => e.AddComponent(new Velocity(2 * n)),
+                e => e.AddComponent(new Health(3 * n)), e => e.AddComponent(new TagComp(isRed ? red : blue)));
+            if (isRed)
+                reds.Add(i);
+        }
+        var seen = new List<float>();
+
+        switch (columns)
+        {
+            case 0:
+                world.Q(red).For(e => seen.Add(e.GetComponent<Position>().x));
+                break;
+            case 1:
+                world.Q(red).For((ref Position p) => seen.Add(p.x));
+                break;
+            case 2:
+                world.Q(red).For((ref Position p, ref Velocity v) =>
+                {
+                    Assert.Equal(2 * p.x, v.x);
+                    seen.Add(p.x);
+                });
+                break;
+            case 3:
+                world.Q(red).For((ref Position p, ref Velocity v, ref Health h) =>
+                {
+                    Assert.Equal(2 * p.x, v.x);
+                    Assert.Equal(3 * (int)p.x, h.value);
+                    seen.Add(p.x);
+                });
+                break;
+        }
+
+        Assert.Equal(reds, seen.Order());
+        Assert.Equal(reds.Count, world.Q(red).NumberOfEntities());
+        Assert.Equal(150 - reds.Count, world.Q(blue).Include<Health>().NumberOfEntities());
+        Assert.Equal(1, world.Q(red).Singleton<Position>().ref1.x);
+    }
+
     [Fact]
     public void Singleton_gives_row_zero_of_the_first_non_empty_archetype_or_nothing()
     {

@@ -211,4 +211,84 @@ public class PlaybackTests : IDisposable
 
         Assert.All(entities, e => Assert.Equal((int)e.GetComponent<Position>().x * 10, e.GetComponent<Health>().value));
     }
+
+    [Fact]
+    public void A_hook_that_throws_during_playback_drops_the_rest_of_the_batch_and_the_next_batch_still_plays()
+    {
+        var doomed = world.Spawn(e => e.AddComponent(new Resource(1)));
+        var other = world.SpawnAt(1);
+        ComponentPool<Resource>.Reset = (ref Resource _) => throw new InvalidOperationException("hook failed");
+
+        var error = Assert.Throws<InvalidOperationException>(() => world.Q(0).For((ref Position _) =>
+        {
+            doomed.Destroy();
+            other.AddComponent(new Marker(1));
+        }));
+
+        Assert.Equal("hook failed", error.Message);
+        Assert.Equal(0, world.componentOperationLock);
+        Assert.True(world.entityCommandBuffer.IsEmpty);
+        Assert.False(world.entityCommandBuffer.IsPlayingBack);
+        ComponentPool<Resource>.Reset = null;
+
+        world.Q(0).For((Entity e, ref Position _) => e.AddComponent(new Health(5)));
+
+        Assert.Equal(5, other.GetComponent<Health>().value);
+        Assert.False(other.HasComponent<Marker>());
+    }
+
+    [Fact]
+    public void Changes_a_hook_queues_while_the_batch_plays_are_applied_in_a_further_round()
+    {
+        var holder = world.Spawn(e => e.AddComponent(new Resource(1)), e => e.AddComponent(new Marker(0)));
+        var bystanders = Enumerable.Range(0, 3).Select(i => world.SpawnAt(i)).ToList();
+        // The reset runs when the queued removal moves the holder, after the batch's operations were counted.
+        ComponentPool<Resource>.Reset = (ref Resource _) => world.Q(0).For((Entity e, ref Position p) =>
+        {
+            if (p.x == 0)
+                e.Destroy();
+            else
+                e.AddComponent(new Health(8));
+        });
+
+        world.Q(0).For((Entity e, ref Marker _) => e.RemoveComponent<Resource>());
+
+        Assert.False(holder.HasComponent<Resource>());
+        Assert.False(bystanders[0].IsAlive());
+        Assert.All(bystanders.Skip(1), b => Assert.Equal(8, b.GetComponent<Health>().value));
+        Assert.True(world.entityCommandBuffer.IsEmpty);
+        Assert.Equal(0, world.componentOperationLock);
+    }
+
+    [Fact]
+    public void Playing_the_buffer_back_while_an_iteration_holds_the_lock_is_refused()
+    {
+        var e = world.SpawnAt(1);
+
+        world.Q(0).For((ref Position _) =>
+        {
+            e.AddComponent(new Health(1));
+            var error = Assert.Throws<InvalidOperationException>(() => world.entityCommandBuffer.ExecuteOperations());
+            Assert.Contains("lock", error.Message);
+            Assert.False(e.HasComponent<Health>());
+        });
+
+        Assert.Equal(1, e.GetComponent<Health>().value);
+    }
+
+    [Fact]
+    public void Updating_the_queries_twice_for_one_archetype_attaches_it_once()
+    {
+        world.Q(0).Include<Position>().NumberOfEntities();
+        var bits = BitSetFactory.CreateComponentBitSet();
+        bits.SetBit(ComponentInfo<Position>.id);
+        bits.SetBit(ComponentInfo<Health>.id);
+        var archetype = world.CreateArchetype(bits);
+
+        world.UpdateQueries(archetype);
+        world.Spawn(e => e.AddComponent(new Position(1)), e => e.AddComponent(new Health(1)));
+
+        Assert.Equal(1, world.Q(0).Include<Position>().NumberOfEntities());
+        Assert.Equal(new[] { 1f }, world.PositionsInIterationOrder());
+    }
 }

@@ -98,4 +98,25 @@ public class SystemTests
         Assert.Contains(nameof(EagerSystem), error.Message);
         Assert.False(manager.TryGet<EagerSystem>(out _));
     }
+
+    [Fact]
+    public void A_fresh_system_added_by_hand_joins_the_manager_and_one_of_another_manager_is_refused()
+    {
+        var manager = new SystemManager(new World(4));
+        var announced = new List<SystemBase>();
+        manager.onNewSystem += announced.Add;
+        var health = new HealthSystem();
+
+        manager.Add(health, typeof(HealthSystem));
+
+        Assert.Same(health, manager.Get<HealthSystem>());
+        Assert.Same(manager, health.systemManager);
+        Assert.Equal(new SystemBase[] { health }, announced);
+
+        var other = new SystemManager(new World(4));
+        var error = Assert.Throws<InvalidOperationException>(() => other.Add(health, typeof(HealthSystem)));
+        Assert.Contains("another SystemManager", error.Message);
+        Assert.False(other.TryGet<HealthSystem>(out _));
+        Assert.Same(manager, health.systemManager);
+    }
 }

@@ -82,6 +82,43 @@ public class GridDescriptionTests
     }
 
     [Theory]
+    // A 4 x 3 grid: the corner flags in the order bottom left, bottom right, top left, top right.
+    [InlineData(0, 0, "BL")]
+    [InlineData(3, 0, "BR")]
+    [InlineData(0, 2, "TL")]
+    [InlineData(3, 2, "TR")]
+    [InlineData(1, 0, "")]
+    [InlineData(0, 1, "")]
+    [InlineData(3, 1, "")]
+    [InlineData(2, 2, "")]
+    [InlineData(1, 1, "")]
+    public void Each_corner_of_a_larger_grid_is_a_corner_of_its_own_name_only(int x, int y, string corner)
+    {
+        var g = new GridDescription(4, 3);
+        var p = new Int2(x, y);
+
+        Assert.Equal(corner == "BL", g.IsBottomLeftCorner(p));
+        Assert.Equal(corner == "BR", g.IsBottomRightCorner(p));
+        Assert.Equal(corner == "TL", g.IsTopLeftCorner(p));
+        Assert.Equal(corner == "TR", g.IsTopRightCorner(p));
+        Assert.Equal(corner != "", g.IsCorner(p));
+    }
+
+    [Fact]
+    public void Descriptions_that_differ_only_in_cell_size_are_not_equal()
+    {
+        var unit = new GridDescription(4, 3);
+        var wide = new GridDescription(4, 3, 2f, 1f);
+        var tall = new GridDescription(4, 3, 1f, 2f);
+
+        Assert.False(unit.Equals(wide));
+        Assert.False(unit == tall);
+        Assert.True(wide != tall);
+        Assert.False(unit.Equals((object)wide));
+        Assert.Equal(new GridDescription(4, 3, 2f, 1f), wide);
+    }
+
+    [Theory]
     [InlineData(-1, 0, true)]
     [InlineData(0, -1, true)]
     [InlineData(3, 0, true)]

@@ -53,6 +53,44 @@ public class FingerManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_click_pressed_and_released_within_one_frame_is_down_in_that_frame_and_up_in_the_next()
+    {
+        platform.Mouse(10, 20, press: true, release: true);
+        Refresh();
+        var f = FingerInput.Default();
+        Assert.True(f.downThisFrame && f.down && !f.upThisFrame, f.ToString());
+
+        platform.Mouse(10, 20);
+        Refresh();
+        f = FingerInput.Default();
+        Assert.True(f.upThisFrame && !f.down && !f.downThisFrame, f.ToString());
+
+        Refresh();
+        Assert.True(FingerInput.Default().IsEmpty);
+
+        // Two quick clicks in a row: the second starts as the first is lifted, and is lifted itself a frame later.
+        platform.Mouse(10, 20, press: true, release: true);
+        Refresh();
+        platform.Mouse(30, 40, press: true, release: true);
+        Refresh();
+        f = FingerInput.Default();
+        Assert.True(f.downThisFrame && f.down && f.startPos == new Vector2(30, 40), f.ToString());
+        platform.Mouse(30, 40);
+        Refresh();
+        Assert.True(FingerInput.Default() is { upThisFrame: true, down: false }, FingerInput.Default().ToString());
+        Refresh();
+        Assert.True(FingerInput.Default().IsEmpty);
+
+        // A finger that is down and is released and pressed again within a frame starts a new touch at once.
+        platform.Mouse(0, 0, press: true);
+        Refresh();
+        platform.Mouse(5, 5, press: true, release: true);
+        Refresh();
+        f = FingerInput.Default();
+        Assert.True(f.downThisFrame && f.down && f.startPos == new Vector2(5, 5), f.ToString());
+    }
+
+    [Fact]
     public void OnUiAtTheStartIsRememberedForTheWholeTouch()
     {
         platform.IsMouseOverUI = true;

@@ -58,4 +58,53 @@ public sealed class AutoSaveTests : SaveFolder
         Application.NotifyQuit();
         Assert.False(Directory.Exists(Path.Combine(DataPath, "KorvelGames")));
     }
+
+    [Fact]
+    public void A_changed_value_is_on_disk_at_the_end_of_its_frame_and_an_unchanged_one_writes_nothing()
+    {
+        AutoSave.EnsureCreated();
+        LastUnlockedLevel.V = 6;
+        EngineHost.RunFrames(1);
+        Assert.Single(Directory.GetFiles(SaveDir));
+
+        LastUnlockedLevel.V = 6;
+        EngineHost.RunFrames(3);
+        Assert.Single(Directory.GetFiles(SaveDir));
+
+        Restart();
+        Assert.Equal(6, LastUnlockedLevel.V);
+    }
+
+    public static TheoryData<string, Action<string>> Unwritable => new()
+    {
+        { "a file where the save folder should be", dir => { Directory.CreateDirectory(Path.GetDirectoryName(dir)!); File.WriteAllText(dir, ""); } },
+        { "folders where the save files should be", dir => { for (int i = 0; i < 3; i++) Directory.CreateDirectory(Path.Combine(dir, $"game_save_{i}.data")); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void A_save_that_cannot_be_written_is_one_log_line_and_one_report_per_attempt_and_play_goes_on(string why, Action<string> breakFolder)
+    {
+        breakFolder(SaveDir);
+        var reports = new List<string>();
+        SaveUtils.SaveFailed += reports.Add;
+        AutoSave.EnsureCreated();
+
+        LastUnlockedLevel.V = 6;
+        EngineHost.RunFrames(5);   // not retried every frame
+        LastUnlockedLevel.V = 7;
+        EngineHost.RunFrames(1);
+
+        Assert.True(reports.Count == 2, why);
+        // One line per reason: the same failure twice is not logged twice.
+        var lines = Errors.ToList();
+        Assert.InRange(lines.Count, 1, reports.Distinct().Count());
+        foreach (var line in lines)
+        {
+            Assert.StartsWith($"[SaveUtils] Progress could not be saved in {Path.Combine(DataPath, "KorvelGames")}: ", line);
+            Assert.EndsWith("; playing on without saving", line);
+            Assert.DoesNotContain("\n", line);
+        }
+        Assert.Equal(7, LastUnlockedLevel.V);
+    }
 }

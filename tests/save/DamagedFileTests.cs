@@ -93,4 +93,43 @@ public sealed class DamagedFileTests : SaveFolder
         Restart();
         Assert.Equal(5, LastUnlockedLevel.V);
     }
+
+    private static byte[] SaveWith(string json) => Encoding.UTF8.GetBytes(
+        $$"""{"applicationVersionAtLastSave":"1.2","currentFileIdx":2,"keys":["last_unlocked_level"],"jsonValues":["{{json.Replace("\"", "\\\"")}}"]}""");
+
+    [Theory]
+    [InlineData("{\"data\":\"abc\"}")]
+    [InlineData("{\"data\":2.5}")]
+    [InlineData("{\"data\":null}")]
+    [InlineData("{}")]
+    [InlineData("level four")]
+    public void A_value_the_newest_file_cannot_give_comes_from_an_older_file_and_survives_the_next_saves(string badValue)
+    {
+        LastUnlockedLevel.V = 4;
+        SaveUtils.SaveAll();                                   // file 1 holds 4
+        WriteFile(SaveFile(2), SaveWith(badValue), DateTime.UtcNow.AddMinutes(1));
+        Restart();
+
+        Assert.Equal(4, LastUnlockedLevel.V);
+        var warning = Assert.Single(Logged);
+        Assert.Equal(Pulleys.Engine.LogLevel.Warning, warning.Level);
+        Assert.Contains("\"last_unlocked_level\" is not a Int32", warning.Message);
+        Assert.Contains($"from {SaveFile(1)}", warning.Message);
+
+        for (int i = 0; i < 3; i++) SaveUtils.SaveAll();     // every file of the rotation rewritten
+        Restart();
+        Assert.Equal(4, LastUnlockedLevel.V);
+        Assert.Empty(Logged);
+    }
+
+    [Fact]
+    public void A_value_no_file_can_give_falls_back_to_the_default_in_one_error()
+    {
+        WriteFile(SaveFile(1), SaveWith("{\"data\":\"abc\"}"), DateTime.UtcNow);
+        WriteFile(SaveFile(0), SaveWith("{\"data\":\"def\"}"), DateTime.UtcNow.AddMinutes(-1));
+
+        Assert.Equal(1, LastUnlockedLevel.V);
+        var error = Assert.Single(Errors);
+        Assert.EndsWith("and no older save has one; using the default", error);
+    }
 }

@@ -131,5 +131,17 @@ public sealed class GameSaveFileTests : SaveFolder
         Assert.Contains("last_unlocked_level", e.Message);
     }
 
+    [Fact]
+    public void Reading_a_key_as_a_string_when_it_holds_a_number_is_refused_rather_than_read_as_nothing()
+    {
+        GameSave.Set("coins", 12);
+
+        var e = Assert.Throws<InvalidOperationException>(() => GameSave.Get<string>("coins", "none"));
+
+        Assert.Contains("\"coins\"", e.Message);
+        Assert.Contains("not a String", e.Message);
+        Assert.Equal(12, GameSave.Get("coins", 0));
+    }
+
     private static string Quote(string s) => System.Text.Json.JsonSerializer.Serialize(s);
 }

@@ -17,26 +17,43 @@ public sealed class SingleFileData : SerializedData<SingleFileData>
 
 public sealed class SaveSettingsTests : SaveFolder
 {
-    public static TheoryData<Action> BadSettings() => new()
+    public static TheoryData<Action, Type, string> BadSettings() => new()
     {
-        () => SaveUtils.Load<ParentPathData>(),
-        () => SaveUtils.Load<AbsolutePathData>(),
-        () => SaveUtils.Load<NestedPathData>(),
-        () => SaveUtils.Load<EmptyNameData>(),
-        () => SaveUtils.Save(new ParentPathData()),
-        () => SaveUtils.Save(new NoBackupsData()),
-        () => SaveUtils.Load<UnmarkedData>(),
-        () => SaveUtils.GetDirectory(".."),
-        () => SaveUtils.GetDirectory("a/../../b"),
+        { () => SaveUtils.Load<ParentPathData>(), typeof(ArgumentException), "starts with '.'" },
+        { () => SaveUtils.Load<AbsolutePathData>(), typeof(ArgumentException), "holds '/'" },
+        { () => SaveUtils.Load<NestedPathData>(), typeof(ArgumentException), "holds '/'" },
+        { () => SaveUtils.Load<EmptyNameData>(), typeof(ArgumentException), "save file name of EmptyNameData \"\": the name is empty" },
+        { () => SaveUtils.Save(new ParentPathData()), typeof(ArgumentException), "starts with '.'" },
+        { () => SaveUtils.Save(new NoBackupsData()), typeof(InvalidOperationException), "backupNumber must be at least 1, not 0" },
+        { () => SaveUtils.Load<UnmarkedData>(), typeof(InvalidOperationException), "UnmarkedData has no [SaveSettings]" },
+        { () => SaveUtils.GetDirectory(".."), typeof(ArgumentException), "starts with '.'" },
+        { () => SaveUtils.GetDirectory("a/../../b"), typeof(ArgumentException), "holds '/'" },
     };
 
     [Theory]
     [MemberData(nameof(BadSettings))]
-    public void Names_that_could_leave_the_save_root_and_bad_backup_counts_are_refused(Action use)
+    public void Names_that_could_leave_the_save_root_and_bad_backup_counts_are_refused(Action use, Type error, string reason)
     {
-        Assert.ThrowsAny<Exception>(use);
+        var e = Assert.ThrowsAny<Exception>(use);
+        Assert.IsType(error, e);
+        Assert.Contains(reason, e.Message);
         Assert.False(Directory.Exists(Path.Combine(DataPath, "escape")));
         Assert.False(Directory.Exists(Path.Combine(DataPath, "KorvelGames")));
+    }
+
+    [Theory]
+    [InlineData(64, true)]
+    [InlineData(65, false)]
+    public void A_save_folder_name_may_have_up_to_64_characters(int length, bool allowed)
+    {
+        var name = new string('a', length);
+        if (allowed)
+        {
+            Assert.Equal(Path.Combine(DataPath, "KorvelGames", name), SaveUtils.GetDirectory(name));
+            return;
+        }
+        var e = Assert.Throws<ArgumentException>(() => SaveUtils.GetDirectory(name));
+        Assert.Contains("has 65 characters", e.Message);
     }
 
     [Fact]

@@ -18,6 +18,19 @@ public sealed class TemplateLookUpTests : SaveFolder
         Assert.Equal(map, back);
     }
 
+    [Fact]
+    public void A_serialized_dictionary_written_twice_holds_each_entry_once()
+    {
+        var map = new SerializedDictionary<string, int> { ["b"] = 2 };
+        JsonSerializer.Serialize(map);
+        map["a"] = 1;
+
+        var json = JsonSerializer.Serialize(map);
+
+        Assert.Equal("""{"keys":["b","a"],"values":[2,1]}""", json);
+        Assert.Equal(map, JsonSerializer.Deserialize<SerializedDictionary<string, int>>(json));
+    }
+
     [Theory]
     [InlineData("""{"keys":["a","a"],"values":[1,2]}""", "Duplicate key \"a\"")]
     [InlineData("""{"keys":["a","b"],"values":[1]}""", "2 keys but 1 values")]

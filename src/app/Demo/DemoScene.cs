@@ -8,6 +8,9 @@ namespace Pulleys.App.Demo;
 /// weights over a dusk gradient, the title, the wheel's colour name and a button that recolours the wheel.</summary>
 public static class DemoScene
 {
+    /// <summary>The night sky behind the title, and beside it in a window of another shape.</summary>
+    public static readonly Color Sky = Color.FromHex("#1B2140");
+
     public const string Path = "demo/title";
 
     /// <summary>Layout in reference pixels (540 x 960, y up from the bottom edge): where tests look and click.</summary>
@@ -28,7 +31,7 @@ public static class DemoScene
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddBehaviour<Camera>();
-        camera.BackgroundColor = Color.FromHex("#1B2140");
+        camera.BackgroundColor = Sky;
         camera.FieldOfView = 50f;
         cameraObject.Transform.Position = CameraPosition;
 

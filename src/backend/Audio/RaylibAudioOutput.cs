@@ -1,3 +1,4 @@
+using Pulleys.Backend.Native;
 using Pulleys.Engine;
 using Raylib_cs;
 
@@ -20,9 +21,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput()
     {
-        Raylib.InitAudioDevice();
+        AlsaErrors.Silence();
+        RaylibLog.ClearRecent();
+        RaylibLog.Capturing = true;
+        try { Raylib.InitAudioDevice(); }
+        finally { RaylibLog.Capturing = false; }
         DeviceReady = Raylib.IsAudioDeviceReady();
-        if (!DeviceReady) Log.Info("No audio device could be opened; sound is off");
+        // One line for the player instead of the device layer's own warnings.
+        var details = RaylibLog.TakeRecent().Replace(Environment.NewLine, "; ");
+        if (!DeviceReady) Log.Warning("No audio device could be opened; playing without sound" + (details.Length > 0 ? $" ({details})" : ""));
     }
 
     public void Start(AudioSource source)
@@ -82,6 +89,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private static Sound Load(AudioClip clip)
     {
+        // Clips made in code are not checked like files; the device layer must not be handed an empty or absurd one.
+        if (clip.SampleFrames == 0 || clip.Frequency is < AudioClip.MinFrequency or > AudioClip.MaxFrequency)
+        {
+            Log.Warning($"Sound \"{clip.Name}\" ({clip.SampleFrames} frames at {clip.Frequency} Hz) is not played");
+            return default;
+        }
         fixed (float* samples = clip.Samples)
         {
             var wave = new Wave

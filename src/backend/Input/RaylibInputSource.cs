@@ -21,13 +21,19 @@ internal sealed class RaylibInputSource : IInputSource
         for (int i = 0; i < Buttons.Length; i++)
         {
             bool down = Raylib.IsMouseButtonDown(Buttons[i]);
-            // A press and release between two frames still counts as a click.
+            // Raylib keeps no queue of mouse presses: a click released before the next frame is only seen when the
+            // press itself was.
             if (!down && Raylib.IsMouseButtonPressed(Buttons[i])) state.ClickMouseButton(i);
             else state.SetMouseButton(i, down);
         }
         state.ScrollDelta = Raylib.GetMouseWheelMoveV();
 
         var keys = KeyMap.Pairs;
-        for (int i = 0; i < keys.Length; i++) state.SetKey(keys[i].Engine, Raylib.IsKeyDown(keys[i].Raylib));
+        for (int i = 0; i < keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(keys[i].Raylib);
+            if (!down && KeyPresses.WasPressed(keys[i].Raylib)) state.TapKey(keys[i].Engine);
+            else state.SetKey(keys[i].Engine, down);
+        }
     }
 }

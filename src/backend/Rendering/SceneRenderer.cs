@@ -39,16 +39,7 @@ internal sealed class SceneRenderer : IDisposable
         Collect(camera);
         if (count == 0) { meshes.Sweep(frame); return; }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        WorldSpace.Begin(camera);
 
         var cameraPosition = camera.Transform.Position;
         bool anyOutline = false;
@@ -67,13 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (anyOutline) DrawOutlines(frame, cameraPosition);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        WorldSpace.End();
         meshes.Sweep(frame);
     }
 

@@ -15,28 +15,36 @@ internal sealed class FontLibrary : IDisposable
 
     public FontLibrary(string folder) => this.folder = folder;
 
-    /// <summary>The font for a name and style; null only when not even the default font can be read.</summary>
+    /// <summary>The font for a name and style; null only when not even the default font can be read. Each font
+    /// that cannot be had is one log line naming its file and what is drawn instead.</summary>
     public SdfFont? Get(string name, FontStyle style)
     {
         if (fonts.TryGetValue((name, style), out var font)) return font;
-        font = Load(name, style);
-        if (font == null && style == FontStyle.Bold) font = Get(name, FontStyle.Normal);
-        if (font == null && name != DefaultName)
+        var path = PathOf(name, style);
+        font = SdfFont.Load(path, Codepoints, out var problem);
+        if (font == null)
         {
-            Log.Error($"Font \"{name}\" not found in {folder}; using the default font");
-            font = Get(DefaultName, style);
+            if (style == FontStyle.Bold)
+            {
+                Log.Warning($"Font {path}: {problem}; bold text in \"{name}\" is drawn with its regular font");
+                font = Get(name, FontStyle.Normal);
+            }
+            else if (name != DefaultName)
+            {
+                Log.Error($"Font {path}: {problem}; text in \"{name}\" is drawn with the default font");
+                font = Get(DefaultName, style);
+            }
+            else Log.Error($"Font {path}: {problem}; it is the default font, so text is not drawn");
         }
-        if (font == null && name == DefaultName && style == FontStyle.Normal)
-            Log.Error($"The default font {Path.Combine(folder, DefaultFile + ".ttf")} could not be loaded; text is not drawn");
         fonts[(name, style)] = font;
         return font;
     }
 
-    private SdfFont? Load(string name, FontStyle style)
+    private string PathOf(string name, FontStyle style)
     {
         var file = name == DefaultName ? DefaultFile : name;
         if (style == FontStyle.Bold) file += "-Bold";
-        return SdfFont.Load(Path.Combine(folder, file + ".ttf"), Codepoints);
+        return Path.Combine(folder, file + ".ttf");
     }
 
     private static int[] BuildCodepoints()

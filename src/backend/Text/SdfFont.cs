@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pulleys.Backend.Files;
 using Raylib_cs;
 
 namespace Pulleys.Backend.Text;
@@ -34,15 +35,28 @@ internal sealed unsafe class SdfFont : IGlyphMetrics, IDisposable
         fallbackIndex = indexByCodepoint.TryGetValue('?', out var q) ? q : 0;
     }
 
-    public static SdfFont? Load(string path, int[] codepoints)
+    /// <summary>The font, or null with <paramref name="problem"/> saying why (the file is checked before the native
+    /// rasteriser sees it: a damaged font would crash it).</summary>
+    public static SdfFont? Load(string path, int[] codepoints, out string? problem)
     {
-        if (!File.Exists(path)) return null;
-        var data = File.ReadAllBytes(path);
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path)) { problem = "not found"; return null; }
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read: {e.Message}";
+            return null;
+        }
+        problem = FontFile.Problem(data);
+        if (problem != null) return null;
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
-        if (glyphs == null) return null;
+        if (glyphs == null) { problem = "the font rasteriser could not read it"; return null; }
 
         Rectangle* nativeRecs = null;
         var atlasImage = Raylib.GenImageFontAtlas(glyphs, &nativeRecs, codepoints.Length, BaseSize, AtlasPadding, 1);

@@ -1,3 +1,4 @@
+using Pulleys.Backend.Files;
 using Pulleys.Engine;
 using Raylib_cs;
 using EngineTexture = Pulleys.Engine.Texture2D;
@@ -61,12 +62,21 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Release(entry);
             var path = Path.IsPathRooted(source) ? source : Path.Combine(contentFolder, source);
-            if (File.Exists(path)) entry.Texture = Raylib.LoadTexture(path);
+            var problem = ImageProblem(path);
+            if (problem == null) entry.Texture = Raylib.LoadTexture(path);
             entry.Valid = entry.Texture.Id != 0;
-            if (!entry.Valid) Log.Error($"Texture \"{texture.Name}\" could not be loaded from {path}; drawing it white");
+            if (!entry.Valid) Log.Error($"Texture \"{texture.Name}\": {path}: {problem ?? "the image loader could not read it"}; drawing it white");
         }
         if (entry.Valid)
             Raylib.SetTextureFilter(entry.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+    }
+
+    /// <summary>Why the image file must not reach the native loader, or null: only checked PNG files go there.</summary>
+    private static string? ImageProblem(string path)
+    {
+        if (!Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)) return "only PNG images are loaded";
+        try { return File.Exists(path) ? PngFile.Problem(File.ReadAllBytes(path)) : "not found"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"cannot be read: {e.Message}"; }
     }
 
     private static void Release(Entry entry)

@@ -1,3 +1,4 @@
+using Pulleys.Backend.Input;
 using Pulleys.Engine;
 using Raylib_cs;
 
@@ -24,11 +25,14 @@ internal sealed class GameWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        int width = Math.Max(options.Width, WindowOptions.MinWidth), height = Math.Max(options.Height, WindowOptions.MinHeight);
+        if (width != options.Width || height != options.Height)
+            Log.Warning($"A {options.Width}x{options.Height} window is smaller than the {WindowOptions.MinWidth}x{WindowOptions.MinHeight} at which the HUD stays legible; opening {width}x{height}");
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?)");
         // Esc belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         Raylib.SetTargetFPS(options.TargetFps ?? 60);
         Refresh();
     }
@@ -39,7 +43,7 @@ internal sealed class GameWindow : IDisposable
     public void BeginFrame()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (KeyPresses.WasPressed(KeyboardKey.F11) || (alt && KeyPresses.WasPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();
         Refresh();
         Screen.SetSize(Viewport.Width, Viewport.Height, Dpi());
@@ -64,10 +68,10 @@ internal sealed class GameWindow : IDisposable
         drawing = true;
         var v = Viewport;
         var backgroundColor = ToOpaque(background);
-        if (v.Width == windowWidth && v.Height == windowHeight) Raylib.ClearBackground(backgroundColor);
+        if (options.BarColor is not { } bars || (v.Width == windowWidth && v.Height == windowHeight)) Raylib.ClearBackground(backgroundColor);
         else
         {
-            Raylib.ClearBackground(ToOpaque(options.BarColor));
+            Raylib.ClearBackground(ToOpaque(bars));
             var scissor = v.ToGlScissor(0, 0, v.Width, v.Height, windowHeight);
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
@@ -81,7 +85,7 @@ internal sealed class GameWindow : IDisposable
     public void Present(string? screenshotPath)
     {
         // A frame the game did not draw shows only the bars' colour.
-        if (!drawing) BeginDrawing(options.BarColor);
+        if (!drawing) BeginDrawing(options.BarColor ?? WindowOptions.BlankColor);
         Rlgl.DrawRenderBatchActive();
         SetViewport(0, 0, windowWidth, windowHeight);
         if (screenshotPath != null) Screenshot.SaveWindow(screenshotPath);

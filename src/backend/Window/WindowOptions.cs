@@ -16,6 +16,13 @@ public sealed record WindowOptions
 
     public bool Hidden { get; init; }
 
-    /// <summary>Colour of the bars around the viewport.</summary>
-    public Pulleys.Engine.Color BarColor { get; init; } = new(0.04f, 0.05f, 0.07f);
+    /// <summary>Colour of the bars around the viewport; null fills them with the frame's background, so a window
+    /// of another shape shows more of the game's backdrop rather than black bars.</summary>
+    public Pulleys.Engine.Color? BarColor { get; init; }
+
+    /// <summary>Shown before the game draws its first frame (and on a frame it does not draw).</summary>
+    public static readonly Pulleys.Engine.Color BlankColor = new(0.04f, 0.05f, 0.07f);
+
+    /// <summary>The smallest window: at 360 x 640 the HUD's smallest caption is still 11 pixels high.</summary>
+    public const int MinWidth = 360, MinHeight = 640;
 }

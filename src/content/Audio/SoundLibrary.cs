@@ -9,6 +9,9 @@ public static class SoundLibrary
 {
     public const string Click = "click", Wrong = "wrong", RopeGather = "rope_gather", Spread = "spread";
 
+    /// <summary>One star of a win popping onto the level-complete popup.</summary>
+    public const string Star = "star";
+
     private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     public static AudioClip Get(string name)
@@ -33,5 +36,8 @@ public static class SoundLibrary
         ropeSpreadSound = new AudioClipData { audioClip = Get(Spread), volume = 0.6f },
         emptyPulleyCollectSound = new AudioClipData { audioClip = Get(Spread), volume = 0.4f },
         fullPulleyCollectSound = new AudioClipData { audioClip = Get(Click), volume = 0.5f },
+        starSound = StarClip(),
     };
+
+    private static AudioClipData StarClip() => new() { audioClip = Get(Star), volume = 0.55f };
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Pulleys.Engine;
 
 namespace Pulleys.Content.LevelFormat;
 
@@ -61,20 +62,22 @@ internal static class JsonFields
         return (int)n;
     }
 
-    /// <summary>A finite number in [min, max].</summary>
-    public static float? Number(JsonElement e, string path, float min, float max, RefusalList refusals)
+    /// <summary>A finite number in [min, max]; <paramref name="why"/>, when given, follows a range refusal.</summary>
+    public static float? Number(JsonElement e, string path, float min, float max, RefusalList refusals, string? why = null)
     {
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d))
         {
             refusals.Add(path, $"must be a number, not {Describe(e)}");
             return null;
         }
-        if (d < min || d > max)
+        // Compared as the float the value becomes, so a bound written out as it reads ("0.56") is inside itself.
+        float f = (float)d;
+        if (f < min || f > max)
         {
-            refusals.Add(path, $"must be between {Format(min)} and {Format(max)}, not {e.GetRawText()}");
+            refusals.Add(path, $"must be between {Format(min)} and {Format(max)}, not {e.GetRawText()}" + (why != null ? ": " + why : ""));
             return null;
         }
-        return (float)d;
+        return f;
     }
 
     public static string? String(JsonElement e, string path, string what, RefusalList refusals)
@@ -98,5 +101,5 @@ internal static class JsonFields
 
     public static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string Shorten(string s) => s.Length <= 40 ? s : s[..37] + "...";
+    private static string Shorten(string s) => SafeText.Shorten(SafeText.ReplaceLoneSurrogates(s), 40);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Korvel.Grid;
 
 namespace Pulleys.Content.LevelFormat;
@@ -26,6 +27,9 @@ public sealed class LevelDefinition
 
     /// <summary>The win rate the level is tuned to for the default simulated player, if the designer gave one.</summary>
     public DifficultyBand? Difficulty { get; init; }
+
+    /// <summary>The level's own star thresholds, if it names them; otherwise every level uses <see cref="StarRule.Default"/>.</summary>
+    public StarRule? Stars { get; init; }
 }
 
 public sealed class BoardDefinition

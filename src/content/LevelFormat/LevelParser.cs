@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using System.Text.Json;
 using Korvel.Grid;
 using static Pulleys.Content.LevelFormat.JsonFields;
@@ -8,7 +9,7 @@ namespace Pulleys.Content.LevelFormat;
 /// <summary>Turns the text of a level file into a <see cref="LevelDefinition"/>, or into every reason it cannot be one.</summary>
 public static class LevelParser
 {
-    public static readonly IReadOnlyList<string> TopFields = new[] { "moves", "seed", "fill", "board", "spawner", "objectives", "tutorial", LevelDifficulty.Field };
+    public static readonly IReadOnlyList<string> TopFields = new[] { "moves", "seed", "fill", "board", "spawner", "objectives", "tutorial", StarsField.Name, LevelDifficulty.Field };
     private static readonly string[] BoardFields = { "cell", "rows" };
     private static readonly string[] ObjectiveFields = { "type", "count" };
     private static readonly string[] TutorialFields = { "row", "column" };
@@ -44,6 +45,8 @@ public static class LevelParser
         var objectives = Required(fields, "", "objectives", "[{ \"type\": \"Red\", \"count\": 10 }, ...]", refusals, out e) ? ReadObjectives(e, refusals) : null;
         Int2? tutorial = null;
         bool tutorialOk = !fields.TryGetValue("tutorial", out e) || (tutorial = ReadTutorial(e, board, refusals)) != null;
+        StarRule? stars = null;
+        bool starsOk = !fields.TryGetValue(StarsField.Name, out e) || (stars = StarsField.Read(e, moves, refusals)) != null;
         DifficultyBand? difficulty = null;
         bool difficultyOk = !fields.TryGetValue(LevelDifficulty.Field, out e) || (difficulty = LevelDifficulty.Read(e, refusals)) != null;
 
@@ -54,12 +57,13 @@ public static class LevelParser
             if (objectives != null) CheckProducible(objectives, board, spawner, refusals);
         }
 
-        if (moves == null || seed == null || fill == null || board == null || spawner == null || objectives == null || !tutorialOk || !difficultyOk)
+        if (moves == null || seed == null || fill == null || board == null || spawner == null || objectives == null || !tutorialOk || !starsOk || !difficultyOk)
             return null;
         return new LevelDefinition
         {
             Name = name, Moves = moves.Value, Seed = seed.Value, MinFill = fill.Value.X, MaxFill = fill.Value.Y,
-            Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial, Difficulty = difficulty,
+            Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial,
+            Stars = stars, Difficulty = difficulty,
         };
     }
 
@@ -102,7 +106,24 @@ public static class LevelParser
         for (int fileRow = 0; fileRow < height; fileRow++)
             for (int x = 0; x < width; x++)
                 cells[x + (height - 1 - fileRow) * width] = rows[fileRow][x];
-        return new BoardDefinition(width, height, cell.Value, cells);
+        var board = new BoardDefinition(width, height, cell.Value, cells);
+        if (!HasGroup(board))
+        {
+            refusals.Add("board.rows", "no two neighbouring tiles share a colour, so no tap can do anything; " +
+                                       "put at least two tiles of one colour side by side");
+            return null;
+        }
+        return board;
+    }
+
+    /// <summary>Whether some tile has a neighbour of its colour: the least a start board needs for a first move.</summary>
+    private static bool HasGroup(BoardDefinition board)
+    {
+        for (int y = 0; y < board.Height; y++)
+            for (int x = 0; x < board.Width; x++)
+                if ((x + 1 < board.Width && board[x + 1, y] == board[x, y]) || (y + 1 < board.Height && board[x, y + 1] == board[x, y]))
+                    return true;
+        return false;
     }
 
     private static Vector2? ReadCell(JsonElement e, RefusalList refusals)
@@ -110,10 +131,15 @@ public static class LevelParser
         var items = Array(e, "board.cell", "a list [width, height]", refusals);
         if (items == null) return null;
         if (items.Count != 2) { refusals.Add("board.cell", $"must hold two numbers [width, height], not {Plural(items.Count, "value")}"); return null; }
-        var w = Number(items[0], "board.cell[0]", 0.05f, LevelLimits.MaxBoardWidth, refusals);
-        var h = Number(items[1], "board.cell[1]", 0.05f, LevelLimits.MaxBoardHeight, refusals);
+        var w = CellSide(items[0], "board.cell[0]", LevelLimits.MaxBoardWidth, refusals);
+        var h = CellSide(items[1], "board.cell[1]", LevelLimits.MaxBoardHeight, refusals);
         return w == null || h == null ? null : new Vector2(w.Value, h.Value);
     }
+
+    private static float? CellSide(JsonElement e, string field, float max, RefusalList refusals)
+        => Number(e, field, LevelLimits.MinCellSize, max, refusals,
+            $"smaller tiles are drawn under {Format(LevelLimits.MinTilePixels)} pixels on a " +
+            $"{Format(LevelLimits.ReferenceScreen.X)}x{Format(LevelLimits.ReferenceScreen.Y)} screen, too small to tap");
 
     private static List<TileColor[]>? ReadRows(JsonElement e, RefusalList refusals)
     {

@@ -44,6 +44,8 @@ public static class LevelWriter
         b.Append("  ]");
         if (level.TutorialCell is { } t)
             b.Append(",\n  \"tutorial\": { \"row\": ").Append(level.Board.Height - 1 - t.y).Append(", \"column\": ").Append(t.x).Append(" }");
+        if (level.Stars is { } stars)
+            b.Append(",\n  \"stars\": [").Append(stars.movesLeftForTwo).Append(", ").Append(stars.movesLeftForThree).Append(']');
         if (level.Difficulty is { } band)
             b.Append(",\n  ").Append(LevelDifficulty.Write(band));
         b.Append("\n}\n");

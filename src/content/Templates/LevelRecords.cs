@@ -22,6 +22,7 @@ public static class LevelRecords
             moveCount = level.Moves,
             // Fresh objectives every build: play counts them down.
             objectives = level.Objectives.Select(o => new LevelObjective { objectiveObject = ObjectiveTemplates.Data(o.Type), count = o.Count }).ToList(),
+            starRule = level.Stars,
         };
         var references = obj.AddBehaviour<TemplateReferences>();
         references.carrierRopeTemplate = RopeTemplate.Instance;

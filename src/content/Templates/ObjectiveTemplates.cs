@@ -28,6 +28,7 @@ public static class ObjectiveTemplates
         {
             var d = root.AddBehaviour<ObjectiveData>();
             d.objectiveSprite = ContentSprites.Icon(color);
+            d.symbolSprite = ColorSymbols.Badge(color);
             d.matchType = new List<string> { color.TypeName() };
         });
     }
@@ -40,7 +41,11 @@ public static class ObjectiveTemplates
         {
             root.AddBehaviour<SceneObjectEntity>();
             root.AddBehaviour<ObjectiveUIElementSerialized>();
-            Picture(UiChild(root.Transform, "Icon", Vector2.Zero, new Vector2(80f, 80f)), ContentSprites.Icon(color));
+            var picture = UiChild(root.Transform, "Icon", Vector2.Zero, new Vector2(80f, 80f));
+            Picture(picture, ContentSprites.Icon(color));
+            var symbol = Symbol(picture.Transform, 44f);
+            symbol.Sprite = ColorSymbols.Badge(color);
+            root.AddBehaviour<ColorSymbolSerialized>().component = new ColorSymbolComp { symbol = symbol.SceneObject, image = symbol };
         });
     }
 
@@ -59,6 +64,9 @@ public static class ObjectiveTemplates
 
         var icon = Picture(UiChild(body.Transform, "Icon", new Vector2(0f, 24f), new Vector2(92f, 92f)), null);
         icon.PreserveAspect = true;
+        // Its picture comes with the objective; a child of the icon, so it pulses with it.
+        var symbol = Symbol(icon.Transform, 50f);
+        root.AddBehaviour<ColorSymbolSerialized>().component = new ColorSymbolComp { symbol = symbol.SceneObject, image = symbol };
 
         var count = UiChild(body.Transform, "Count", new Vector2(0f, -52f), new Vector2(140f, 56f)).AddBehaviour<Text>();
         count.FontSize = 46;
@@ -121,6 +129,15 @@ public static class ObjectiveTemplates
         var child = SceneObject.CreateUI(name, parent);
         child.RectTransform!.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
         return child;
+    }
+
+    /// <summary>The colour symbol over the middle of a small wheel, shown while symbols are on.</summary>
+    private static Image Symbol(Transform wheel, float size)
+    {
+        var symbol = Picture(UiChild(wheel, "Symbol", Vector2.Zero, new Vector2(size, size)), null);
+        symbol.PreserveAspect = true;
+        symbol.SceneObject.SetActive(SettingsSystem.SymbolsOn.V);
+        return symbol;
     }
 
     private static Image Picture(SceneObject on, Sprite? sprite)

@@ -56,6 +56,7 @@ public static class TileTemplates
         var renderer = model.AddBehaviour<MeshRenderer>();
         renderer.Material = BaseMaterial(color);
         renderer.OutlineWidth = 0.05f * scale;
+        root.AddBehaviour<ColorSymbolSerialized>().component.symbol = HubSymbol(model, color);
 
         // The anchors stay on the root, so ropes attach where the fill says, not where the wheel wobbles to.
         var empty = Marker(root, "Rope Anchor Empty", PulleyMesh.EmptyAnchor * scale);
@@ -76,6 +77,23 @@ public static class TileTemplates
         root.AddBehaviour<CanObjectiveSerialized>().component.objectiveUIElementTemplate = icon;
         root.AddBehaviour<OutlinableSerialized>().component.outlinable = renderer;
         root.AddBehaviour<TileSpringEffectSerialized>().component.springTargetTransform = model.Transform;
+    }
+
+    /// <summary>Across the hub and the first winding of the coil: large enough to read, small enough to leave the
+    /// fill showing.</summary>
+    public const float SymbolSize = 0.4f;
+
+    // A child of the wheel so it wobbles and shrinks with it; the sprite stays upright while the wheel turns.
+    private static SceneObject HubSymbol(SceneObject model, TileColor color)
+    {
+        var symbol = new SceneObject("Symbol", model.Transform);
+        // Model +y faces the camera: just in front of the hub, behind a rope that crosses it.
+        symbol.Transform.LocalPosition = new Vector3(0f, 0.09f, 0f);
+        var sprite = symbol.AddBehaviour<SpriteRenderer>();
+        sprite.Sprite = ColorSymbols.Badge(color);
+        sprite.Size = new Vector2(SymbolSize);
+        symbol.SetActive(SettingsSystem.SymbolsOn.V);
+        return symbol;
     }
 
     private static Transform Marker(SceneObject root, string name, Vector2 offset)

@@ -109,6 +109,22 @@ def spread():
     return out
 
 
+def star():
+    """A soft glassy chime: one star of a win landing on the popup (the game raises its pitch star by star)."""
+    seconds = 0.5
+    n = int(RATE * seconds)
+    out = []
+    for i in range(n):
+        t = i / RATE
+        # A bell: the fundamental, a bright partial that dies quickly, and a faint shimmer above.
+        body = math.sin(2 * math.pi * 1046.5 * t) * math.exp(-t * 7.0)
+        partial = math.sin(2 * math.pi * 2093.0 * t) * math.exp(-t * 14.0) * 0.35
+        shimmer = math.sin(2 * math.pi * 3139.5 * t) * math.exp(-t * 24.0) * 0.15
+        attack = min(1.0, t / 0.004)
+        out.append((body + partial + shimmer) * attack)
+    return out
+
+
 def write(name, samples):
     peak = max(1e-9, max(abs(s) for s in samples))
     scale = 0.85 / peak
@@ -125,6 +141,7 @@ def main():
     write("wrong.wav", wrong())
     write("rope_gather.wav", rope_gather())
     write("spread.wav", spread())
+    write("star.wav", star())
 
 
 if __name__ == "__main__":

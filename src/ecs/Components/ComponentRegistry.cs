@@ -38,7 +38,8 @@ public static class ComponentRegistry
             throw new ArgumentException(
                 $"{componentType.FullName} is not a component type: components are structs implementing IComponent.", nameof(componentType));
         var register = typeof(ComponentRegistry).GetMethod(nameof(Register), Type.EmptyTypes)!.MakeGenericMethod(componentType);
-        return (int)register.Invoke(null, null)!;
+        // Unwrapped, so a refusal (the type limit) reaches the caller as itself.
+        return (int)register.Invoke(null, System.Reflection.BindingFlags.DoNotWrapExceptions, null, null, null)!;
     }
 
     public static bool IsRegistered<T>() where T : struct, IComponent => ComponentInfo<T>.assignedId != 0;

@@ -3,6 +3,9 @@ namespace Pulleys.Engine;
 /// <summary>Decoded sound: float samples in -1..1, interleaved by channel.</summary>
 public sealed class AudioClip
 {
+    /// <summary>Sample rates a sound device can be handed; a file outside them is damaged, not merely unusual.</summary>
+    public const int MinFrequency = 1000, MaxFrequency = 384000;
+
     public string Name { get; }
     public float[] Samples { get; }
     public int Channels { get; }

@@ -11,6 +11,9 @@ public interface IAudioOutput
 
     /// <summary>Called every frame for each playing source: pick up volume, pitch and the master volume.</summary>
     void Update(AudioSource source);
+
+    /// <summary>Whether a device really plays what is sent; an output without one takes the calls silently.</summary>
+    bool DeviceReady => true;
 }
 
 public static class AudioSystem
@@ -19,6 +22,9 @@ public static class AudioSystem
 
     /// <summary>The device output, set by the back end; null plays silently.</summary>
     public static IAudioOutput? Output { get; set; }
+
+    /// <summary>Whether anything is heard at all: an output with a working device.</summary>
+    public static bool DeviceAvailable => Output?.DeviceReady ?? false;
 }
 
 /// <summary>The master volume over every source.</summary>

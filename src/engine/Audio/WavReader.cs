@@ -52,9 +52,12 @@ internal static class WavReader
         if (channels is not (1 or 2)) throw Fail(label, $"{channels} channels are not supported (only mono or stereo)");
         if (bits is not (8 or 16)) throw Fail(label, $"{bits}-bit samples are not supported (only 8- or 16-bit)");
         if (rate <= 0) throw Fail(label, $"sample rate {rate} is invalid");
+        if (rate is < AudioClip.MinFrequency or > AudioClip.MaxFrequency)
+            throw Fail(label, $"sample rate {rate} Hz is outside {AudioClip.MinFrequency} to {AudioClip.MaxFrequency}");
 
         int bytesPerSample = bits / 8;
         int frames = samples.Length / (bytesPerSample * channels);
+        if (frames == 0) throw Fail(label, "the data chunk holds no samples");
         var result = new float[frames * channels];
         if (bits == 8)
             for (int i = 0; i < result.Length; i++) result[i] = (samples[i] - 128) / 128f;

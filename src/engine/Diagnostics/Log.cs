@@ -1,10 +1,16 @@
+using System.Text;
+
 namespace Pulleys.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine log: console plus a log file in the persistent data folder.</summary>
+/// <summary>The engine log: a log file in the persistent data folder, with warnings and errors echoed to the
+/// console. Writing a line never throws, whatever the text.</summary>
 public static class Log
 {
+    // Replaces what it cannot encode instead of throwing.
+    private static readonly Encoding FileEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
     private static StreamWriter? file;
     private static string? filePath;
 
@@ -12,6 +18,11 @@ public static class Log
 
     /// <summary>Echo to the console (off in tests that only listen to <see cref="MessageLogged"/>).</summary>
     public static bool ToConsole { get; set; } = true;
+
+    /// <summary>The lowest level echoed to the console. Info lines go to the file only, so normal play keeps the
+    /// terminal quiet; tools that read the console lower it.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
     public static bool ToFile { get; set; } = true;
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }
@@ -23,17 +34,14 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string? message)
     {
+        var text = SafeText.ReplaceLoneSurrogates(message);
         if (level == LogLevel.Error) ErrorCount++;
         else if (level == LogLevel.Warning) WarningCount++;
-        if (ToConsole)
-        {
-            var w = level == LogLevel.Info ? Console.Out : Console.Error;
-            w.WriteLine(Prefix(level) + message);
-        }
-        if (ToFile) WriteFile(level, message);
-        MessageLogged?.Invoke(level, message);
+        if (ToConsole && level >= ConsoleLevel) WriteConsole(level, text);
+        if (ToFile) WriteFile(level, text);
+        MessageLogged?.Invoke(level, text);
     }
 
     private static string Prefix(LogLevel level) => level switch
@@ -43,6 +51,17 @@ public static class Log
         _ => "",
     };
 
+    private static void WriteConsole(LogLevel level, string message)
+    {
+        try
+        {
+            var w = level == LogLevel.Info ? Console.Out : Console.Error;
+            w.WriteLine(Prefix(level) + message);
+        }
+        // A closed terminal or pipe must not take the game down with it.
+        catch (Exception e) when (e is IOException or ObjectDisposedException or ArgumentException) { }
+    }
+
     private static void WriteFile(LogLevel level, string message)
     {
         try
@@ -51,14 +70,18 @@ public static class Log
             if (file == null || filePath != path)
             {
                 file?.Dispose();
+                file = null;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), FileEncoding) { AutoFlush = true };
                 filePath = path;
             }
             file.WriteLine($"{DateTime.UtcNow:O} {level,-7} {message}");
         }
-        catch (IOException) { ToFile = false; }
-        catch (UnauthorizedAccessException) { ToFile = false; }
+        // The log is the last place to report its own failure: without a file the console and listeners still get every line.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or ObjectDisposedException)
+        {
+            ToFile = false;
+        }
     }
 
     internal static void Reset()
@@ -69,6 +92,7 @@ public static class Log
         ErrorCount = WarningCount = 0;
         MessageLogged = null;
         ToConsole = true;
+        ConsoleLevel = LogLevel.Warning;
         ToFile = true;
     }
 }

@@ -52,11 +52,30 @@ public static class Input
     }
 }
 
-/// <summary>Vibration is not available on the desktop; requests are ignored.</summary>
+/// <summary>A device that can play haptic pulses: a phone back end, or a test's stand-in.</summary>
+public interface IHapticDevice
+{
+    void Light();
+    void Medium();
+    void Heavy();
+}
+
+/// <summary>Haptic pulses go to <see cref="Device"/>. The desktop has none, so haptics are not available there and
+/// requests are ignored.</summary>
 public static class Haptics
 {
-    public static bool IsAvailable => false;
-    public static void Light() { }
-    public static void Medium() { }
-    public static void Heavy() { }
+    private static IHapticDevice? device;
+
+    static Haptics() => EngineHost.Resetting += () => device = null;
+
+    public static IHapticDevice? Device
+    {
+        get => device;
+        set => device = value;
+    }
+
+    public static bool IsAvailable => device != null;
+    public static void Light() => device?.Light();
+    public static void Medium() => device?.Medium();
+    public static void Heavy() => device?.Heavy();
 }

@@ -43,6 +43,15 @@ public sealed class InputState
         mouseDown[button] = false;
     }
 
+    /// <summary>A key pressed and let go between two polls (a quick tap): pressed and released this frame.</summary>
+    public void TapKey(Key key)
+    {
+        if ((uint)key >= (uint)KeyCount || key == Key.None) return;
+        keyPressed[(int)key] = true;
+        keyReleased[(int)key] = true;
+        keyDown[(int)key] = false;
+    }
+
     public void SetKey(Key key, bool down)
     {
         if ((uint)key < (uint)KeyCount && key != Key.None) keyDown[(int)key] = down;

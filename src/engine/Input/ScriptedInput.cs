@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<int, FingerState> fingers = new();
     private readonly List<int> fingerOrder = new();
     private Vector2 pendingScroll;
+    private readonly List<Key> pendingTaps = new();
 
     private sealed class FingerState
     {
@@ -89,6 +90,9 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput PressKey(Key key) => Then(s => s.SetKey(key, true)).Then(s => s.SetKey(key, false));
 
+    /// <summary>Queues a key pressed and let go within one frame, as a quick typist or a tool sends it.</summary>
+    public ScriptedInput TapKey(Key key) => Then(s => s.pendingTaps.Add(key));
+
     public void Poll(InputState state)
     {
         if (steps.Count > 0) steps.Dequeue()(this);
@@ -97,6 +101,8 @@ public sealed class ScriptedInput : IInputSource
         state.MousePosition = MousePosition;
         for (int i = 0; i < mouseDown.Length; i++) state.SetMouseButton(i, mouseDown[i]);
         foreach (var key in AllKeys) state.SetKey(key, keysDown.Contains(key));
+        foreach (var key in pendingTaps) state.TapKey(key);
+        pendingTaps.Clear();
         state.ScrollDelta = pendingScroll;
         pendingScroll = default;
 

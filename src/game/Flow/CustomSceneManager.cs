@@ -51,7 +51,16 @@ public sealed class CustomSceneManager : Behaviour
 
     public SceneList? GetSceneList() => sceneList?.GetBehaviour<SceneList>();
 
+    /// <summary>The scene listing every level: where the player picks one to replay.</summary>
+    public const string LevelMapScenePath = "levels";
+
     public static void LoadLastUnlockedLevel() => LoadLevel(LastUnlockedLevel.V);
+
+    /// <summary>Opens the level map behind the loading screen.</summary>
+    public static void LoadLevelMap() => SceneLoaderBehaviour.LoadScene(LevelMapScenePath);
+
+    /// <summary>Levels in the scene list (0 when the manager cannot be made, logged).</summary>
+    public static int LevelCount => Instance?.GetSceneList()?.GetSceneCount() ?? 0;
 
     /// <summary>Plays level <paramref name="levelNo"/>: loads its scene behind the loading screen.</summary>
     public static void LoadLevel(int levelNo)

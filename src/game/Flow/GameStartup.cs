@@ -22,6 +22,7 @@ public static class GameStartup
     public static void BeforeFirstScene()
     {
         AutoSave.EnsureCreated();
+        SaveFailureNotice.Install();
         if (waitingForFirstScene) return;
         waitingForFirstScene = true;
         Scenes.SceneLoaded += OnFirstSceneLoaded;

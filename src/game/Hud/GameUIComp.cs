@@ -5,10 +5,11 @@ using Pulleys.Engine;
 
 namespace Game;
 
-/// <summary>The HUD: level number, moves left and the restart button.</summary>
+/// <summary>The HUD: level number, moves left, the restart button and the button to the level map.</summary>
 public struct GameUIComp : IComponent
 {
     public ButtonBehaviour? restartButton;
+    public ButtonBehaviour? mapButton;
     public Text? levelNoText;
     public Text? moveCountText;
 }

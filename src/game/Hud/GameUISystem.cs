@@ -4,7 +4,8 @@ using Pulleys.Engine;
 
 namespace Game;
 
-/// <summary>Keeps the HUD current and restarts the level from its restart button (or R).</summary>
+/// <summary>Keeps the HUD current, restarts the level from its restart button (or R) and opens the level map from
+/// its map button.</summary>
 public sealed class GameUISystem : SystemBase
 {
     // The moves text is written every frame; formatting only when the number changes keeps frames allocation-free.
@@ -36,7 +37,8 @@ public sealed class GameUISystem : SystemBase
             restart = DesktopKeys.RestartPressed && (state == null || state.state == LevelState.GameState.Game),
         };
         Q().Include<GameUIComp>().For<Refresh, GameUIComp>(ref step);
-        if (step.restart) CustomSceneManager.ReloadScene();
+        if (step.openMap) CustomSceneManager.LoadLevelMap();
+        else if (step.restart) CustomSceneManager.ReloadScene();
     }
 
     private struct SetLevelNo : IForEach<GameUIComp>
@@ -53,10 +55,12 @@ public sealed class GameUISystem : SystemBase
     {
         public string moveCountText;
         public bool restart;
+        public bool openMap;
 
         public void Invoke(ref GameUIComp ui)
         {
             if (ui.restartButton is { clicked: true }) restart = true;
+            if (ui.mapButton is { clicked: true }) openMap = true;
             if (ui.moveCountText != null) ui.moveCountText.Value = moveCountText;
         }
     }

@@ -6,11 +6,14 @@ using Pulleys.Engine;
 namespace Game;
 
 /// <summary>The settings panel: its button (or Esc) opens and closes it, pausing the level while it is open, and
-/// its two switches turn sound and vibration on and off. Both switches are saved per device.</summary>
+/// its switches turn sound, vibration and the colour-blind symbols on and off. Every switch is saved per device.</summary>
 public sealed class SettingsSystem : SystemBase
 {
     public static DataEntry<bool> VibrationOn = new("VibrationOn", true);
     public static DataEntry<bool> SoundOn = new("SoundOn", true);
+
+    /// <summary>A drawn symbol per colour on every tile, objective card and flying icon; off by default.</summary>
+    public static DataEntry<bool> SymbolsOn = new("SymbolsOn", false);
 
     public void Awake()
     {
@@ -34,10 +37,10 @@ public sealed class SettingsSystem : SystemBase
         Q().Include<SettingsUIComp>().For<PanelStep, SettingsUIComp>(ref step);
     }
 
-    /// <summary>Tints each switch icon after its saved value.</summary>
+    /// <summary>Shows each switch after its saved value: icon tint, ON/OFF face, and the note when no audio device plays.</summary>
     public void UpdateSettingsButtons()
     {
-        var step = new TintIcons { vibrationOn = VibrationOn.V, soundOn = SoundOn.V };
+        var step = new TintIcons { vibrationOn = VibrationOn.V, soundOn = SoundOn.V, symbolsOn = SymbolsOn.V, audioDevice = AudioSystem.DeviceAvailable };
         Q().Include<SettingsUIComp>().For<TintIcons, SettingsUIComp>(ref step);
     }
 
@@ -76,6 +79,11 @@ public sealed class SettingsSystem : SystemBase
                 ApplySound();
                 system.UpdateSettingsButtons();
             }
+            if (Clicked(ui.symbolsButton))
+            {
+                SymbolsOn.V = !SymbolsOn.V;
+                system.UpdateSettingsButtons();
+            }
         }
     }
 
@@ -83,13 +91,23 @@ public sealed class SettingsSystem : SystemBase
     {
         public bool vibrationOn;
         public bool soundOn;
+        public bool symbolsOn;
+        public bool audioDevice;
 
         public void Invoke(ref SettingsUIComp ui)
         {
-            if (ui.vibrationSettingsIcon != null)
-                ui.vibrationSettingsIcon.Color = vibrationOn ? ui.enabledSettingsIconColor : ui.disabledSettingsIconColor;
-            if (ui.soundSettingsIcon != null)
-                ui.soundSettingsIcon.Color = soundOn ? ui.enabledSettingsIconColor : ui.disabledSettingsIconColor;
+            Tint(ui.vibrationSettingsIcon, vibrationOn, ui);
+            Tint(ui.soundSettingsIcon, soundOn, ui);
+            Tint(ui.symbolsSettingsIcon, symbolsOn, ui);
+            ui.vibrationSwitch?.Show(vibrationOn);
+            ui.soundSwitch?.Show(soundOn);
+            ui.symbolsSwitch?.Show(symbolsOn);
+            ui.noAudioDeviceNote?.SetActive(!audioDevice);
+        }
+
+        private static void Tint(Image? icon, bool on, in SettingsUIComp ui)
+        {
+            if (icon != null) icon.Color = on ? ui.enabledSettingsIconColor : ui.disabledSettingsIconColor;
         }
     }
 }

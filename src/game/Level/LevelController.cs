@@ -103,6 +103,7 @@ public sealed class LevelController : Behaviour
         levelState.nFixedUpdateCall = fixedUpdateCounter;
         sm.Get<UISystem>().Update();
         sm.Get<SettingsSystem>().Update();
+        sm.Get<ColorSymbolSystem>().Update();
         sm.Get<GameUISystem>().Update();
         if (levelState.paused)
         {

@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>A level's authored settings: seed, random fill range, moves and objectives.</summary>
+/// <summary>A level's authored settings: seed, random fill range, moves, objectives and the stars a win earns.</summary>
 public sealed class LevelSettings
 {
     public int randomSeed;
@@ -8,6 +8,9 @@ public sealed class LevelSettings
     public float maxRandomFullness;
     public int moveCount;
     public List<LevelObjective> objectives = new();
+
+    /// <summary>The level's own star thresholds; null uses <see cref="StarRule.Default"/>.</summary>
+    public StarRule? starRule;
 }
 
 /// <summary>Collect <see cref="count"/> tiles of the types named by the template's <c>ObjectiveData</c>.</summary>

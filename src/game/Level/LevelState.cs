@@ -20,4 +20,11 @@ public sealed class LevelState
 
     /// <summary>Seconds the board has rested without a move; it shuffles after a short look.</summary>
     public float stuckTime;
+
+    /// <summary>1 to 3 once the level is won, from the moves left; 0 before.</summary>
+    public int earnedStars;
+
+    /// <summary>The moves left when the level was won, and how many three stars would have needed.</summary>
+    public int movesLeftAtWin;
+    public int movesLeftForThreeStars;
 }

@@ -23,3 +23,13 @@ public struct RestartButtonComp : IComponent
 public sealed class RestartButtonSerialized : SerializedComponent<RestartButtonComp>
 {
 }
+
+/// <summary>A level-end popup's button to the level map.</summary>
+public struct LevelMapButtonComp : IComponent
+{
+    public ButtonBehaviour? buttonBehaviour;
+}
+
+public sealed class LevelMapButtonSerialized : SerializedComponent<LevelMapButtonComp>
+{
+}

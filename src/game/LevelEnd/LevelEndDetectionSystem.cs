@@ -18,8 +18,15 @@ public sealed class LevelEndDetectionSystem : SystemBase
     public bool triggerLevelComplete;
     public bool triggerLevelFail;
 
-    /// <summary>Level set-up: reports the level as started, restarts included.</summary>
-    public void Awake() => LevelAnalytics.Send(CommonEventNames.LevelStarted, CustomSceneManager.CurrentLevelNo);
+    private StarRule starRule;
+
+    /// <summary>Level set-up: reports the level as started, restarts included, and reads the star rule while the
+    /// level still has all its moves.</summary>
+    public void Awake()
+    {
+        starRule = StarRule.For(GetInjection<LevelSettings>() ?? new LevelSettings());
+        LevelAnalytics.Send(CommonEventNames.LevelStarted, CustomSceneManager.CurrentLevelNo);
+    }
 
     /// <summary>Every unpaused frame, after the board's systems.</summary>
     public void Update()
@@ -40,6 +47,10 @@ public sealed class LevelEndDetectionSystem : SystemBase
         {
             triggerLevelComplete = true;
             UnlockNextLevel();
+            state.movesLeftAtWin = Math.Max(0, settings?.moveCount ?? 0);
+            state.movesLeftForThreeStars = starRule.movesLeftForThree;
+            state.earnedStars = starRule.StarsFor(state.movesLeftAtWin);
+            LevelStars.Record(CustomSceneManager.CurrentLevelNo, state.earnedStars);
             state.state = LevelState.GameState.LevelComplete;
             this.StartResumable(InstantiateWithDelay(GetInjection<TemplateReferences>()?.levelComplete, PopupDelay));
         }
@@ -62,10 +73,12 @@ public sealed class LevelEndDetectionSystem : SystemBase
             Log.Error("[LevelEndDetectionSystem] The level's TemplateReferences has no popup template for this outcome");
             yield break;
         }
-        SceneObjectEntityCreation.Instantiate(world, template);
+        var popup = SceneObjectEntityCreation.Instantiate(world, template);
+        Get<EarnedStarsSystem>().Show(popup);
     }
 
-    // The save is written now, before the popup, so the progress survives a player who never presses Continue.
+    // The auto-save writes the change at the end of this frame, before the popup, so the progress survives a
+    // player who never presses Continue and a game that is killed while the popup shows.
     // Replaying a level that was already won (a restart during the popup delay) must not skip the next one:
     // the unlocked level only ever moves to the level after the one just won.
     private static void UnlockNextLevel()

@@ -4,7 +4,7 @@ using Korvel.Services;
 namespace Game;
 
 /// <summary>The popups' buttons: Continue reports the win and loads the unlocked level, Restart reports the loss
-/// and plays the level again.</summary>
+/// and plays the level again; the map button reports the outcome and opens the level map.</summary>
 public sealed class LevelEndUISystem : SystemBase
 {
     public void Update()
@@ -12,6 +12,7 @@ public sealed class LevelEndUISystem : SystemBase
         var step = new Presses();
         Q().Include<ContinueButtonComp>().For<Presses, ContinueButtonComp>(ref step);
         Q().Include<RestartButtonComp>().For<Presses, RestartButtonComp>(ref step);
+        Q().Include<LevelMapButtonComp>().For<Presses, LevelMapButtonComp>(ref step);
 
         if (step.continuePressed)
         {
@@ -23,12 +24,23 @@ public sealed class LevelEndUISystem : SystemBase
             LevelAnalytics.Send(CommonEventNames.LevelFailed, CustomSceneManager.CurrentLevelNo);
             CustomSceneManager.ReloadScene();
         }
+        if (step.mapPressed && !step.continuePressed && !step.restartPressed)
+        {
+            // Leaving for the map leaves the popup too: the outcome is reported as Continue or Restart would.
+            var state = GetInjection<LevelState>();
+            LevelAnalytics.Send(state?.state == LevelState.GameState.LevelFailed ? CommonEventNames.LevelFailed : CommonEventNames.LevelCompleted,
+                CustomSceneManager.CurrentLevelNo);
+            CustomSceneManager.LoadLevelMap();
+        }
     }
 
-    private struct Presses : IForEach<ContinueButtonComp>, IForEach<RestartButtonComp>
+    private struct Presses : IForEach<ContinueButtonComp>, IForEach<RestartButtonComp>, IForEach<LevelMapButtonComp>
     {
         public bool continuePressed;
         public bool restartPressed;
+        public bool mapPressed;
+
+        public void Invoke(ref LevelMapButtonComp button) => mapPressed |= button.buttonBehaviour is { clicked: true };
 
         public void Invoke(ref ContinueButtonComp button) => continuePressed |= button.buttonBehaviour is { clicked: true };
 

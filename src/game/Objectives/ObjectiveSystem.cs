@@ -70,8 +70,10 @@ public sealed class ObjectiveSystem : SystemBase
         card.levelObjective = objective;
         card.text.Value = objective.count.ToString(CultureInfo.InvariantCulture);
 
-        ReadObjectiveData(objective, out card.objectivesTypes, out var sprite);
+        ReadObjectiveData(objective, out card.objectivesTypes, out var sprite, out var symbol);
         card.image.Sprite = sprite;
+        if (cardEntity.HasComponent<ColorSymbolComp>() && cardEntity.GetComponent<ColorSymbolComp>().image is { } symbolImage)
+            symbolImage.Sprite = symbol;
 
         card.objectiveCount = objective.count;
         card.imageEntity = SceneObjectEntityCreation.BindToEntity(card.image.SceneObject, world);
@@ -92,10 +94,11 @@ public sealed class ObjectiveSystem : SystemBase
     }
 
     // The objective template is built only to read its data; the copy would otherwise stay in the scene.
-    private static void ReadObjectiveData(LevelObjective objective, out List<string> types, out Sprite? sprite)
+    private static void ReadObjectiveData(LevelObjective objective, out List<string> types, out Sprite? sprite, out Sprite? symbol)
     {
         types = new List<string>();
         sprite = null;
+        symbol = null;
         if (objective.objectiveObject == null)
         {
             Log.Error("Objective has no objective template; it can never be met");
@@ -109,6 +112,7 @@ public sealed class ObjectiveSystem : SystemBase
         {
             types = data.matchType;
             sprite = data.objectiveSprite;
+            symbol = data.symbolSprite;
         }
         Objects.Destroy(copy);
     }

@@ -19,6 +19,9 @@ public sealed class AudioClipReferences
     public AudioClipData ropeSpreadSound = new();
     public AudioClipData emptyPulleyCollectSound = new();
     public AudioClipData fullPulleyCollectSound = new();
+
+    /// <summary>Each star of a win as it pops onto the level-complete popup (pitched up star by star).</summary>
+    public AudioClipData starSound = new();
 }
 
 /// <summary>Holds the level's clip references in the scene.</summary>

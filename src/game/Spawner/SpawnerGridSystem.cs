@@ -14,6 +14,9 @@ public sealed class SpawnerGridSystem : SystemBase
     public const int SpawnRowsAboveBoard = 5;
     public const float SpawnProbeRadius = 0.2f;
 
+    // Columns whose broken authoring has been reported: the column asks again every frame it has a gap.
+    private readonly HashSet<int> reportedColumns = new();
+
     public void Awake()
     {
         var setUp = new SetUpSpawner();
@@ -84,6 +87,8 @@ public sealed class SpawnerGridSystem : SystemBase
     {
         var next = new NextTemplate { cellX = cellX };
         Q(0).For<NextTemplate, SpawnerGridComp, GridComp>(ref next);
+        if (next.problem != null && reportedColumns.Add(cellX))
+            Log.Error(next.problem);
         return next.template;
     }
 
@@ -126,21 +131,23 @@ public sealed class SpawnerGridSystem : SystemBase
     {
         public int cellX;
         public Template? template;
+        public string? problem;
 
         public void Invoke(ref SpawnerGridComp spawner, ref GridComp grid)
         {
             int rows = grid.description.size.y;
             Entity group = grid.GetCell(cellX, 0);
             template = null;
+            problem = null;
             if (!group.IsAlive() || !group.HasComponent<SpawnerGroupComp>())
             {
-                Log.Error($"Spawner column {cellX} has no group in its bottom cell; nothing is spawned there.");
+                problem = $"Spawner column {cellX} has no group in its bottom cell; nothing is spawned there.";
                 return;
             }
             var randomGroup = group.GetComponent<SpawnerGroupComp>().randomGroup;
             if (randomGroup == null || randomGroup.Length == 0)
             {
-                Log.Error($"Spawner group \"{group.GetTransform().SceneObject.Name}\" lists no tile templates; nothing is spawned in column {cellX}.");
+                problem = $"Spawner group \"{group.GetTransform().SceneObject.Name}\" lists no tile templates; nothing is spawned in column {cellX}.";
                 return;
             }
             grid.SetEmpty(cellX, 0);

@@ -38,7 +38,9 @@ public sealed class FingerManagerBehaviour : Behaviour
     public void Refresh(IPointerPlatform platform, float deltaTime)
     {
         var s = state;
-        var mouseEvents = new Events(platform.MouseLeftPressedThisFrame, platform.MouseLeftReleasedThisFrame, platform.IsMouseOverUI);
+        var mouseEvents = FingerStateUpdate.SplitQuickClick(
+            new Events(platform.MouseLeftPressedThisFrame, platform.MouseLeftReleasedThisFrame, platform.IsMouseOverUI),
+            s.mouseOld.down, ref s.mouseUpOwed);
         s.mouse = FingerStateUpdate.GetFingerState(s.mouseOld, platform.MousePosition, mouseEvents, deltaTime);
         s.mouseOld = s.mouse;
 

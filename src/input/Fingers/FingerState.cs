@@ -25,11 +25,15 @@ public sealed class State
     public int fingerCount;
     public Finger mouse;
     public Finger mouseOld;
+
+    /// <summary>The mouse went down and up within one frame: it was reported down, its release comes next frame.</summary>
+    public bool mouseUpOwed;
 }
 
 public static class FingerStateUpdate
 {
-    /// <summary>Next record of a pointer from its previous record, its position and this frame's events.</summary>
+    /// <summary>Next record of a pointer from its previous record, its position and this frame's events. A press and
+    /// a release within one frame are first split by <see cref="SplitQuickClick"/>.</summary>
     public static Finger GetFingerState(in Finger oldState, System.Numerics.Vector2 screenPos, Events events, float deltaTime)
     {
         bool nowDown = events.downThisFrame || (oldState.down && !events.upThisFrame);
@@ -61,5 +65,24 @@ public static class FingerStateUpdate
             f.totalDelta = oldState.totalDelta + (screenPos - oldState.pos).Length();
         }
         return f;
+    }
+
+    /// <summary>This frame's events of a pointer whose press and release may both fall within one frame: for a
+    /// pointer that was up, such a click is a press now and a release owed to the next frame, so the finger is down
+    /// for one frame and up in the next instead of staying down until some later release.</summary>
+    public static Events SplitQuickClick(Events events, bool wasDown, ref bool upOwed)
+    {
+        if (upOwed)
+        {
+            // The owed release ends the last touch; another quick click right behind it owes its own release.
+            upOwed = events.downThisFrame && events.upThisFrame;
+            events.upThisFrame = true;
+        }
+        else if (events.downThisFrame && events.upThisFrame && !wasDown)
+        {
+            events.upThisFrame = false;
+            upOwed = true;
+        }
+        return events;
     }
 }

@@ -9,8 +9,22 @@ namespace Korvel.Save;
 public static class SaveUtils
 {
     private static readonly Dictionary<Type, ISerializedData> cache = new();
+    private static readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
 
-    static SaveUtils() => EngineHost.Resetting += ClearCache;
+    static SaveUtils() => EngineHost.Resetting += () =>
+    {
+        ClearCache();
+        reportedFailures.Clear();
+        SaveFailed = null;
+    };
+
+    /// <summary>Set when a saved value changed since the last write; the auto-save writes at the end of that frame.</summary>
+    public static bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>Raised with the reason each time <see cref="TrySaveAll"/> cannot write, so the player can be told.</summary>
+    public static event Action<string>? SaveFailed;
+
+    internal static void MarkChanged() => HasUnsavedChanges = true;
 
     /// <summary>The loaded save-data objects by type.</summary>
     public static IReadOnlyDictionary<Type, ISerializedData> Cache => cache;
@@ -18,7 +32,11 @@ public static class SaveUtils
     public static string RootPath => Path.Combine(Application.PersistentDataPath, "KorvelGames");
 
     /// <summary>Forgets every loaded object; the next <see cref="Load{T}"/> reads the files again.</summary>
-    public static void ClearCache() => cache.Clear();
+    public static void ClearCache()
+    {
+        cache.Clear();
+        HasUnsavedChanges = false;
+    }
 
     public static string GetDirectory(string directoryName)
         => Path.Combine(RootPath, SaveNames.RequireSafe(directoryName, "save folder name"));
@@ -43,32 +61,85 @@ public static class SaveUtils
 
     private static T? LoadNewestReadable<T>(string folder) where T : SerializedData<T>, new()
     {
-        var files = new DirectoryInfo(folder).GetFiles()
-            .Where(f => !AtomicFile.IsTemp(f.Name))
-            .OrderByDescending(f => f.LastWriteTimeUtc);
-        foreach (var file in files)
+        foreach (var file in FilesNewestFirst(folder))
         {
-            try
-            {
-                var text = File.ReadAllText(file.FullName, Encoding.UTF8);
-                var data = JsonSerializer.Deserialize<T>(text, SaveJson.Compact)
-                    ?? throw new JsonException("The file holds null");
-                data.OnAfterLoad();
-                return data;
-            }
-            catch (Exception e)
-            {
-                Log.Error($"File Corrupted {file.FullName}");
-                Log.Error(e.Message);
-            }
+            if (TryRead<T>(file, out var data, out var error)) return data;
+            Log.Error($"File Corrupted {file.FullName}");
+            Log.Error(error!.Message);
         }
         return null;
+    }
+
+    /// <summary>Every readable file of type T, newest first, each read afresh (not cached): where a value the
+    /// loaded file cannot give is looked up. Damaged files are skipped without a word; loading reported them.</summary>
+    public static IEnumerable<(string Path, T Data)> ReadEveryFile<T>() where T : SerializedData<T>, new()
+    {
+        var folder = GetDirectory(SaveSettings.For(typeof(T)).FileName);
+        if (!Directory.Exists(folder)) yield break;
+        foreach (var file in FilesNewestFirst(folder))
+            if (TryRead<T>(file, out var data, out _)) yield return (file.FullName, data!);
+    }
+
+    private static IEnumerable<FileInfo> FilesNewestFirst(string folder)
+    {
+        try
+        {
+            return new DirectoryInfo(folder).GetFiles()
+                .Where(f => !AtomicFile.IsTemp(f.Name))
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[SaveUtils] The save folder {folder} cannot be listed: {e.Message}; starting from the defaults");
+            return [];
+        }
+    }
+
+    private static bool TryRead<T>(FileInfo file, out T? data, out Exception? error) where T : SerializedData<T>, new()
+    {
+        try
+        {
+            var text = File.ReadAllText(file.FullName, Encoding.UTF8);
+            data = JsonSerializer.Deserialize<T>(text, SaveJson.Compact) ?? throw new JsonException("The file holds null");
+            data.OnAfterLoad();
+            error = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            data = null;
+            error = e;
+            return false;
+        }
     }
 
     /// <summary>Writes every loaded object. A write failure stops the pass and reaches the caller.</summary>
     public static void SaveAll()
     {
         foreach (var data in cache.Values.ToArray()) Save(data);
+        HasUnsavedChanges = false;
+    }
+
+    /// <summary>Writes every loaded object; a failure is one log line (once per reason in a run) and a
+    /// <see cref="SaveFailed"/> report, and play goes on. The failed write is not retried until the next change
+    /// or the next moment that saves.</summary>
+    public static bool TrySaveAll()
+    {
+        try
+        {
+            SaveAll();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            HasUnsavedChanges = false;
+            var reason = e.Message.TrimEnd('.');
+            if (reportedFailures.Add(reason))
+                Log.Error($"[SaveUtils] Progress could not be saved in {RootPath}: {reason}; playing on without saving");
+            SaveFailed?.Invoke(reason);
+            return false;
+        }
     }
 
     /// <summary>Writes one object to the next file of its rotation.</summary>

@@ -25,7 +25,8 @@ public static class UICurvedMovementExtensions
         parentRectTransform.GetWorldCorners(corners);
         float x0 = corners[0].X, y0 = corners[0].Y, x1 = corners[2].X, y1 = corners[2].Y;
 
-        float m = across.X * (x1 - x0) + across.Y * (y1 - y0);
+        // How wide the parent is across the flight: a magnitude, so no direction cancels it or flips its range.
+        float m = MathF.Abs(across.X * (x1 - x0)) + MathF.Abs(across.Y * (y1 - y0));
         float r1 = Rng.Range(-m, m);
         float r2 = Rng.Range(-m, m);
 

@@ -5,13 +5,16 @@ using Pulleys.Engine;
 namespace Korvel.UI;
 
 /// <summary>A popup with its own canvas. Popups stack in the order their components are given out: the newest is
-/// drawn on top and is the only active one.</summary>
+/// drawn on top and is the only active one, and that holds whichever order popups close in.</summary>
 public struct PopupComp : IComponent
 {
     public const int DefaultStartingSortingOrder = 10;
 
     /// <summary>Number of live popups.</summary>
     public static int popupCounter;
+
+    // The places of the live popups; a popup closing below others leaves a gap rather than handing its place on.
+    private static readonly SortedSet<int> liveIndices = new();
 
     /// <summary>Sorting order of the lowest popup.</summary>
     public static int popupStartingSortingOrder = DefaultStartingSortingOrder;
@@ -20,16 +23,18 @@ public struct PopupComp : IComponent
     public GraphicRaycaster? graphicRaycaster;
     public ButtonBehaviour? closeButton;
 
-    /// <summary>Place in the stack, 0 at the bottom; never renumbered.</summary>
+    /// <summary>Place in the stack, 0 at the bottom; never renumbered, and never shared with another live popup.</summary>
     public int popupIdx;
 
-    public readonly bool IsOnTop => popupCounter == popupIdx + 1;
+    /// <summary>Whether no live popup stands above this one.</summary>
+    public readonly bool IsOnTop => liveIndices.Count > 0 && popupIdx == liveIndices.Max;
 
     /// <summary>Sets up the stack: no popups, and the pool hooks that number popups as they come and go. The
     /// start-up code calls it once the first scene has loaded.</summary>
     public static void Init()
     {
         popupCounter = 0;
+        liveIndices.Clear();
         ComponentPool<PopupComp>.Assign = Assign;
         ComponentPool<PopupComp>.Reset = Release;
     }
@@ -37,15 +42,18 @@ public struct PopupComp : IComponent
     private static void Assign(ref PopupComp component, PopupComp value)
     {
         component = value;
+        int idx = liveIndices.Count == 0 ? 0 : liveIndices.Max + 1;
         if (component.canvas != null)
-            component.canvas.SortingOrder = popupCounter + popupStartingSortingOrder;
-        component.popupIdx = popupCounter;
-        popupCounter++;
+            component.canvas.SortingOrder = idx + popupStartingSortingOrder;
+        component.popupIdx = idx;
+        liveIndices.Add(idx);
+        popupCounter = liveIndices.Count;
     }
 
     private static void Release(ref PopupComp component)
     {
-        popupCounter--;
+        liveIndices.Remove(component.popupIdx);
+        popupCounter = liveIndices.Count;
         component = default;
     }
 }

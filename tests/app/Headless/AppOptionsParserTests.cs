@@ -20,9 +20,17 @@ public sealed class AppOptionsParserTests
         Assert.Equal(12, AppOptionsParser.Parse(["--level", "12", "--headless"]).StartLevel);
         Assert.Equal(1, AppOptionsParser.Parse(["--level=1"]).StartLevel);
 
-        Assert.True(AppOptionsParser.Parse(["--headless", "--version", "--help"]) is { Headless: true, ShowVersion: true, ShowHelp: true });
+        Assert.True(AppOptionsParser.Parse(["--headless", "--version", "--help", "--verbose"]) is { Headless: true, ShowVersion: true, ShowHelp: true, Verbose: true });
         Assert.Equal(new AppOptions(), AppOptionsParser.Parse([]));
     }
+
+    [Theory]
+    [InlineData(new[] { "--validate", "a.json", "b.json" }, new[] { "a.json", "b.json" })]
+    [InlineData(new[] { "--headless", "--validate", "a.json" }, new[] { "a.json" })]
+    [InlineData(new[] { "--validate", "a.json", "--headless", "--validate=b.json", "c.json" }, new[] { "a.json", "b.json", "c.json" })]
+    [InlineData(new[] { "--data-dir", "d", "--validate" }, new string[0])]
+    public void Validate_takes_the_files_after_it_wherever_it_stands(string[] args, string[] files)
+        => Assert.Equal(files, AppOptionsParser.Parse(args).ValidateFiles);
 
     [Theory]
     [InlineData("Unknown option \"--fast\"", "--fast")]

@@ -88,19 +88,38 @@ public sealed class GameHostTests : IDisposable
 }
 
 /// <summary>The command line as a user meets it: the real program in its own process (no window needed).</summary>
-public sealed class CommandLineTests
+public sealed class CommandLineTests : IDisposable
 {
+    // "{file}" stands for a plain file, "{level}" for a shipped level file.
+    private readonly string file = Path.GetTempFileName();
+    private static string ShippedLevel => Path.Combine(AppContext.BaseDirectory, "content", "levels", "level_01.json");
+
+    public void Dispose() => File.Delete(file);
+
     [Theory]
     [InlineData(2, "Unknown option \"--bogus\"", "--bogus")]
     [InlineData(2, "--frames needs a value", "--frames")]
     [InlineData(2, "--level needs a level number of 1 or more", "--level", "0")]
     [InlineData(0, "{version}", "--version")]
     [InlineData(0, "--data-dir PATH", "--help")]
+    [InlineData(2, "--data-dir: \"{file}\" is a file, not a folder", "--headless", "--frames", "5", "--data-dir", "{file}")]
+    [InlineData(2, "--data-dir: \"{file}/saves\" cannot be made: ", "--headless", "--frames", "5", "--data-dir", "{file}/saves")]
+    [InlineData(2, "--screenshot: \"{file}\" is a file, not a folder", "--frames", "5", "--screenshot", "{file}/shot.png")]
+    [InlineData(2, "--screenshot-on-signal: \"{file}\" is a file, not a folder", "--frames", "5", "--screenshot-on-signal", "{file}")]
+    [InlineData(0, "{level}: ok", "--validate", "{level}")]
+    [InlineData(0, "{level}: ok", "--headless", "--validate", "{level}")]
+    [InlineData(1, "{file}: file: is not UTF-8 text", "--frames", "5", "--validate", "{level}", "{file}", "--headless")]
+    [InlineData(2, "Name one or more level files to check", "--headless", "--validate")]
+    [InlineData(2, "Unknown option \"--bogus\"", "--validate", "{level}", "--bogus")]
     public void Exit_code_and_message(int exitCode, string expected, params string[] args)
     {
-        using var app = new AppProcess(args);
+        File.WriteAllBytes(file, [0xFF, 0xFE, 0x00]);
+        string Fill(string text) => text.Replace("{file}", file).Replace("{level}", ShippedLevel).Replace("{version}", $"Pulleys {Application.Version}");
+        using var app = new AppProcess(args.Select(Fill).ToArray());
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(60)), app.Output);
         Assert.Equal(exitCode, app.ExitCode);
-        Assert.Contains(expected.Replace("{version}", $"Pulleys {Application.Version}"), app.Output);
+        Assert.Contains(Fill(expected), app.Output);
+        // A refused command line is one line, never a stack trace.
+        if (exitCode == 2) Assert.True(app.Lines.Count == 1, app.Output);
     }
 }

@@ -3,7 +3,8 @@ using System.Diagnostics;
 
 namespace Tests.App.Support;
 
-/// <summary>The real app started as its own process, with its output collected line by line.</summary>
+/// <summary>The real app started as its own process, with its output collected line by line. It runs with
+/// --verbose, so the log's info lines (scene loads, window ready) can be waited for, unless started <see cref="Quiet"/>.</summary>
 public sealed class AppProcess : IDisposable
 {
     private readonly Process process;
@@ -11,7 +12,12 @@ public sealed class AppProcess : IDisposable
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "Pulleys.App.dll");
 
-    public AppProcess(params string[] args)
+    public AppProcess(params string[] args) : this(args, verbose: true) { }
+
+    /// <summary>The app as a player starts it: only what it prints unasked.</summary>
+    public static AppProcess Quiet(params string[] args) => new(args, verbose: false);
+
+    private AppProcess(string[] args, bool verbose)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -21,6 +27,7 @@ public sealed class AppProcess : IDisposable
             WorkingDirectory = Path.GetTempPath(),
         };
         info.ArgumentList.Add(AppDll);
+        if (verbose) info.ArgumentList.Add("--verbose");
         foreach (var a in args) info.ArgumentList.Add(a);
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };

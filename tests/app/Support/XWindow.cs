@@ -39,6 +39,17 @@ public sealed class XWindow
         throw new TimeoutException("no visible window named Pulleys appeared");
     }
 
+    /// <summary>The window's size now (it changes when the game goes fullscreen).</summary>
+    public (int W, int H) CurrentSize() => Size(Id);
+
+    /// <summary>Focuses the window and types one key as a quick press and release, as a fast typist or a tool
+    /// does: both usually arrive between two frames.</summary>
+    public void TapKey(string key)
+    {
+        Xdo("windowfocus", "--sync", Id);
+        Xdo("key", key);
+    }
+
     private static (int W, int H) Size(string window)
     {
         var (_, output) = Tool.Run("xdotool", "getwindowgeometry", "--shell", window);

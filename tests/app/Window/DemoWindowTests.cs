@@ -51,8 +51,10 @@ public sealed class DemoWindowTests : IDisposable
         AssertDemo(image, layout, viewport);
         if (viewport.X > 4)
         {
+            // The bars show the scene's own sky, not black.
             var bar = image[viewport.X / 2, h / 2];
-            Assert.True(bar.R < 30 && bar.G < 30 && bar.B < 40, $"the bar beside the viewport is {bar}");
+            var sky = DemoScene.Sky;
+            Assert.True(Math.Abs(bar.R - sky.R8) <= 3 && Math.Abs(bar.G - sky.G8) <= 3 && Math.Abs(bar.B - sky.B8) <= 3, $"the bar beside the viewport is {bar}");
         }
     }
 

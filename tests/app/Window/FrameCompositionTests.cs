@@ -36,17 +36,18 @@ public sealed class FrameCompositionTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData(540, 960)] // the viewport fills the window
-    [InlineData(900, 700)] // bars left and right, viewport offset in the window
-    [InlineData(540, 1000)] // bars above and below
-    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height)
+    [InlineData(540, 960, true)] // the viewport fills the window
+    [InlineData(900, 700, true)] // bars left and right, viewport offset in the window
+    [InlineData(540, 1000, true)] // bars above and below
+    [InlineData(900, 700, false)] // bars in the game's own background
+    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height, bool ownBarColor)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
 
         var shot = Path.Combine(folder, "shot.png");
         Letterbox viewport;
         Vector2 cubeCentre, rim, veil, insideMask, leftOfMask, aboveMask;
-        using (var backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, TargetFps = 0, Hidden = true, BarColor = BarColor },
+        using (var backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, TargetFps = 0, Hidden = true, BarColor = ownBarColor ? BarColor : null },
                    RaylibBackend.DefaultContentFolder))
         {
             viewport = backend.Viewport;
@@ -79,15 +80,16 @@ public sealed class FrameCompositionTests : IDisposable
         AssertColor(PanelColor, At(insideMask), "masked panel");
         AssertColor(Background, At(leftOfMask), "left of the mask");
         AssertColor(Background, At(aboveMask), "above the mask");
+        var bars = ownBarColor ? BarColor : Background;
         if (viewport.X > 0)
         {
-            AssertColor(BarColor, image[viewport.X / 2, height / 2], "left bar");
-            AssertColor(BarColor, image[width - 1 - viewport.X / 2, height / 2], "right bar");
+            AssertColor(bars, image[viewport.X / 2, height / 2], "left bar");
+            AssertColor(bars, image[width - 1 - viewport.X / 2, height / 2], "right bar");
         }
         if (viewport.Y > 0)
         {
-            AssertColor(BarColor, image[width / 2, viewport.Y / 2], "top bar");
-            AssertColor(BarColor, image[width / 2, height - 1 - viewport.Y / 2], "bottom bar");
+            AssertColor(bars, image[width / 2, viewport.Y / 2], "top bar");
+            AssertColor(bars, image[width / 2, height - 1 - viewport.Y / 2], "bottom bar");
         }
     }
 

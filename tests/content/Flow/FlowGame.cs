@@ -5,6 +5,7 @@ using Korvel.Save;
 using Korvel.Services;
 using Pulleys.Content;
 using Pulleys.Content.Flow;
+using Pulleys.Content.Flow.LevelMap;
 using Pulleys.Content.SceneRecipes;
 using Pulleys.Engine;
 
@@ -36,6 +37,7 @@ public sealed class FlowGame : IDisposable
         LevelPaths = ContentCatalog.RegisterAll();
         foreach (var path in LevelPaths) WrapLevel(path);
         FlowContent.RegisterStartup(LevelPaths);
+        LevelMapScene.Register();
     }
 
     /// <summary>Launches and opens the start-up scene, as the app does, then plays until the first level is up.</summary>

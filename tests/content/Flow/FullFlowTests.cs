@@ -176,6 +176,11 @@ public sealed class FullFlowTests : IDisposable
         game.PressKey(Key.Escape);
         game.PressKey(Key.Escape);
         Assert.False(game.State.paused);
+
+        // A key tapped within one frame counts as much as one held for a few.
+        game.Input.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.True(game.State.paused);
     }
 
     [Fact]
@@ -199,7 +204,7 @@ public sealed class FullFlowTests : IDisposable
 
         Assert.Equal(0f, AudioListener.Volume);
         Assert.Equal(FlowColorsOff, game.Ui.Settings.SoundIcon.Color);
-        Assert.NotEqual(FlowColorsOff, game.Ui.Settings.VibrationIcon.Color);
+        Assert.Equal("OFF", game.Ui.Settings.SoundSwitch.stateText!.Value);
         Assert.Equal("false", SavedValue("SoundOn"));
     }
 

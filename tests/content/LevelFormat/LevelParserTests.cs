@@ -74,6 +74,13 @@ public class LevelParserTests
         { "band with one value", Good.Replace("[0.3, 0.5]", "[0.4]"), new[] { "difficulty.winRate: must hold two numbers [low, high], not 1 value" } },
         { "band without its rate", Good.Replace("\"winRate\": [0.3, 0.5]", "\"rate\": [0.3, 0.5]"), new[] { "difficulty.rate: unknown field", "difficulty.winRate: missing" } },
         { "band as a list", Good.Replace("{ \"winRate\": [0.3, 0.5] }", "[0.3, 0.5]"), new[] { "difficulty: must be an object { \"winRate\": [low, high] }, not a list" } },
+        { "cells too small to tap", Good.Replace("\"cell\": [1, 1]", "\"cell\": [0.5, 1]"),
+            new[] { "level_03.json: board.cell[0]: must be between 0.56 and 7, not 0.5: smaller tiles are drawn under 40 pixels on a 540x960 screen, too small to tap" } },
+        { "a negative cell", Good.Replace("\"cell\": [1, 1]", "\"cell\": [1, -1]"), new[] { "board.cell[1]: must be between 0.56 and 10, not -1" } },
+        { "a huge board of tiny tiles", Good.Replace("\"cell\": [1, 1], \"rows\": [\"RRGB\", \"GGBB\", \"RBBG\"]", $"\"cell\": [0.06, 0.06], \"rows\": [{string.Join(", ", Enumerable.Repeat($"\"{new string('R', 116)}\"", 166))}]"),
+            new[] { "board.cell[0]: must be between 0.56 and 7, not 0.06", "board.cell[1]: must be between 0.56 and 10, not 0.06" } },
+        { "no group on the start board", Good.Replace("[\"RRGB\", \"GGBB\", \"RBBG\"]", "[\"RGRB\", \"GBGR\", \"RGBG\"]"),
+            new[] { "level_03.json: board.rows: no two neighbouring tiles share a colour, so no tap can do anything; put at least two tiles of one colour side by side" } },
         { "not an object", "[1, 2]", new[] { "level_03.json: level: must be an object" } },
         { "spawner cycles too long", Good.Replace("[[\"R\", \"G\"], [\"B\"], [\"RG\"], [\"G\", \"B\"]]", "[[\"R\",\"R\",\"R\",\"R\",\"R\",\"R\",\"R\"], [\"B\",\"B\",\"B\",\"B\",\"B\",\"B\",\"B\",\"B\"], [\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\",\"G\"], [\"B\"]]"),
             new[] { "spawner: column lengths 7, 8, 9, 1 repeat together only every 504 tiles; keep their least common multiple at 60 or less" } },
@@ -88,6 +95,16 @@ public class LevelParserTests
         var messages = result.Refusals.Select(r => r.ToString()).ToList();
         foreach (var e in expected)
             Assert.True(messages.Any(m => m.Contains(e, StringComparison.Ordinal)), $"{why}: expected \"{e}\" among:\n{string.Join("\n", messages)}");
+    }
+
+    [Fact]
+    public void A_long_text_quoted_in_a_refusal_is_cut_between_whole_characters()
+    {
+        // The 37th and 38th chars are one emoji: a cut between them would leave half of it in the message.
+        var moves = new string('a', 36) + "\ud83d\ude00\ud83d\ude00 and more";
+        var refusal = Assert.Single(Parse(Good.Replace("\"moves\": 12", $"\"moves\": \"{moves}\"")).Refusals);
+        Assert.Equal($"moves: must be a whole number, not text \"{new string('a', 36)}...\"", $"{refusal.Field}: {refusal.Reason}");
+        Assert.Equal(refusal.Reason, Pulleys.Engine.SafeText.ReplaceLoneSurrogates(refusal.Reason));
     }
 
     [Fact]

@@ -81,14 +81,14 @@ public sealed class NoMoveTests : IDisposable
     }
 
     [Theory]
-    // No colour twice: nothing can ever be tapped, so the level ends at once without spending a move.
-    [InlineData("RGB", 5, LevelState.LostReason.NoMatchesLeft, LevelLostTitleBehaviour.NoMatchesLeftTitle, 5)]
+    // The only tap leaves YKGB: no colour twice, so no arrangement can help and the level ends with moves left.
+    [InlineData("RRGB", """[["Y"], ["K"], ["G"], ["B"]]""", 5, LevelState.LostReason.NoMatchesLeft, LevelLostTitleBehaviour.NoMatchesLeftTitle, 4)]
     // The last move leaves GRG: out of moves comes first, and a board without moves left is not shuffled.
-    [InlineData("RRG", 1, LevelState.LostReason.OutOfMoves, LevelLostTitleBehaviour.OutOfMovesTitle, 0)]
-    public void A_lost_level_records_why_and_the_failed_popup_says_it(string row, int moves, LevelState.LostReason reason, string title, int movesLeft)
+    [InlineData("RRG", """[["G"], ["R"], ["G"]]""", 1, LevelState.LostReason.OutOfMoves, LevelLostTitleBehaviour.OutOfMovesTitle, 0)]
+    public void A_lost_level_records_why_and_the_failed_popup_says_it(string row, string spawner, int moves, LevelState.LostReason reason, string title, int movesLeft)
     {
-        var play = Open(row, moves, spawner: """[["G"], ["R"], ["G"]]""", count: 5);
-        if (row == "RRG") play.Tap(new Int2(0, 0));
+        var play = Open(row, moves, spawner, count: 5);
+        play.Tap(new Int2(0, 0));
         for (int i = 0; i < 600 && Objects.FindObjectOfType<LevelLostTitleBehaviour>() == null; i++) play.Step();
 
         Assert.Equal(LevelState.GameState.LevelFailed, play.State.state);

@@ -57,6 +57,8 @@ public class AudioTests : EngineTestBase
         { Wav(3, 1, 8000, 32, new byte[8]), "encoding 3 is not supported" },
         { Wav(1, 4, 8000, 16, new byte[16]), "4 channels are not supported" },
         { Wav(1, 1, 0, 16, new byte[4]), "sample rate 0 is invalid" },
+        { Wav(1, 1, 50_000_000, 16, new byte[4]), "sample rate 50000000 Hz is outside 1000 to 384000" },
+        { Wav(1, 2, 8000, 16, new byte[3]), "the data chunk holds no samples" },
         { Wav(1, 1, 8000, 16, Array.Empty<byte>(), withData: false), "no data chunk" },
         { "not a wave file at all"u8.ToArray(), "not a RIFF/WAVE file" },
         { new byte[3], "not a RIFF/WAVE file" },

@@ -54,6 +54,7 @@ public class InputTests : EngineTestBase
         Assert.True(Input.GetMouseButtonDown(0));
         Assert.True(Input.GetMouseButtonUp(0));
         Assert.False(Input.GetMouseButton(0));
+        Assert.True(Input.GetKeyDown(Key.Escape) && Input.GetKeyUp(Key.Escape) && !Input.GetKey(Key.Escape));
 
         EngineHost.Reset();
         Assert.Null(Input.Source);
@@ -62,6 +63,10 @@ public class InputTests : EngineTestBase
 
     private sealed class QuickClick : IInputSource
     {
-        public void Poll(InputState state) => state.ClickMouseButton(0);
+        public void Poll(InputState state)
+        {
+            state.ClickMouseButton(0);
+            state.TapKey(Key.Escape);
+        }
     }
 }

@@ -87,6 +87,27 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
     }
 
     [Fact]
+    public void On_small_cells_a_slow_frame_still_lands_a_spawned_tile_in_the_first_empty_cell()
+    {
+        const float cell = 0.25f;
+        f.CreateBoard(1, 8, cell);
+        for (int y = 0; y < 6; y++)
+            f.AddTile(0, y, CollectibleType.Yellow);
+        f.CreateSpawner(1, 1, new Vector3(0f, 10f, 0f));
+        f.AddGroup(0, 0, BoardFixture.TileTemplate(CollectibleType.Red));
+        f.SetUp();
+        // One 0.33 s frame moves the tile 3.3, past all eight cells.
+        var tile = FallingTile(1.2f);
+
+        BoardFixture.Frame(0.33f);
+        f.Get<OutOfGridFallSystem>().Update();
+
+        Assert.False(tile.HasComponent<OutOfGridFallComp>());
+        Assert.Equal(tile, f.Cell(0, 7));
+        Assert.InRange(BoardFixture.PositionOf(tile).Y, 1f - cell, 1f);
+    }
+
+    [Fact]
     public void A_spawned_tile_passes_over_occupied_cells_into_the_first_empty_one()
     {
         Column(4, 0);

@@ -53,6 +53,89 @@ public sealed class GridFallTests : IDisposable
         Assert.False(f.state.tilesFalling);
     }
 
+    [Theory]
+    // The follower is 0.1 further than a cell from the tile ahead; a frame moves it 0.2.
+    [InlineData("resting leader", 10f, 1f)]
+    [InlineData("slower leader", 5f, 1f)]
+    [InlineData("resting leader", 10f, 2f)]
+    [InlineData("slower leader", 5f, 2f)]
+    [InlineData("slower leader", 5f, 0.5f)]
+    public void A_tile_close_behind_a_falling_tile_stays_exactly_one_cell_behind_it(string situation, float leaderSpeed, float cellSize)
+    {
+        f.CreateBoard(1, 4, cellSize);
+        int leaderRow = situation == "resting leader" ? 0 : 1;
+        var leaderObject = f.AddTile(0, leaderRow, speed: leaderSpeed);
+        var followerObject = f.AddTile(0, leaderRow + 1);
+        f.SetUp();
+        var (leader, follower) = (BoardFixture.EntityOf(leaderObject), BoardFixture.EntityOf(followerObject));
+        follower.GetTransform().Position = f.CellCentre(0, leaderRow + 1) + new Vector3(0f, 0.1f, 0f);
+
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            Pass(Int2.Down);
+            float gap = BoardFixture.PositionOf(follower).Y - BoardFixture.PositionOf(leader).Y;
+            Assert.True(MathF.Abs(gap - cellSize) < 1e-4f, $"frame {frame}: the follower is {gap} behind");
+        }
+        Assert.InRange(Vector3.Distance(f.CellCentre(0, 0), BoardFixture.PositionOf(leader)), 0f, 1e-4f);
+        Assert.Equal(follower, f.Cell(0, 1));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void On_cells_of_any_size_a_gap_closes_with_the_tiles_one_cell_apart(float cellSize)
+    {
+        f.CreateBoard(1, 5, cellSize);
+        var objects = new[] { f.AddTile(0, 1), f.AddTile(0, 2), f.AddTile(0, 3) };
+        f.SetUp();
+        var tiles = objects.Select(BoardFixture.EntityOf).ToArray();
+
+        for (int frame = 0; frame < 100 && (frame == 0 || f.state.tilesFalling); frame++)
+        {
+            Update();
+            for (int i = 1; i < tiles.Length; i++)
+                Assert.Equal(cellSize, BoardFixture.PositionOf(tiles[i]).Y - BoardFixture.PositionOf(tiles[i - 1]).Y, 4);
+        }
+
+        Assert.False(f.state.tilesFalling);
+        for (int y = 0; y < 3; y++)
+        {
+            Assert.Equal(tiles[y], f.Cell(0, y));
+            Assert.InRange(Vector3.Distance(f.CellCentre(0, y), BoardFixture.PositionOf(tiles[y])), 0f, 1e-4f);
+        }
+    }
+
+    public static TheoryData<int, int, bool> EdgeCases()
+    {
+        var cases = new TheoryData<int, int, bool>();
+        foreach (var (dx, dy) in new[] { (0, -1), (0, 1), (-1, 0), (1, 0) })
+        {
+            cases.Add(dx, dy, true);
+            cases.Add(dx, dy, false);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void A_tile_at_the_far_edge_steps_onto_its_centre_unless_it_has_already_passed_it(int dx, int dy, bool passed)
+    {
+        var direction = new Int2(dx, dy);
+        f.CreateBoard(3, 3);
+        Int2 edge = new Int2(1, 1) + direction;
+        var tileObject = f.AddTile(edge.x, edge.y);
+        f.SetUp();
+        var tile = BoardFixture.EntityOf(tileObject);
+        var centre = f.CellCentre(edge.x, edge.y);
+        var offset = new Vector3(dx, dy, 0f) * (passed ? 0.1f : -0.1f);
+        tile.GetTransform().Position = centre + offset;
+
+        Assert.True(Pass(direction));
+
+        Assert.Equal(passed ? centre + offset : centre, BoardFixture.PositionOf(tile));
+        Assert.Equal(tile, f.Cell(edge.x, edge.y));
+    }
+
     [Fact]
     public void A_tile_resting_on_its_bottom_centre_is_left_alone_and_keeps_the_pass_settled()
     {

@@ -3,7 +3,9 @@ using Game;
 using Korvel.Ecs;
 using Korvel.EcsScene;
 using Korvel.Grid;
+using Korvel.Input;
 using Pulleys.Engine;
+using Tests.Game.Moves;
 
 namespace Tests.Game.Board;
 
@@ -169,5 +171,48 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal(CollectibleType.Green, BoardFixture.TypeOf(f.Cell(0, 2)));
         Assert.Equal(500, f.Cell(0, 2).GetComponent<RefillableComp>().fillAmount);
         Assert.Equal(new[] { 0, 0 }, f.SpawnedTilesCount);
+    }
+
+    [Fact]
+    public void A_tap_plays_through_the_frame_from_the_tapped_group_to_the_collected_tile_and_the_won_level()
+    {
+        var input = new ScriptedInput();
+        Pulleys.Engine.Input.Source = input;
+        FingerManagerBehaviour.Create();
+        var settings = new LevelSettings { moveCount = 5, minRandomFullness = 0.5f, maxRandomFullness = 0.5f };
+        ObjectivesPanel.AddObjectives(settings, (CollectibleType.Red, 1));
+        var controller = Level(b =>
+        {
+            new SceneObject("Main camera").AddBehaviour<Camera>().Transform.Position = new Vector3(0f, 0f, -10f);
+            b.CreateBoard(2, 1);
+            foreach (var tile in new[] { b.AddTile(0, 0), b.AddTile(1, 0) })
+                MovesBoard.AddPulleyParts(tile, tile.GetBehaviour<MeshRenderer>()!);
+            b.references.carrierRopeTemplate = MovesBoard.RopeTemplate();
+            ObjectivesPanel.Build();
+        }, settings);
+        FramesUntil(() => controller.sm.Get<ObjectiveSystem>().canCheckWin);
+        var tapped = f.Cell(0, 0);
+        var source = f.Cell(1, 0);
+        Assert.Equal((500, 500), (tapped.GetComponent<RefillableComp>().fillAmount, source.GetComponent<RefillableComp>().fillAmount));
+
+        var screen = Camera.Main!.WorldToScreenPoint(f.CellCentre(0, 0));
+        input.Click(new System.Numerics.Vector2(screen.X, screen.Y));
+        FramesUntil(() => settings.moveCount < 5, limit: 5);
+        FramesUntil(() => !tapped.IsAlive());
+
+        // The tapped tile took the other's fill, was full and counted; the emptied one vanished uncounted.
+        Assert.Equal(4, settings.moveCount);
+        Assert.Equal(0, settings.objectives[0].count);
+        Assert.False(source.IsAlive());
+        Assert.True(f.Grid.IsEmpty(new Int2(0, 0)) && f.Grid.IsEmpty(new Int2(1, 0)));
+        FramesUntil(() => controller.LevelState.state == LevelState.GameState.LevelComplete);
+        Assert.True(controller.LevelState.levelDone);
+    }
+
+    private static void FramesUntil(Func<bool> done, int limit = 300)
+    {
+        for (int i = 0; i < limit && !done(); i++)
+            Frame();
+        Assert.True(done(), $"not reached within {limit} frames");
     }
 }

@@ -100,4 +100,40 @@ public sealed class SoundEffectTests : IDisposable
         Assert.True(Sounds.CreateSoundEffect(LongClip, 1f, 1f, loop: true, lifeTime: 1f).IsNull());
         Assert.Single(f.Errors, m => m.Contains("soundEffectTemplate"));
     }
+
+    private sealed class RecordingHaptics : IHapticDevice
+    {
+        public readonly List<string> pulses = new();
+
+        public void Light() => pulses.Add("light");
+        public void Medium() => pulses.Add("medium");
+        public void Heavy() => pulses.Add("heavy");
+    }
+
+    [Theory]
+    [InlineData(true, HapticType.LightImpact, "light")]
+    [InlineData(true, HapticType.MediumImpact, "medium")]
+    [InlineData(true, HapticType.HeavyImpact, "heavy")]
+    [InlineData(false, HapticType.MediumImpact, null)]
+    public void Haptic_pulses_reach_a_device_that_can_vibrate_only_while_vibration_is_switched_on(
+        bool vibrationOn, HapticType type, string? pulse)
+    {
+        var device = new RecordingHaptics();
+        Haptics.Device = device;
+        SettingsSystem.VibrationOn.V = vibrationOn;
+
+        Vibration.PlayHaptic(type);
+        Assert.Equal(pulse == null ? Array.Empty<string>() : new[] { pulse }, device.pulses);
+
+        device.pulses.Clear();
+        for (int i = 0; i < 10; i++)
+            Vibration.PlayRepeatingHaptic(type, 0.05f);
+        if (pulse == null)
+        {
+            Assert.Empty(device.pulses);
+            return;
+        }
+        Assert.NotEmpty(device.pulses);
+        Assert.All(device.pulses, p => Assert.Equal(pulse, p));
+    }
 }

@@ -152,4 +152,23 @@ public sealed class SpawnerTests : IDisposable
         Assert.Equal(new[] { 1, 0 }, f.SpawnedTilesCount);
         Assert.Contains(f.Errors, m => m.Contains("column 1"));
     }
+
+    [Theory]
+    [InlineData(false, "Spawner column 1 has no group in its bottom cell; nothing is spawned there.")]
+    [InlineData(true, "Spawner group \"Group 1,0\" lists no tile templates; nothing is spawned in column 1.")]
+    public void A_column_that_cannot_spawn_is_reported_once_and_the_others_go_on(bool emptyGroup, string error)
+    {
+        f.CreateBoard(2, 2);
+        f.AddTile(0, 1, CollectibleType.Yellow);
+        f.AddTile(1, 1, CollectibleType.Yellow);
+        f.CreateSpawner(2, 1, new Vector3(0f, 12f, 0f));
+        f.AddGroup(0, 0, Red);
+        if (emptyGroup) f.AddGroup(1, 0);
+        f.SetUp();
+
+        for (int i = 0; i < 30; i++) Spawn();
+
+        Assert.Equal(error, Assert.Single(f.Errors));
+        Assert.Equal(new[] { 1, 0 }, f.SpawnedTilesCount);
+    }
 }

@@ -196,6 +196,14 @@ public sealed class MovesBoard : IDisposable
         renderer.Material.SetColor(ShaderC._Color_2, SourceColor2);
         renderer.Material.SetColor(ShaderC._GradientColor, SourceGradient);
         tile.AddBehaviour<RefillableSerialized>().component.meshRenderer = renderer;
+        AddPulleyParts(tile, renderer);
+        tiles[new Int2(x, y)] = Entity.Null;
+    }
+
+    /// <summary>What makes a tile object a pulley of a move: its outline, objective icon, wheel model and rope
+    /// anchors. Reused by boards that build their tiles another way.</summary>
+    public static void AddPulleyParts(SceneObject tile, MeshRenderer renderer)
+    {
         tile.AddBehaviour<OutlinableSerialized>().component.outlinable = renderer;
         tile.AddBehaviour<CanObjectiveSerialized>().component.objectiveUIElementTemplate = IconTemplate;
 
@@ -209,11 +217,9 @@ public sealed class MovesBoard : IDisposable
         pulley.modelParentEntity = modelBinder;
         pulley.component.pulleyHeightP1 = p1.Transform;
         pulley.component.pulleyHeightP2 = p2.Transform;
-
-        tiles[new Int2(x, y)] = Entity.Null;
     }
 
-    private static Template RopeTemplate() => new("Carrier rope", root =>
+    public static Template RopeTemplate() => new("Carrier rope", root =>
     {
         root.AddBehaviour<SceneObjectEntity>();
         var rope = root.AddBehaviour<CarrierRopeSerialized>();

@@ -110,6 +110,31 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void A_collected_colour_is_claimed_only_by_its_own_card_so_both_cards_can_still_be_met()
+    {
+        using var board = new MovesBoard("RG");
+        ObjectivesPanel.Add(board, (CollectibleType.Red, 2), (CollectibleType.Green, 1));
+        ObjectivesPanel.RunUntilShown(board);
+        var objectives = board.Get<ObjectiveSystem>();
+        var (red, green) = (board.settings.objectives[0], board.settings.objectives[1]);
+
+        objectives.Collect(board[0, 0], CollectibleType.Red);
+        Assert.Equal(1, red.count);
+        Assert.Equal(1, green.count);
+        Assert.Equal(1, board.Count<ObjectiveUIElementComp>());
+        Assert.True(objectives.IsEntityCollectibleObjective(CollectibleType.Green));
+
+        objectives.Collect(board[0, 0], CollectibleType.Red);
+        objectives.Collect(board[1, 0], CollectibleType.Green);
+        Assert.Equal(0, green.count);
+        board.Frames(90); // the icons land and both cards leave
+
+        Assert.Empty(ObjectivesPanel.Cards(board));
+        board.Frame();
+        Assert.True(board.state.levelDone);
+    }
+
+    [Fact]
     public void A_completed_card_leaves_with_its_slot()
     {
         using var board = new MovesBoard("RG");

@@ -41,9 +41,22 @@ public static class ObjectivesPanel
     /// <summary>Sets the level's objectives, builds the panel and wakes the objectives as the level start does.</summary>
     public static Entity Add(MovesBoard board, params (string type, int count)[] objectives)
     {
-        foreach (var (type, count) in objectives)
-            board.settings.objectives.Add(new LevelObjective { objectiveObject = ObjectiveFor(type), count = count });
+        AddObjectives(board.settings, objectives);
+        var binder = Build();
+        SceneObjectEntityCreation.BindNewSceneObjectsToEntities(board.world);
+        board.Get<ObjectiveSystem>().Awake();
+        return binder.entity;
+    }
 
+    public static void AddObjectives(LevelSettings settings, params (string type, int count)[] objectives)
+    {
+        foreach (var (type, count) in objectives)
+            settings.objectives.Add(new LevelObjective { objectiveObject = ObjectiveFor(type), count = count });
+    }
+
+    /// <summary>The panel's scene objects, not yet bound.</summary>
+    public static SceneObjectEntity Build()
+    {
         var panel = SceneObject.CreateUI("Objectives panel");
         var binder = panel.AddBehaviour<SceneObjectEntity>();
         var ui = panel.AddBehaviour<ObjectiveUISerialized>();
@@ -51,9 +64,7 @@ public static class ObjectivesPanel
         ui.component.cardEntitiesParent = SceneObject.CreateUI("Cards", panel.Transform).RectTransform!;
         ui.component.objectiveCardTemplate = Card;
         ui.component.referenceCardTemplate = Slot;
-        SceneObjectEntityCreation.BindNewSceneObjectsToEntities(board.world);
-        board.Get<ObjectiveSystem>().Awake();
-        return binder.entity;
+        return binder;
     }
 
     /// <summary>Runs frames until the cards have been made; returns how many it took.</summary>

@@ -50,6 +50,33 @@ public class UIMoveCurvedTests : IDisposable
         Assert.Equal(new Vector2(75f, Math.Clamp(r2, -200f, 200f)), step.midPosRectWorld2);
     }
 
+    // A square parent from (-100, -100) to (100, 100): its extent across a diagonal is 200 * sqrt(2), across an
+    // axis 200, whichever way the flight goes.
+    [Theory]
+    [InlineData(-50f, -50f, 50f, 50f, 282.842712f)]
+    [InlineData(50f, 50f, -50f, -50f, 282.842712f)]
+    [InlineData(50f, -50f, -50f, 50f, 282.842712f)]
+    [InlineData(-50f, 50f, 50f, -50f, 282.842712f)]
+    [InlineData(-50f, 0f, 50f, 0f, 200f)]
+    [InlineData(0f, 50f, 0f, -50f, 200f)]
+    public void The_bulge_is_drawn_within_the_parents_extent_across_the_flight_in_every_direction(float x0, float y0, float x1, float y1, float extent)
+    {
+        var parent = SceneObject.CreateUI("square").RectTransform!;
+        parent.SizeDelta = new Vector2(200f, 200f);
+        var icon = SceneObject.CreateUI("icon", parent).RectTransform!;
+        var (start, end) = (new Vector2(x0, y0), new Vector2(x1, y1));
+        var across = Vector2.Normalize(new Vector2(y0 - y1, x1 - x0));
+
+        Rng.InitState(7);
+        float r1 = Rng.Range(-extent, extent), r2 = Rng.Range(-extent, extent);
+        Rng.InitState(7);
+        var step = LastStep(icon.Tween().UIMoveCurved(1f, parent, start, end));
+
+        static Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, new Vector2(-100f), new Vector2(100f));
+        Assert.True(Vector2.Distance(Clamp(start + (end - start) * 0.25f + across * r1), step.midPosRectWorld1) < 1e-3f, $"{step.midPosRectWorld1}");
+        Assert.True(Vector2.Distance(Clamp(start + (end - start) * 0.75f + across * r2), step.midPosRectWorld2) < 1e-3f, $"{step.midPosRectWorld2}");
+    }
+
     [Fact]
     public void TheFlightFollowsTheCurveKeepsDepthAndLandsExactlyOnTheTarget()
     {

@@ -175,6 +175,32 @@ public class PopupTests : UiTest
         Assert.Equal(0, c.entity.GetComponent<PopupComp>().popupIdx);
     }
 
+    [Theory]
+    [InlineData("A")]      // the bottom one
+    [InlineData("B")]      // one in the middle
+    [InlineData("AB")]     // everything below the top
+    [InlineData("BA")]
+    [InlineData("CA")]     // the top, then the bottom
+    [InlineData("ACB")]    // all of them
+    public void Popups_removed_in_any_order_leave_the_newest_live_one_active_and_the_next_one_above_it(string removed)
+    {
+        var popups = "ABC".ToDictionary(n => n, n => Open(n.ToString()));
+        UI.Update();
+        foreach (var name in removed) popups[name].entity.Destroy();
+        popups["D"[0]] = Open("D");
+        var live = popups.Where(p => p.Value.entity.IsAlive()).Select(p => p.Value).ToList();
+
+        UI.Update();
+
+        var active = Assert.Single(live, p => p.State == UIStateComp.ACTIVE_STATE);
+        Assert.Same(popups['D'], active);
+        Assert.Equal(live.Count, PopupComp.popupCounter);
+        var indices = live.Select(p => p.entity.GetComponent<PopupComp>().popupIdx).ToList();
+        Assert.Equal(indices.Count, indices.Distinct().Count());
+        Assert.Equal(live.Max(p => p.canvas.SortingOrder), active.canvas.SortingOrder);
+        Assert.Equal(1, live.Count(p => p.raycaster.Enabled));
+    }
+
     [Fact]
     public void A_popup_template_with_its_canvas_on_a_child_finds_it_and_its_raycaster()
     {

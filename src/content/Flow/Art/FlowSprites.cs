@@ -20,6 +20,11 @@ public static class FlowSprites
     private static readonly Lazy<Sprite> close = new(() => IconPainter.Paint("Close", IconSize, Close));
     private static readonly Lazy<Sprite> star = new(() => IconPainter.Paint("Star", IconSize, Star));
     private static readonly Lazy<Sprite> pulley = new(() => IconPainter.Paint("Pulley", IconSize, Pulley));
+    private static readonly Lazy<Sprite> levels = new(() => IconPainter.Paint("Levels", IconSize, Levels));
+    private static readonly Lazy<Sprite> padlock = new(() => IconPainter.Paint("Lock", IconSize, Padlock));
+    private static readonly Lazy<Sprite> symbols = new(() => IconPainter.Paint("Symbols", IconSize, Symbols));
+    private static readonly Lazy<Sprite> fadeDown = new(() => IconPainter.Fade("Fade down", opaqueAtTop: true));
+    private static readonly Lazy<Sprite> fadeUp = new(() => IconPainter.Fade("Fade up", opaqueAtTop: false));
 
     /// <summary>9-slice panel with 28 px corners.</summary>
     public static Sprite Rounded => rounded.Value;
@@ -38,6 +43,18 @@ public static class FlowSprites
     public static Sprite CloseIcon => close.Value;
     public static Sprite StarIcon => star.Value;
     public static Sprite PulleyIcon => pulley.Value;
+
+    /// <summary>Four tiles in a square: the level map.</summary>
+    public static Sprite LevelsIcon => levels.Value;
+
+    public static Sprite LockIcon => padlock.Value;
+
+    /// <summary>A triangle, a circle and a square: the colour-blind symbols switch.</summary>
+    public static Sprite SymbolsIcon => symbols.Value;
+
+    /// <summary>Opaque at the top, clear at the bottom; <see cref="FadeUp"/> the other way.</summary>
+    public static Sprite FadeDown => fadeDown.Value;
+    public static Sprite FadeUp => fadeUp.Value;
 
     private static float Gear(Vector2 p)
     {
@@ -88,21 +105,7 @@ public static class FlowSprites
         => MathF.Min(Sdf.Capsule(p, new Vector2(-0.45f, -0.45f), new Vector2(0.45f, 0.45f), 0.22f),
                      Sdf.Capsule(p, new Vector2(-0.45f, 0.45f), new Vector2(0.45f, -0.45f), 0.22f));
 
-    private static float Star(Vector2 p)
-    {
-        // Five triangles from the centre out to the points, joined.
-        float d = float.PositiveInfinity;
-        Span<Vector2> tri = stackalloc Vector2[3];
-        for (int i = 0; i < 5; i++)
-        {
-            float a = 90f + i * 72f;
-            tri[0] = Sdf.Polar(0.4f, a - 36f);
-            tri[1] = Sdf.Polar(0.95f, a);
-            tri[2] = Sdf.Polar(0.4f, a + 36f);
-            d = MathF.Min(d, Sdf.Convex(p, tri));
-        }
-        return MathF.Min(d, Sdf.Circle(p, Vector2.Zero, 0.41f)) - 0.02f;
-    }
+    private static float Star(Vector2 p) => Sdf.Star(p, 0.4f, 0.95f) - 0.02f;
 
     private static float Pulley(Vector2 p)
     {
@@ -112,5 +115,34 @@ public static class FlowSprites
                                Sdf.Capsule(p, new Vector2(0.46f, 0.2f), new Vector2(0.46f, -0.35f), 0.09f));
         float weight = Sdf.Box(p, new Vector2(0.46f, -0.55f), new Vector2(0.16f, 0.16f), 0.04f);
         return MathF.Min(MathF.Min(wheel, hub), MathF.Min(rope, weight));
+    }
+
+    private static float Levels(Vector2 p)
+    {
+        float d = float.PositiveInfinity;
+        for (int i = 0; i < 4; i++)
+        {
+            var centre = new Vector2(i % 2 == 0 ? -0.36f : 0.36f, i < 2 ? 0.36f : -0.36f);
+            d = MathF.Min(d, Sdf.Box(p, centre, new Vector2(0.27f), 0.1f));
+        }
+        return d;
+    }
+
+    private static float Padlock(Vector2 p)
+    {
+        float body = Sdf.Box(p, new Vector2(0f, -0.28f), new Vector2(0.56f, 0.44f), 0.12f);
+        float shackle = Sdf.Arc(p, new Vector2(0f, 0.22f), 0.33f, 0.17f, 0f, 180f);
+        float legs = MathF.Min(Sdf.Capsule(p, new Vector2(-0.33f, 0.22f), new Vector2(-0.33f, 0f), 0.17f),
+                               Sdf.Capsule(p, new Vector2(0.33f, 0.22f), new Vector2(0.33f, 0f), 0.17f));
+        float keyhole = MathF.Min(Sdf.Circle(p, new Vector2(0f, -0.2f), 0.11f), Sdf.Box(p, new Vector2(0f, -0.38f), new Vector2(0.05f, 0.14f)));
+        return MathF.Max(MathF.Min(body, MathF.Min(shackle, legs)), -keyhole);
+    }
+
+    private static float Symbols(Vector2 p)
+    {
+        Span<Vector2> triangle = stackalloc Vector2[] { new(-0.92f, 0.02f), new(-0.2f, 0.02f), new(-0.56f, 0.66f) };
+        float d = Sdf.Convex(p, triangle) - 0.03f;
+        d = MathF.Min(d, Sdf.Circle(p, new Vector2(0.5f, 0.32f), 0.34f));
+        return MathF.Min(d, Sdf.Box(p, new Vector2(0f, -0.5f), new Vector2(0.34f), 0.06f));
     }
 }

@@ -23,6 +23,22 @@ internal static class IconPainter
         return Sprite.Create(texture, border, name);
     }
 
+    /// <summary>White fading from opaque at the top to clear at the bottom (or the other way), smoothly: laid over
+    /// the edge of a scrolling list, in the colour behind it, it lets the rows melt away instead of being cut.</summary>
+    public static Sprite Fade(string name, bool opaqueAtTop)
+    {
+        const int height = 64;
+        var texture = new Texture2D(4, height, name);
+        for (int y = 0; y < height; y++)
+        {
+            float t = (y + 0.5f) / height;
+            float a = opaqueAtTop ? t : 1f - t;
+            for (int x = 0; x < 4; x++) texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+        }
+        texture.Apply();
+        return Sprite.Create(texture, default, name);
+    }
+
     /// <summary>A 9-slice rounded rectangle: corners of <paramref name="radius"/> pixels, a soft edge of
     /// <paramref name="feather"/> pixels.</summary>
     public static Sprite RoundedRect(string name, int radius, float feather = 1f)

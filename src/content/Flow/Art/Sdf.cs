@@ -55,6 +55,24 @@ internal static class Sdf
         return outside > 0f ? edgeDistance : outside;
     }
 
+    /// <summary>A five-pointed star, point up: its points at <paramref name="outer"/>, the notches between them at
+    /// <paramref name="inner"/>.</summary>
+    public static float Star(Vector2 p, float inner, float outer)
+    {
+        // Five triangles from the notches out to the points, joined over a disc that fills the middle.
+        float d = float.PositiveInfinity;
+        Span<Vector2> tri = stackalloc Vector2[3];
+        for (int i = 0; i < 5; i++)
+        {
+            float a = 90f + i * 72f;
+            tri[0] = Polar(inner, a - 36f);
+            tri[1] = Polar(outer, a);
+            tri[2] = Polar(inner, a + 36f);
+            d = MathF.Min(d, Convex(p, tri));
+        }
+        return MathF.Min(d, Circle(p, Vector2.Zero, inner * 1.02f));
+    }
+
     public static Vector2 Polar(float radius, float degrees)
     {
         float r = degrees * MathF.PI / 180f;

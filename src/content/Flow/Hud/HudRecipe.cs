@@ -7,7 +7,7 @@ using Pulleys.Engine;
 
 namespace Pulleys.Content.Flow.Hud;
 
-/// <summary>The level's top bar: settings button, level number, moves left, restart button.</summary>
+/// <summary>The level's top bar: settings and level-map buttons, level number, moves left, restart button.</summary>
 public static class HudRecipe
 {
     /// <summary>Above the settings panel's dimming, so the bar stays readable and its buttons stay usable.</summary>
@@ -16,7 +16,12 @@ public static class HudRecipe
     /// <summary>Reference pixels the bar takes from the top of the screen.</summary>
     public const float Height = 120f;
 
-    public sealed record Parts(SceneObject Root, Button RestartButton, Button SettingsButton, Text LevelNoText, Text MoveCountText);
+    public sealed record Parts(SceneObject Root, Button RestartButton, Button SettingsButton, Button MapButton, Text LevelNoText, Text MoveCountText);
+
+    private const float ButtonSize = 64f;
+
+    // Two buttons on the left, one on the right: the numbers sit in the middle of the room left between them.
+    private const float NumbersCentre = 30f, NumbersHalfGap = 68f;
 
     public static Parts Build()
     {
@@ -31,23 +36,27 @@ public static class HudRecipe
         UiKit.Image(bar, FlowSprites.Rounded, FlowColors.Card);
 
         var settings = UiKit.RoundButton(bar.Transform, "HUD settings button", FlowSprites.GearIcon, FlowColors.Ink, FlowColors.Cream,
-            new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
+            new Vector2(0f, 0.5f), new Vector2(48f, 0f), ButtonSize);
+        var map = UiKit.RoundButton(bar.Transform, "HUD levels button", FlowSprites.LevelsIcon, FlowColors.Ink, FlowColors.Cream,
+            new Vector2(0f, 0.5f), new Vector2(48f + ButtonSize + 6f, 0f), ButtonSize);
         var restart = UiKit.RoundButton(bar.Transform, "HUD restart button", FlowSprites.RestartIcon, FlowColors.Ink, FlowColors.Cream,
-            new Vector2(1f, 0.5f), new Vector2(-52f, 0f), 68f);
+            new Vector2(1f, 0.5f), new Vector2(-48f, 0f), ButtonSize);
 
-        UiKit.Text(bar.Transform, "Level caption", "LEVEL", 17, FlowColors.InkSoft, centre, new Vector2(-78f, 24f), new Vector2(130f, 24f));
-        var levelNo = UiKit.Text(bar.Transform, "Level number", "", 40, FlowColors.Ink, centre, new Vector2(-78f, -10f), new Vector2(130f, 50f));
-        UiKit.Image(UiKit.Place(bar.Transform, "Divider", centre, Vector2.Zero, new Vector2(3f, 58f)), null, FlowColors.CardInset);
-        UiKit.Text(bar.Transform, "Moves caption", "MOVES", 17, FlowColors.InkSoft, centre, new Vector2(78f, 24f), new Vector2(130f, 24f));
-        var moves = UiKit.Text(bar.Transform, "Moves left", "", 40, FlowColors.Accent, centre, new Vector2(78f, -10f), new Vector2(130f, 50f));
+        float level = NumbersCentre - NumbersHalfGap, movesX = NumbersCentre + NumbersHalfGap;
+        UiKit.Text(bar.Transform, "Level caption", "LEVEL", 17, FlowColors.InkSoft, centre, new Vector2(level, 24f), new Vector2(120f, 24f));
+        var levelNo = UiKit.Text(bar.Transform, "Level number", "", 40, FlowColors.Ink, centre, new Vector2(level, -10f), new Vector2(120f, 50f));
+        UiKit.Image(UiKit.Place(bar.Transform, "Divider", centre, new Vector2(NumbersCentre, 0f), new Vector2(3f, 58f)), null, FlowColors.CardInset);
+        UiKit.Text(bar.Transform, "Moves caption", "MOVES", 17, FlowColors.InkSoft, centre, new Vector2(movesX, 24f), new Vector2(120f, 24f));
+        var moves = UiKit.Text(bar.Transform, "Moves left", "", 40, FlowColors.Accent, centre, new Vector2(movesX, -10f), new Vector2(120f, 50f));
 
         root.AddBehaviour<SceneObjectEntity>();
         root.AddBehaviour<GameUISerialized>().component = new GameUIComp
         {
             restartButton = UiKit.Clicks(root, restart),
+            mapButton = UiKit.Clicks(root, map),
             levelNoText = levelNo,
             moveCountText = moves,
         };
-        return new Parts(root, restart, settings, levelNo, moves);
+        return new Parts(root, restart, settings, map, levelNo, moves);
     }
 }

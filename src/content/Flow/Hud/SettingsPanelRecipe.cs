@@ -8,15 +8,22 @@ using Pulleys.Engine;
 
 namespace Pulleys.Content.Flow.Hud;
 
-/// <summary>The settings panel: a dimmed screen with a card holding the sound and vibration switches. It opens
-/// from the HUD's settings button and closes from that button, its close button or a click beside the card.</summary>
+/// <summary>The settings panel: a dimmed screen with a card holding the switches: sound, vibration where the device
+/// can vibrate, and the colour-blind symbols. It opens from the HUD's settings button and closes from that button, its
+/// close button or a click beside the card.</summary>
 public static class SettingsPanelRecipe
 {
     /// <summary>Over the board and the objectives, under the HUD.</summary>
     public const int SortingOrder = 3;
 
-    public sealed record Parts(SceneObject Root, Button CloseButton, Button DimButton, Button SoundButton, Button VibrationButton,
-        Image SoundIcon, Image VibrationIcon, Animator Animator);
+    private const float RowStep = 104f, FirstRowY = -150f, NoteHeight = 44f;
+    private static readonly Vector2 RowSize = new(340f, 88f), PillSize = new(104f, 48f);
+
+    public sealed record Parts(SceneObject Root, Button CloseButton, Button DimButton, Button SoundButton, Button? VibrationButton,
+        Button SymbolsButton, Image SoundIcon, Image? VibrationIcon, Image SymbolsIcon, SettingsSwitchView SoundSwitch,
+        SettingsSwitchView? VibrationSwitch, SettingsSwitchView SymbolsSwitch, SceneObject NoAudioDeviceNote, Animator Animator);
+
+    private sealed record Row(Button Button, Image Icon, SettingsSwitchView Switch);
 
     /// <param name="settingsButton">The HUD button that opens and closes the panel.</param>
     public static Parts Build(Button settingsButton)
@@ -33,9 +40,12 @@ public static class SettingsPanelRecipe
         dimButton.TargetGraphic = UiKit.Image(dim, null, FlowColors.Dim, raycastTarget: true);
         dimButton.ColorTint = false;
 
+        // A desktop has nothing to vibrate: a switch for it would do nothing.
+        bool vibration = Haptics.IsAvailable;
+        int rows = vibration ? 3 : 2;
         var centre = new Vector2(0.5f, 0.5f);
         var top = new Vector2(0.5f, 1f);
-        var cardSize = new Vector2(420f, 470f);
+        var cardSize = new Vector2(420f, -FirstRowY + (rows - 1) * RowStep + RowSize.Y * 0.5f + NoteHeight + 40f);
         UiKit.Shadow(overlay.Transform, centre, new Vector2(0f, 10f), cardSize - new Vector2(10f, 10f), 8f);
         // A sibling of the dimming, not its child: a click on the card must not count as a click beside it.
         var card = UiKit.Place(overlay.Transform, "Card", centre, new Vector2(0f, 10f), cardSize);
@@ -45,14 +55,13 @@ public static class SettingsPanelRecipe
         var close = UiKit.RoundButton(card.Transform, "Close button", FlowSprites.CloseIcon, FlowColors.Warn, FlowColors.Cream,
             new Vector2(1f, 1f), new Vector2(-40f, -40f), 60f);
 
-        var (soundButton, soundIcon) = SwitchRow(card.Transform, "Sound", FlowSprites.SoundIcon, new Vector2(0f, -150f));
-        var (vibrationButton, vibrationIcon) = SwitchRow(card.Transform, "Vibration", FlowSprites.VibrationIcon, new Vector2(0f, -258f));
+        int row = 0;
+        var sound = SwitchRow(card.Transform, "Sound", FlowSprites.SoundIcon, row++);
+        var shaking = vibration ? SwitchRow(card.Transform, "Vibration", FlowSprites.VibrationIcon, row++) : null;
+        var symbols = SwitchRow(card.Transform, "Symbols", FlowSprites.SymbolsIcon, row);
 
-        var policyObject = UiKit.Place(card.Transform, "Policy button", new Vector2(0.5f, 0f), new Vector2(0f, 54f), new Vector2(240f, 44f));
-        var policy = policyObject.AddBehaviour<Button>();
-        policy.TargetGraphic = UiKit.Image(policyObject, null, Color.Clear, raycastTarget: true);
-        UiKit.Text(policyObject.Transform, "Label", "Privacy Policy", 20, FlowColors.InkSoft, centre, Vector2.Zero, new Vector2(240f, 40f),
-            FontStyle.Normal);
+        var note = UiKit.Text(card.Transform, "No audio device", "No audio device found: the game is silent", 19, FlowColors.InkSoft,
+            new Vector2(0.5f, 0f), new Vector2(0f, 20f + NoteHeight * 0.5f), new Vector2(360f, NoteHeight), FontStyle.Normal);
 
         // Starts hidden, as the animator's default state leaves it.
         overlay.SetActive(false);
@@ -61,31 +70,59 @@ public static class SettingsPanelRecipe
         root.AddBehaviour<SettingsUISerialized>().component = new SettingsUIComp
         {
             settingsButton = UiKit.Clicks(root, settingsButton, close, dimButton),
-            soundButton = UiKit.Clicks(root, soundButton),
-            vibrationButton = UiKit.Clicks(root, vibrationButton),
-            policyButton = UiKit.Clicks(root, policy),
+            soundButton = UiKit.Clicks(root, sound.Button),
+            vibrationButton = shaking != null ? UiKit.Clicks(root, shaking.Button) : null,
+            symbolsButton = UiKit.Clicks(root, symbols.Button),
             animator = animator,
             enabledSettingsIconColor = FlowColors.SwitchOn,
             disabledSettingsIconColor = FlowColors.SwitchOff,
-            soundSettingsIcon = soundIcon,
-            vibrationSettingsIcon = vibrationIcon,
+            soundSettingsIcon = sound.Icon,
+            vibrationSettingsIcon = shaking?.Icon,
+            symbolsSettingsIcon = symbols.Icon,
+            soundSwitch = sound.Switch,
+            vibrationSwitch = shaking?.Switch,
+            symbolsSwitch = symbols.Switch,
+            noAudioDeviceNote = note.SceneObject,
         };
-        return new Parts(root, close, dimButton, soundButton, vibrationButton, soundIcon, vibrationIcon, animator);
+        return new Parts(root, close, dimButton, sound.Button, shaking?.Button, symbols.Button, sound.Icon, shaking?.Icon, symbols.Icon,
+            sound.Switch, shaking?.Switch, symbols.Switch, note.SceneObject, animator);
     }
 
-    private static (Button Button, Image Icon) SwitchRow(Transform card, string label, Sprite icon, Vector2 position)
+    private static Row SwitchRow(Transform card, string label, Sprite icon, int index)
     {
-        var size = new Vector2(340f, 88f);
-        var row = UiKit.Place(card, label + " switch", new Vector2(0.5f, 1f), position, size);
+        var row = UiKit.Place(card, label + " switch", new Vector2(0.5f, 1f), new Vector2(0f, FirstRowY - index * RowStep), RowSize);
         var button = row.AddBehaviour<Button>();
         button.TargetGraphic = UiKit.Image(row, FlowSprites.Rounded, FlowColors.CardInset, raycastTarget: true);
 
-        var badge = UiKit.Place(row.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(64f, 64f));
+        var badge = UiKit.Place(row.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(60f, 60f));
         UiKit.Image(badge, FlowSprites.Circle, FlowColors.Card);
         var iconImage = UiKit.Image(UiKit.Fill(badge.Transform, "Icon", 12f), icon, FlowColors.SwitchOn);
 
-        var text = UiKit.Text(row.Transform, "Label", label, 30, FlowColors.Ink, new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(190f, 50f));
+        var text = UiKit.Text(row.Transform, "Label", label, 30, FlowColors.Ink, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(150f, 50f));
         text.Alignment = TextAnchor.MiddleLeft;
-        return (button, iconImage);
+        return new Row(button, iconImage, Switch(row.Transform));
+    }
+
+    /// <summary>The pill on the right of a row: knob on the side it is switched to, ON or OFF in words on the other.</summary>
+    private static SettingsSwitchView Switch(Transform row)
+    {
+        var pillObject = UiKit.Place(row, "Switch", new Vector2(1f, 0.5f), new Vector2(-24f - PillSize.X * 0.5f, 0f), PillSize);
+        var pill = UiKit.Image(pillObject, FlowSprites.RoundedSmall, FlowColors.SwitchOn);
+        var centre = new Vector2(0.5f, 0.5f);
+        var words = UiKit.Text(pillObject.Transform, "State", SettingsSwitchView.OnText, 20, FlowColors.Card, centre, Vector2.Zero, new Vector2(54f, 36f));
+        var knob = UiKit.Place(pillObject.Transform, "Knob", centre, Vector2.Zero, new Vector2(PillSize.Y - 10f, PillSize.Y - 10f));
+        UiKit.Image(knob, FlowSprites.Circle, FlowColors.Card);
+
+        var view = pillObject.AddBehaviour<SettingsSwitchView>();
+        view.pill = pill;
+        view.knob = knob.RectTransform;
+        view.stateText = words;
+        view.onColor = FlowColors.SwitchOn;
+        view.offColor = FlowColors.SwitchOff;
+        view.onTextColor = FlowColors.Card;
+        view.offTextColor = FlowColors.Ink;
+        view.knobOffset = (PillSize.X - PillSize.Y) * 0.5f;
+        view.Show(true);
+        return view;
     }
 }

@@ -20,6 +20,10 @@ public static class LevelEndPopups
 
     public const string ContinueButtonName = "Continue button";
     public const string RestartButtonName = "Restart button";
+    public const string MapButtonName = "Levels button";
+
+    // The main button shares the bottom row with the round button to the level map.
+    private static readonly Vector2 MainButtonPosition = new(44f, 72f), MainButtonSize = new(260f, 84f);
 
     public static readonly Template LevelComplete = new("Level complete popup", BuildComplete);
     public static readonly Template LevelFailed = new("Level failed popup", BuildFailed);
@@ -32,19 +36,33 @@ public static class LevelEndPopups
     {
         var card = Frame(root, "WELL DONE!", FlowColors.Good, PopupAnimations.CompleteController(), PopupAnimations.LevelComplete);
 
-        var stars = UiKit.Place(card, "Stars", Top, new Vector2(0f, -190f), new Vector2(360f, 130f));
+        var starsRow = UiKit.Place(card, "Stars", Top, new Vector2(0f, -190f), new Vector2(360f, 130f));
+        var stars = new Image[StarCount];
         for (int i = 0; i < StarCount; i++)
         {
             bool middle = i == 1;
             float size = middle ? 112f : 86f;
-            var star = UiKit.Place(stars.Transform, $"Star {i + 1}", Centre, new Vector2((i - 1) * 108f, middle ? 14f : -6f), new Vector2(size, size));
-            UiKit.Image(star, FlowSprites.StarIcon, FlowColors.Gold);
+            var place = new Vector2((i - 1) * 108f, middle ? 14f : -6f);
+            // The empty slot stays when the star is not earned; the star itself pops in over it.
+            UiKit.Image(UiKit.Place(starsRow.Transform, $"Star slot {i + 1}", Centre, place, new Vector2(size, size)), FlowSprites.StarIcon, FlowColors.StarSlot);
+            var star = UiKit.Place(starsRow.Transform, $"Star {i + 1}", Centre, place, new Vector2(size, size));
+            stars[i] = UiKit.Image(star, FlowSprites.StarIcon, FlowColors.Gold);
         }
+        root.AddBehaviour<EarnedStarsSerialized>().component = new EarnedStarsComp
+        {
+            stars = stars,
+            earnedColor = FlowColors.Gold,
+            missingColor = Color.Clear,
+            firstDelay = PopupAnimations.FirstStarDelay,
+            interval = PopupAnimations.StarInterval,
+            summary = UiKit.Text(card, "Summary", "", 22, FlowColors.InkSoft, Top, new Vector2(0f, -346f), new Vector2(400f, 34f), FontStyle.Normal),
+        };
         LevelLabel(card, "Level {0} complete");
 
-        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, new Vector2(0f, 72f),
-            new Vector2(300f, 84f), 32);
+        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, MainButtonPosition,
+            MainButtonSize, 32);
         root.AddBehaviour<ContinueButtonSerialized>().component = new ContinueButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
+        MapButton(root, card);
     }
 
     private static void BuildFailed(SceneObject root)
@@ -56,9 +74,10 @@ public static class LevelEndPopups
         UiKit.Image(mark, FlowSprites.PulleyIcon, FlowColors.InkSoft);
         LevelLabel(card, "Level {0} failed");
 
-        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, new Vector2(0f, 72f),
-            new Vector2(300f, 84f), 32);
+        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, MainButtonPosition,
+            MainButtonSize, 32);
         root.AddBehaviour<RestartButtonSerialized>().component = new RestartButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
+        MapButton(root, card);
     }
 
     /// <summary>The popup's canvas, entity and animation, a dimmed screen and the card with its coloured header.</summary>
@@ -99,6 +118,13 @@ public static class LevelEndPopups
             hideAnimation = "",
         };
         return card.Transform;
+    }
+
+    private static void MapButton(SceneObject root, Transform card)
+    {
+        var button = UiKit.RoundButton(card, MapButtonName, FlowSprites.LevelsIcon, FlowColors.Ink, FlowColors.Cream, Bottom,
+            new Vector2(-148f, 72f), 84f);
+        root.AddBehaviour<LevelMapButtonSerialized>().component = new LevelMapButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
     }
 
     private static void LevelLabel(Transform card, string format)

@@ -2,12 +2,16 @@ using Pulleys.Engine;
 
 namespace Pulleys.Content.Flow.LevelEnd;
 
-/// <summary>How the level-end popups arrive: the screen dims in and the card pops (won) or drops (lost) into place.</summary>
+/// <summary>How the level-end popups arrive: the screen dims in and the card pops (won) or drops (lost) into place; the
+/// stars of a win follow, popped by the level's stars system.</summary>
 public static class PopupAnimations
 {
     public const string LevelComplete = "LevelComplete";
     public const string LevelFailedReveal = "LevelFailedReveal";
     public const string CardPath = "Card";
+
+    /// <summary>The earned stars pop in once the card has settled, one after another.</summary>
+    public const float FirstStarDelay = 0.34f, StarInterval = 0.26f;
 
     public static AnimatorController CompleteController()
     {
@@ -16,13 +20,6 @@ public static class PopupAnimations
         var pop = AnimationCurve.Linear(0f, 0.6f, 0.24f, 1.08f, 0.36f, 1f);
         clip.Add(CardPath, AnimatedProperty.ScaleX, pop);
         clip.Add(CardPath, AnimatedProperty.ScaleY, pop);
-        for (int i = 0; i < LevelEndPopups.StarCount; i++)
-        {
-            float start = 0.3f + i * 0.12f;
-            var star = AnimationCurve.Linear(0f, 0f, start, 0f, start + 0.14f, 1.25f, start + 0.24f, 1f);
-            clip.Add($"{CardPath}/Stars/Star {i + 1}", AnimatedProperty.ScaleX, star);
-            clip.Add($"{CardPath}/Stars/Star {i + 1}", AnimatedProperty.ScaleY, star);
-        }
         var controller = new AnimatorController("Level complete popup");
         controller.AddState(LevelComplete, clip);
         return controller;

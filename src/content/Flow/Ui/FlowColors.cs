@@ -16,6 +16,12 @@ public static class FlowColors
     public static readonly Color Good = Color.FromHex("#35C46A");
     public static readonly Color Warn = Color.FromHex("#E8333B");
     public static readonly Color Gold = Color.FromHex("#FFC83D");
+
+    /// <summary>A star not (yet) earned: a soft hollow in the card.</summary>
+    public static readonly Color StarSlot = Color.FromHex("#E9DFD0");
+
+    /// <summary>A level not yet unlocked on the level map: sunk into the background.</summary>
+    public static readonly Color Locked = Color.FromHex("#E4D9C8");
     public static readonly Color SwitchOn = Color.FromHex("#35C46A");
     public static readonly Color SwitchOff = Color.FromHex("#BDB4A8");
 }

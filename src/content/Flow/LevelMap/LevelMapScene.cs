@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using Game;
+using Korvel.Services;
+using Korvel.UI;
+using Pulleys.Content.Art;
+using Pulleys.Content.Audio;
+using Pulleys.Content.Flow.Art;
+using Pulleys.Content.Flow.Ui;
+using Pulleys.Engine;
+
+namespace Pulleys.Content.Flow.LevelMap;
+
+/// <summary>The level map: every level of the list in rows of three, scrolled to the level that comes next, with
+/// the best stars of each, padlocks on those not yet unlocked, and a button that plays on.</summary>
+public static class LevelMapScene
+{
+    public const string Path = CustomSceneManager.LevelMapScenePath;
+    public const int Columns = 3;
+    public const string PlayButtonName = "Play button";
+
+    /// <summary>Rows kept alive while scrolling; the list makes and drops the others as they come into view.</summary>
+    public const int LiveRows = 8;
+
+    private const float RowHeight = 168f, RowSpacing = 14f, CellSpacing = 156f, TopInset = 124f, BottomInset = 150f;
+
+    public sealed record Parts(LevelMapBehaviour Map, InfiniteScrollViewBehaviour List, ScrollRect Scroll, Button PlayButton, Text StarTotal);
+
+    public static void Register() => Scenes.Register(Path, scene => Build());
+
+    public static Parts Build()
+    {
+        // Opened straight from the command line the map is the run's first scene: it sets up what the start-up
+        // scene would have.
+        GameStartup.BeforeFirstScene();
+        ServiceProvider.LoadServices();
+        AudioListener.Volume = SettingsSystem.SoundOn.V ? 1f : 0f;
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddBehaviour<Camera>().BackgroundColor = Palette.Background;
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        var root = UiKit.Canvas("Level map", 0);
+        var map = root.AddBehaviour<LevelMapBehaviour>();
+        map.sound = root.AddBehaviour<AudioSource>();
+        map.sound.Volume = 0.7f;
+        map.chooseClip = SoundLibrary.Get(SoundLibrary.Click);
+        map.lockedClip = SoundLibrary.Get(SoundLibrary.Wrong);
+        var (scroll, list) = BuildList(root.Transform, map);
+        EdgeFades(root.Transform);
+        var total = TopBar(root.Transform);
+        var play = PlayButton(root.Transform, map);
+        Notice(root.Transform, map);
+        return new Parts(map, list, scroll, play, total);
+    }
+
+    private static (ScrollRect, InfiniteScrollViewBehaviour) BuildList(Transform screen, LevelMapBehaviour map)
+    {
+        var view = SceneObject.CreateUI("Levels view", screen);
+        view.RectTransform!.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, (BottomInset - TopInset) * 0.5f),
+            new Vector2(0f, -(TopInset + BottomInset)));
+        // Catches drags between the tiles too.
+        UiKit.Image(view, null, Color.Clear, raycastTarget: true);
+        view.AddBehaviour<RectMask2D>();
+        var scroll = view.AddBehaviour<ScrollRect>();
+        scroll.Horizontal = false;
+
+        var content = SceneObject.CreateUI("Rows", view.Transform);
+        content.RectTransform!.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var layout = content.AddBehaviour<VerticalLayoutGroup>();
+        layout.Spacing = RowSpacing;
+        layout.Padding = new RectOffset(0, 0, 18, 18);
+        layout.ChildForceExpandHeight = false;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        content.AddBehaviour<ContentSizeFitter>();
+        scroll.Content = content.RectTransform;
+
+        int levels = LevelMapEntry.Count;
+        int rows = (levels + Columns - 1) / Columns;
+        int nextRow = (Math.Clamp(CustomSceneManager.LastUnlockedLevel.V, 1, levels) - 1) / Columns + 1;
+        var list = view.AddBehaviour<InfiniteScrollViewBehaviour>();
+        list.scrollRect = scroll;
+        list.Setup(new InfiniteScrollViewSettings
+        {
+            // The row of the next level starts at the top, one row of what came before above it.
+            firstItemIdx = Math.Clamp(nextRow - 1, 1, Math.Max(1, rows - LiveRows + 1)),
+            numberOfLiveItems = Math.Min(LiveRows, rows),
+            numberOfItems = rows,
+            direction = InfiniteScrollDirection.TopToBottom,
+            createNewItemDelegate = row => Row(row, levels, map),
+            destroyItemDelegate = (item, _) => Objects.Destroy(item),
+        });
+        return (scroll, list);
+    }
+
+    // Rows scrolling past the list's edges fade into the background rather than being cut off.
+    private static void EdgeFades(Transform screen)
+    {
+        const float height = 34f;
+        var top = UiKit.Place(screen, "Top fade", new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - height * 0.5f), new Vector2(UiKit.ReferenceResolution.X + 200f, height));
+        UiKit.Image(top, FlowSprites.FadeDown, Palette.Background).PreserveAspect = false;
+        var bottom = UiKit.Place(screen, "Bottom fade", new Vector2(0.5f, 0f), new Vector2(0f, BottomInset + height * 0.5f), new Vector2(UiKit.ReferenceResolution.X + 200f, height));
+        UiKit.Image(bottom, FlowSprites.FadeUp, Palette.Background).PreserveAspect = false;
+    }
+
+    private static SceneObject Row(int row, int levels, LevelMapBehaviour map)
+    {
+        var item = SceneObject.CreateUI($"Row {row}");
+        item.RectTransform!.SizeDelta = new Vector2(Columns * CellSpacing, RowHeight);
+        for (int c = 0; c < Columns; c++)
+        {
+            int levelNo = (row - 1) * Columns + c + 1;
+            if (levelNo > levels) break;
+            LevelMapCell.Build(item.Transform, new Vector2((c - (Columns - 1) * 0.5f) * CellSpacing, 0f), LevelMapEntry.For(levelNo), map);
+        }
+        return item;
+    }
+
+    private static Text TopBar(Transform screen)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var centre = new Vector2(0.5f);
+        var barSize = new Vector2(516f, 96f);
+        var barPosition = new Vector2(0f, -62f);
+        UiKit.Shadow(screen, top, barPosition, barSize - new Vector2(10f, 10f));
+        var bar = UiKit.Place(screen, "Bar", top, barPosition, barSize);
+        UiKit.Image(bar, FlowSprites.Rounded, FlowColors.Card);
+
+        UiKit.Image(UiKit.Place(bar.Transform, "Mark", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(56f, 56f)), FlowSprites.PulleyIcon, FlowColors.Accent);
+        var title = UiKit.Text(bar.Transform, "Title", "LEVELS", 36, FlowColors.Ink, new Vector2(0f, 0.5f), new Vector2(176f, 0f), new Vector2(180f, 50f));
+        title.Alignment = TextAnchor.MiddleLeft;
+
+        // The stars won over the whole list, out of all there are.
+        var chip = UiKit.Place(bar.Transform, "Star total", new Vector2(1f, 0.5f), new Vector2(-104f, 0f), new Vector2(176f, 60f));
+        UiKit.Image(chip, FlowSprites.RoundedSmall, FlowColors.CardInset);
+        UiKit.Image(UiKit.Place(chip.Transform, "Star", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 40f)), FlowSprites.StarIcon, FlowColors.Gold);
+        int levels = CustomSceneManager.LevelCount;
+        var total = UiKit.Text(chip.Transform, "Count", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", LevelStars.Total(levels), levels * StarRule.MaxStars),
+            26, FlowColors.Ink, centre, new Vector2(20f, 0f), new Vector2(120f, 40f));
+        return total;
+    }
+
+    private static Button PlayButton(Transform screen, LevelMapBehaviour map)
+    {
+        int next = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
+        var button = UiKit.LabelButton(screen, PlayButtonName, $"PLAY LEVEL {next}", FlowColors.Accent, FlowColors.Cream, new Vector2(0.5f, 0f),
+            new Vector2(0f, 74f), new Vector2(380f, 92f), 34);
+        button.OnClick += map.PlayNext;
+        return button;
+    }
+
+    private static void Notice(Transform screen, LevelMapBehaviour map)
+    {
+        var notice = UiKit.Place(screen, "Notice", new Vector2(0.5f, 0f), new Vector2(0f, 168f), new Vector2(440f, 56f));
+        map.noticeGroup = notice.AddBehaviour<CanvasGroup>();
+        UiKit.Image(notice, FlowSprites.RoundedSmall, FlowColors.Ink.WithAlpha(0.92f));
+        map.notice = UiKit.Text(notice.Transform, "Text", "", 22, FlowColors.Cream, new Vector2(0.5f), Vector2.Zero, new Vector2(410f, 44f));
+        notice.SetActive(false);
+    }
+}

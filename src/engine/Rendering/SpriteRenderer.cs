@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Pulleys.Engine;
+
+/// <summary>A sprite drawn in the 3D pass as a quad facing the camera, centred on its object and kept upright
+/// however the object turns, <see cref="Size"/> world units across times the object's scale. It is depth-tested
+/// against the meshes, so whatever lies in front of it covers it.</summary>
+public sealed class SpriteRenderer : Behaviour
+{
+    private static readonly List<SpriteRenderer> all = new();
+
+    static SpriteRenderer() => EngineHost.Resetting += all.Clear;
+
+    public Sprite? Sprite;
+    public Color Color = Color.White;
+    public Vector2 Size = Vector2.One;
+
+    /// <summary>Enabled renderers on active objects, so the back end draws without searching the tree.</summary>
+    public static ListView<SpriteRenderer> All => new(all);
+
+    /// <summary>World size of the quad: <see cref="Size"/> scaled by the object's (uniform) scale.</summary>
+    public Vector2 WorldSize
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            return Size * MathF.Abs(scale.X);
+        }
+    }
+
+    protected override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    protected override void OnDisable() => all.Remove(this);
+    protected override void OnDestroy() => all.Remove(this);
+}

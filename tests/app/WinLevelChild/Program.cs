@@ -1,0 +1,45 @@
+// The real app's host, headless, with a player that wins the first level and then leaves the level-complete popup
+// standing; prints the line below once the popup shows and runs on until killed. Usage: WinLevelChild <data folder>
+using Game;
+using Pulleys.App;
+using Pulleys.Content;
+using Pulleys.Content.Flow.LevelEnd;
+using Pulleys.Content.LevelFormat;
+using Pulleys.Engine;
+using Tests.App.Support;
+
+Input.Source = new WinningPlayer();
+return new GameHost(new AppOptions { Headless = true, DataDir = args[0] }, Console.Out, Console.Error).Run();
+
+/// <summary>Taps the tutorial's tile, then the best group on each resting board, until the level is won.</summary>
+internal sealed class WinningPlayer : IInputSource
+{
+    public const string PopupShown = "popup shown";
+
+    private readonly ScriptedInput clicks = new();
+    private int taps, settle;
+    private bool announced;
+
+    public void Poll(InputState state)
+    {
+        if (clicks.PendingSteps == 0 && settle-- <= 0) Play();
+        clicks.Poll(state);
+    }
+
+    private void Play()
+    {
+        if (SceneLoaderBehaviour.IsLoading || BoardReader.OfCurrentLevel() is not { } board) return;
+        if (board.Controller.LevelState.levelDone)
+        {
+            if (announced || BoardReader.FindGraphic(LevelEndPopups.ContinueButtonName) == null) return;
+            announced = true;
+            Console.WriteLine(PopupShown);
+            Console.Out.Flush();
+            return;
+        }
+        if (!board.IsResting()) return;
+        var cell = taps++ == 0 ? LevelFiles.Load(ContentPaths.Levels, "level_01").Level!.TutorialCell!.Value : board.BestGroup();
+        clicks.Click(board.ScreenPointOf(cell));
+        settle = 2;
+    }
+}
