@@ -13,7 +13,7 @@ public sealed class ProgressBar(TextWriter output, bool isTerminal, int totalRun
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Dictionary<string, int> doneByLevel = new();
     private readonly int runsPerLevel = levelOrder.Count == 0 ? 0 : totalRuns / levelOrder.Count;
-    private TimeSpan lastDrawn = TimeSpan.MinValue;
+    private TimeSpan? lastDrawn;
     private int lastWidth;
 
     public int Done { get; private set; }
@@ -23,7 +23,7 @@ public sealed class ProgressBar(TextWriter output, bool isTerminal, int totalRun
     {
         Done++;
         doneByLevel[result.Level] = doneByLevel.GetValueOrDefault(result.Level) + 1;
-        if (!isTerminal || (clock.Elapsed - lastDrawn < RedrawEvery && Done < totalRuns)) return;
+        if (!isTerminal || (lastDrawn is { } last && clock.Elapsed - last < RedrawEvery && Done < totalRuns)) return;
         lastDrawn = clock.Elapsed;
         var line = Line();
         output.Write("\r" + line.PadRight(lastWidth));
