@@ -80,7 +80,7 @@ public static class Playtest
         var bandNote = options.Agents.Contains(AgentSpec.Default)
             ? $"{checkedLevels - outside} of {checkedLevels} banded levels inside their band"
             : $"bands not checked (they are for {AgentSpec.Default.Name})";
-        output.WriteLine($"playtest: {playable.Count} levels, {results.Length} runs in {ProgressBar.Clock(progress.Elapsed)} on {Plural(Math.Max(1, workers), "worker")}; " +
+        output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(results.Length, "run")} in {ProgressBar.Clock(progress.Elapsed)} on {Plural(Math.Max(1, workers), "worker")}; " +
                          $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
         return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
     }

@@ -25,7 +25,7 @@ public sealed class CommandLineTests : IDisposable
         var row = Assert.Single(lines, l => l.StartsWith("small ", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(new[] { "small", "human@0.7", "4" }, row[..3]);
         Assert.Equal("ok", row[^1]);
-        Assert.Contains("playtest: 1 levels, 4 runs", lines[^1]);
+        Assert.Contains("playtest: 1 level, 4 runs", lines[^1]);
         Assert.Contains("on 2 workers; 1 of 1 banded levels inside their band", lines[^1]);
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
