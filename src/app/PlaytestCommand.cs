@@ -13,7 +13,13 @@ public static class PlaytestCommand
     {
         if (args.Length == 0) return null;
         if (args[0] == Worker.Flag) return Worker.Run(Console.In, Console.Out);
-        if (args[0] != PlaytestOptions.Flag) return null;
+        if (args[0] != PlaytestOptions.Flag)
+        {
+            if (!args.Contains(PlaytestOptions.Flag)) return null;
+            // Its own options follow it; the game's options mean nothing to it.
+            Console.Error.WriteLine($"{PlaytestOptions.Flag} comes first: {PlaytestOptions.Flag} [LEVEL...] [--runs N] [--agent A] [--jobs J] [--report PATH]");
+            return Playtest.Playtest.ExitUsage;
+        }
         if (args.Skip(1).Any(a => a is "--help" or "-h"))
         {
             Console.WriteLine(PlaytestOptions.Usage);

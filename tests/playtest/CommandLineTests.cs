@@ -66,9 +66,11 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("level_99", "level_99: not a level of")]
     [InlineData("--runs x", "--runs needs a whole number of 1 or more")]
+    [InlineData("--headless --playtest", "--playtest comes first")]
     public void A_bad_command_line_exits_with_2_and_says_why(string args, string message)
     {
-        var (exit, output, errors) = AppRun.Run(Timeout, new[] { "--playtest" }.Concat(args.Split(' ')).ToArray());
+        var line = args.Contains("--playtest") ? args.Split(' ') : new[] { "--playtest" }.Concat(args.Split(' ')).ToArray();
+        var (exit, output, errors) = AppRun.Run(Timeout, line);
         Assert.Equal(2, exit);
         Assert.Contains(message, errors + output);
     }
