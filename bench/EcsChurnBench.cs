@@ -3,14 +3,17 @@ using Korvel.Ecs;
 
 namespace Bench.Ecs;
 
-// Steady-state entity churn: create, give two components, destroy. Reported per entity.
+// Steady-state entity churn and component changes, reported per entity: create with two components and
+// destroy; or add a third component and remove it again.
 [EcsBenchConfig]
-public class EcsChurnBench
+public class EcsChurnBench : EcsBenchBase
 {
     private const int BatchSize = 1_000;
 
     private World world = null!;
     private readonly Entity[] batch = new Entity[BatchSize];
+    private readonly Entity[] changed = new Entity[BatchSize];
+    private readonly ComponentSet positionAndVelocity = new ComponentSet().Add<Position>().Add<Velocity>();
 
     [GlobalSetup]
     public void Setup()
@@ -22,12 +25,18 @@ public class EcsChurnBench
             var entity = world.CreateEntity();
             entity.AddComponent(new Position());
             entity.AddComponent(new Velocity());
+            if (i < BatchSize)
+                changed[i] = entity;
         }
-        CreateAndDestroy();
+        CreateThenAddEach();
+        CreateWithComponents();
+        CreateFromComponentSet();
+        AddAndRemove();
     }
 
+    // Two archetype moves: one per added component.
     [Benchmark(OperationsPerInvoke = BatchSize)]
-    public void CreateAndDestroy()
+    public void CreateThenAddEach()
     {
         for (int i = 0; i < BatchSize; i++)
         {
@@ -36,6 +45,45 @@ public class EcsChurnBench
             entity.AddComponent(new Velocity { x = 1 });
             batch[i] = entity;
         }
+        DestroyBatch();
+    }
+
+    // One archetype placement with both components.
+    [Benchmark(OperationsPerInvoke = BatchSize)]
+    public void CreateWithComponents()
+    {
+        for (int i = 0; i < BatchSize; i++)
+            batch[i] = world.CreateEntity(new Position { x = i }, new Velocity { x = 1 });
+        DestroyBatch();
+    }
+
+    // One placement from a reusable set of types, the values written afterwards, as scene binding does.
+    [Benchmark(OperationsPerInvoke = BatchSize)]
+    public void CreateFromComponentSet()
+    {
+        for (int i = 0; i < BatchSize; i++)
+        {
+            var entity = world.CreateEntity(positionAndVelocity);
+            entity.GetComponent<Position>().x = i;
+            entity.GetComponent<Velocity>().x = 1;
+            batch[i] = entity;
+        }
+        DestroyBatch();
+    }
+
+    [Benchmark(OperationsPerInvoke = BatchSize)]
+    public void AddAndRemove()
+    {
+        for (int i = 0; i < BatchSize; i++)
+        {
+            var entity = changed[i];
+            entity.AddComponent(new Marker { value = i });
+            entity.RemoveComponent<Marker>();
+        }
+    }
+
+    private void DestroyBatch()
+    {
         for (int i = 0; i < BatchSize; i++)
             batch[i].Destroy();
     }

@@ -6,7 +6,7 @@ namespace Bench.Ecs;
 // 10,000 adds queued during one iteration and played back, then 10,000 removals the same way.
 // Reported per queued operation.
 [EcsBenchConfig]
-public class EcsCommandBufferBench
+public class EcsCommandBufferBench : EcsBenchBase
 {
     private const int EntityCount = 10_000;
 

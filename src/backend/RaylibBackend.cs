@@ -99,8 +99,8 @@ public sealed class RaylibBackend : IDisposable
         window.BeginDrawing(camera?.BackgroundColor ?? FallbackBackground);
         if (camera != null)
         {
-            scene.Draw(camera, renderedFrames);
-            sprites.Draw(camera);
+            scene.Draw(camera, renderedFrames, window.Viewport, window.WindowHeight);
+            sprites.Draw(camera, window.Viewport, window.WindowHeight);
         }
         canvases.Draw(window.Viewport, window.WindowHeight);
     }

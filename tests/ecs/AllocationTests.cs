@@ -35,7 +35,7 @@ public class AllocationTests
         return world;
     }
 
-    private static long AllocatedBy(Action action)
+    internal static long AllocatedBy(Action action)
     {
         action();
         action();

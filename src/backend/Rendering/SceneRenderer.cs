@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pulleys.Backend.Window;
 using Pulleys.Engine;
 using Raylib_cs;
 using EngineMaterial = Pulleys.Engine.Material;
@@ -24,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly ShaderLibrary shaders;
     private readonly MeshCache meshes = new();
+    private readonly ClipAboveScissor clip = new();
     private readonly EngineMaterial defaultMaterial = new("lit", "Default");
     private DrawItem[] items = new DrawItem[64];
     private long[] keys = new long[64];
@@ -34,9 +36,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame (after culling).</summary>
     public int DrawnLastFrame => count;
 
-    public void Draw(Camera camera, int frame)
+    public void Draw(Camera camera, int frame, Letterbox viewport, int windowHeight)
     {
         Collect(camera);
+        clip.Begin(camera, viewport, windowHeight);
         if (count == 0) { meshes.Sweep(frame); return; }
 
         WorldSpace.Begin(camera);
@@ -57,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
             if (transparent) Rlgl.EnableDepthMask();
         }
         if (anyOutline) DrawOutlines(frame, cameraPosition);
+        clip.Off();
 
         WorldSpace.End();
         meshes.Sweep(frame);
@@ -67,6 +71,7 @@ internal sealed class SceneRenderer : IDisposable
         var gpu = meshes.Get(item.Mesh, frame);
         if (!gpu.Sync(item.Mesh)) return;
         var program = shaders.Get(item.Material.ShaderName);
+        clip.Apply(item.Renderer);
         program.ApplyGlobals(frame, cameraPosition);
         program.Apply(item.Material);
         gpu.Draw(program.RaylibMaterial, Matrix4x4.Transpose(item.Model));
@@ -85,6 +90,7 @@ internal sealed class SceneRenderer : IDisposable
             var gpu = meshes.Get(item.Mesh, frame);
             if (!gpu.Sync(item.Mesh)) continue;
 
+            clip.Apply(renderer);
             outline.ApplyGlobals(frame, cameraPosition);
             outline.Invalidate();
             outline.SetUniform("_OutlineColor", renderer.OutlineColor);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pulleys.Backend.UI;
+using Pulleys.Backend.Window;
 using Pulleys.Engine;
 using Raylib_cs;
 
@@ -11,16 +12,18 @@ namespace Pulleys.Backend.Rendering;
 internal sealed class SpritePass : IDisposable
 {
     private readonly TextureCache textures;
+    private readonly ClipAboveScissor clip = new();
 
     public SpritePass(string contentFolder) => textures = new TextureCache(contentFolder);
 
     public int DrawnLastFrame { get; private set; }
 
-    public void Draw(Camera camera)
+    public void Draw(Camera camera, Letterbox viewport, int windowHeight)
     {
         DrawnLastFrame = 0;
         var all = SpriteRenderer.All;
         if (all.Count == 0) return;
+        clip.Begin(camera, viewport, windowHeight);
 
         WorldSpace.Begin(camera);
         Rlgl.DisableDepthMask();
@@ -32,9 +35,11 @@ internal sealed class SpritePass : IDisposable
         {
             var sprite = all[i];
             if (!sprite.IsActiveAndEnabled || sprite.Sprite == null || sprite.Color.A <= 0.001f) continue;
+            clip.Apply(sprite);
             DrawQuad(sprite, right, up);
             DrawnLastFrame++;
         }
+        clip.Off();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);

@@ -22,6 +22,7 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly ImageDrawer images;
     private readonly TextDrawer texts;
+    private readonly ParticleDrawer particles;
     private readonly ShaderProgram? uiShader;
     private readonly ShaderProgram? textShader;
     private ShaderProgram? activeShader;
@@ -35,6 +36,7 @@ internal sealed class CanvasRenderer : IDisposable
         textures = new TextureCache(contentFolder);
         images = new ImageDrawer(textures);
         texts = new TextDrawer(fonts);
+        particles = new ParticleDrawer(textures);
         uiShader = shaders.TryGet(UiShaderName);
         textShader = shaders.TryGet(TextShaderName);
     }
@@ -89,6 +91,12 @@ internal sealed class CanvasRenderer : IDisposable
             var frame = Frame(canvas, rt, local, viewportHeight);
             UseShader(uiShader);
             images.Draw(image, frame, local.Size, ToRaylib(color));
+            GraphicsDrawnLastFrame++;
+        }
+        else if (graphic is ParticleGraphic particleGraphic)
+        {
+            UseShader(uiShader);
+            particles.Draw(canvas, particleGraphic, viewportHeight, color.A);
             GraphicsDrawnLastFrame++;
         }
         else if (graphic is EngineText text)

@@ -8,6 +8,7 @@ namespace Pulleys.Content.Audio;
 public static class SoundLibrary
 {
     public const string Click = "click", Wrong = "wrong", RopeGather = "rope_gather", Spread = "spread";
+    public const string Collect = "collect", ObjectiveDone = "objective_done", LevelWon = "level_won", LevelLost = "level_lost";
 
     /// <summary>One star of a win popping onto the level-complete popup.</summary>
     public const string Star = "star";
@@ -35,7 +36,10 @@ public static class SoundLibrary
         ropeGatheringSound = new AudioClipData { audioClip = Get(RopeGather), volume = 0.45f },
         ropeSpreadSound = new AudioClipData { audioClip = Get(Spread), volume = 0.6f },
         emptyPulleyCollectSound = new AudioClipData { audioClip = Get(Spread), volume = 0.4f },
-        fullPulleyCollectSound = new AudioClipData { audioClip = Get(Click), volume = 0.5f },
+        fullPulleyCollectSound = new AudioClipData { audioClip = Get(Collect), volume = 0.5f },
+        objectiveCompleteSound = new AudioClipData { audioClip = Get(ObjectiveDone), volume = 0.55f },
+        levelCompleteSound = new AudioClipData { audioClip = Get(LevelWon), volume = 0.6f },
+        levelFailedSound = new AudioClipData { audioClip = Get(LevelLost), volume = 0.5f },
         starSound = StarClip(),
     };
 

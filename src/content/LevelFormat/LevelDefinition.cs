@@ -28,6 +28,9 @@ public sealed class LevelDefinition
     /// <summary>The win rate the level is tuned to for the default simulated player, if the designer gave one.</summary>
     public DifficultyBand? Difficulty { get; init; }
 
+    /// <summary>The one line of text shown with the tutorial, if any.</summary>
+    public string? TutorialCaption { get; init; }
+
     /// <summary>The level's own star thresholds, if it names them; otherwise every level uses <see cref="StarRule.Default"/>.</summary>
     public StarRule? Stars { get; init; }
 }

@@ -45,5 +45,8 @@ public static class LevelLimits
     public const int MaxFileBytes = 256 * 1024;
 
     public const int MaxMoves = 999;
+
+    /// <summary>Longest tutorial caption that still reads as one line across the screen.</summary>
+    public const int MaxCaptionLength = 56;
     public const int MaxObjectiveCount = 9999;
 }

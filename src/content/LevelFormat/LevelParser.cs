@@ -12,7 +12,7 @@ public static class LevelParser
     public static readonly IReadOnlyList<string> TopFields = new[] { "moves", "seed", "fill", "board", "spawner", "objectives", "tutorial", StarsField.Name, LevelDifficulty.Field };
     private static readonly string[] BoardFields = { "cell", "rows" };
     private static readonly string[] ObjectiveFields = { "type", "count" };
-    private static readonly string[] TutorialFields = { "row", "column" };
+    private static readonly string[] TutorialFields = { "row", "column", "caption" };
 
     // Hand-edited files: let designers leave comments and a trailing comma.
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -44,7 +44,9 @@ public static class LevelParser
         var spawner = Required(fields, "", "spawner", "one list of groups per board column", refusals, out e) ? ReadSpawner(e, refusals) : null;
         var objectives = Required(fields, "", "objectives", "[{ \"type\": \"Red\", \"count\": 10 }, ...]", refusals, out e) ? ReadObjectives(e, refusals) : null;
         Int2? tutorial = null;
-        bool tutorialOk = !fields.TryGetValue("tutorial", out e) || (tutorial = ReadTutorial(e, board, refusals)) != null;
+        string? caption = null;
+        bool tutorialOk = !fields.TryGetValue("tutorial", out e)
+            || ((tutorial = ReadTutorial(e, board, refusals)) != null & CaptionField.Read(e, refusals, out caption));
         StarRule? stars = null;
         bool starsOk = !fields.TryGetValue(StarsField.Name, out e) || (stars = StarsField.Read(e, moves, refusals)) != null;
         DifficultyBand? difficulty = null;
@@ -62,7 +64,7 @@ public static class LevelParser
         return new LevelDefinition
         {
             Name = name, Moves = moves.Value, Seed = seed.Value, MinFill = fill.Value.X, MaxFill = fill.Value.Y,
-            Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial,
+            Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial, TutorialCaption = caption,
             Stars = stars, Difficulty = difficulty,
         };
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 
 namespace Pulleys.Content.LevelFormat;
 
@@ -43,7 +44,12 @@ public static class LevelWriter
         }
         b.Append("  ]");
         if (level.TutorialCell is { } t)
-            b.Append(",\n  \"tutorial\": { \"row\": ").Append(level.Board.Height - 1 - t.y).Append(", \"column\": ").Append(t.x).Append(" }");
+        {
+            b.Append(",\n  \"tutorial\": { \"row\": ").Append(level.Board.Height - 1 - t.y).Append(", \"column\": ").Append(t.x);
+            if (level.TutorialCaption is { } caption)
+                b.Append(", \"caption\": ").Append(JsonSerializer.Serialize(caption));
+            b.Append(" }");
+        }
         if (level.Stars is { } stars)
             b.Append(",\n  \"stars\": [").Append(stars.movesLeftForTwo).Append(", ").Append(stars.movesLeftForThree).Append(']');
         if (level.Difficulty is { } band)

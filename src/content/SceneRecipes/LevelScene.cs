@@ -29,8 +29,9 @@ public static class LevelScene
         var records = LevelRecords.Build(level);
         var references = records.GetBehaviour<TemplateReferences>()!;
         var ui = FlowContent.AddLevelUi(references);
-        var tutorial = level.TutorialCell != null ? TutorialContent.AddTutorialCanvas(Scenes.ActiveScene) : null;
+        var tutorial = level.TutorialCell != null ? TutorialContent.AddTutorialCanvas(Scenes.ActiveScene, level.TutorialCaption) : null;
         var panel = ObjectiveTemplates.BuildPanel();
+        ParticleCanvas.Build();
         SpawnCover.Build();
 
         var controller = new SceneObject("Level Controller").AddBehaviour<LevelController>();

@@ -25,6 +25,7 @@ public static class BoardLayout
         grid.component.gridTransform = obj.Transform;
         obj.AddBehaviour<GameGridSerialized>();
 
+        BoardTray.Build(obj.Transform, board);
         float scale = TileScale(board);
         var description = board.Description;
         for (int y = 0; y < board.Height; y++)

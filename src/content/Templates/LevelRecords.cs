@@ -1,4 +1,5 @@
 using Game;
+using Pulleys.Content.Art;
 using Pulleys.Content.Audio;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
@@ -8,8 +9,10 @@ namespace Pulleys.Content.Templates;
 /// <summary>The level's settings, template references and sound clips, on one scene object.</summary>
 public static class LevelRecords
 {
-    public static readonly Color CanMatchOutline = new(1f, 1f, 1f, 1f);
-    public static readonly Color CannotMatchOutline = new(0.95f, 0.2f, 0.25f, 1f);
+    /// <summary>The hint outlines: dark ink on the cream board for the tiles that could be tapped, a deep red for the
+    /// tile that could not. White vanished against the cream.</summary>
+    public static readonly Color CanMatchOutline = Palette.Ink;
+    public static readonly Color CannotMatchOutline = new(0.85f, 0.08f, 0.16f, 1f);
 
     public static SceneObject Build(LevelDefinition level)
     {

@@ -55,7 +55,7 @@ public static class TileTemplates
         model.AddBehaviour<MeshFilter>().Mesh = PulleyMesh.Shared;
         var renderer = model.AddBehaviour<MeshRenderer>();
         renderer.Material = BaseMaterial(color);
-        renderer.OutlineWidth = 0.05f * scale;
+        renderer.OutlineWidth = 0.065f * scale;
         root.AddBehaviour<ColorSymbolSerialized>().component.symbol = HubSymbol(model, color);
 
         // The anchors stay on the root, so ropes attach where the fill says, not where the wheel wobbles to.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game;
 using Korvel.EcsScene;
 using Korvel.Tutorial;
 using Pulleys.Engine;
@@ -25,7 +26,8 @@ public static class TutorialContent
 
     /// <summary>Adds the canvas to the scene being built. Call it before the level controller is created, so its
     /// objects are registered when the controller binds the scene.</summary>
-    public static SceneObject AddTutorialCanvas(Scene scene)
+    /// <param name="caption">One line shown above the board while the tutorial runs; none for no text.</param>
+    public static SceneObject AddTutorialCanvas(Scene scene, string? caption = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (scene != Scenes.ActiveScene)
@@ -46,6 +48,9 @@ public static class TutorialContent
         tintObject.SetActive(false);
         var masks = FullScreen("Masks", root);
         var borders = FullScreen("Borders", root);
+        // Over the darkening, so the words stay bright.
+        if (caption != null)
+            AddCaption(root, caption);
         AddHand(root);
 
         root.AddBehaviour<SceneObjectEntity>();
@@ -95,6 +100,32 @@ public static class TutorialContent
             clickEffect = effect,
         };
     }
+
+    /// <summary>Reference pixels from the top of the screen to the caption's middle: between the top bar and the board.</summary>
+    public const float CaptionY = 196f;
+
+    private static void AddCaption(SceneObject canvas, string caption)
+    {
+        var obj = SceneObject.CreateUI("Caption", canvas.Transform);
+        var top = new Vector2(0.5f, 1f);
+        obj.RectTransform!.SetLayout(top, top, new Vector2(0.5f, 0.5f), new Vector2(0f, -CaptionY), new Vector2(500f, 44f));
+        var text = obj.AddBehaviour<Text>();
+        text.Value = caption;
+        text.FontSize = 27;
+        text.FontStyle = FontStyle.Bold;
+        text.Color = CaptionColor;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.BestFit = true;
+        text.MinFontSize = 16;
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
+        text.ShadowOffset = new Vector2(0f, -2f);
+        text.RaycastTarget = false;
+        obj.SetActive(false);
+        // On the canvas, which is bound while the caption itself waits hidden.
+        canvas.AddBehaviour<TutorialCaptionSerialized>().component = new TutorialCaptionComp { caption = obj };
+    }
+
+    public static readonly Color CaptionColor = new(1f, 0.97f, 0.9f, 1f);
 
     private static SceneObject FullScreen(string name, SceneObject canvas)
     {

@@ -109,6 +109,64 @@ def spread():
     return out
 
 
+def bell(t, f, decay):
+    """A soft bell: a sine with a quiet octave and a fifth above it, dying away exponentially."""
+    partials = math.sin(2 * math.pi * f * t) + 0.25 * math.sin(2 * math.pi * 2 * f * t) + 0.1 * math.sin(2 * math.pi * 3 * f * t)
+    return partials * math.exp(-t * decay)
+
+
+def faded(out, fade_in=0.004, fade_out=0.03):
+    """Softens both ends so no clip starts or stops with a click."""
+    n = len(out)
+    a, b = int(RATE * fade_in), int(RATE * fade_out)
+    for i in range(min(a, n)):
+        out[i] *= i / a
+    for i in range(min(b, n)):
+        out[n - 1 - i] *= i / b
+    return out
+
+
+def notes(sequence, length):
+    """Bell notes (start s, frequency Hz, decay per s, level) mixed into one clip of the given length."""
+    n = int(RATE * length)
+    out = [0.0] * n
+    for start, f, decay, level in sequence:
+        for i in range(int(RATE * start), n):
+            out[i] += level * bell(i / RATE - start, f, decay)
+    return faded(out)
+
+
+def collect():
+    """A bright, rounded pop with a quick upward chirp: a full pulley leaves the board."""
+    n = int(RATE * 0.22)
+    out = []
+    phase = 0.0
+    for i in range(n):
+        t = i / RATE
+        f = 660.0 + 900.0 * (1.0 - math.exp(-t * 40.0))
+        phase += 2 * math.pi * f / RATE
+        s = math.sin(phase) * 0.8 + math.sin(2 * phase) * 0.15
+        out.append(s * envelope(t, 0.004, 0.22))
+    return faded(out)
+
+
+def objective_done():
+    """Three rising bell notes: an objective card is finished."""
+    return notes([(0.0, 784.0, 9.0, 0.7), (0.08, 988.0, 8.0, 0.7), (0.16, 1318.5, 6.0, 0.8)], 0.6)
+
+
+def level_won():
+    """A short, bright fanfare: an arpeggio up to a held chord."""
+    seq = [(0.0, 523.3, 6.0, 0.6), (0.12, 659.3, 6.0, 0.6), (0.24, 784.0, 6.0, 0.6)]
+    seq += [(0.38, f, 2.6, 0.45) for f in (1046.5, 1318.5, 1568.0)]
+    return notes(seq, 1.4)
+
+
+def level_lost():
+    """Two soft, falling low notes: out of moves. Gentle, not a buzzer."""
+    return notes([(0.0, 392.0, 4.5, 0.6), (0.22, 311.1, 3.2, 0.6)], 0.9)
+
+
 def star():
     """A soft glassy chime: one star of a win landing on the popup (the game raises its pitch star by star)."""
     seconds = 0.5
@@ -125,9 +183,9 @@ def star():
     return out
 
 
-def write(name, samples):
+def write(name, samples, peak_level=0.85):
     peak = max(1e-9, max(abs(s) for s in samples))
-    scale = 0.85 / peak
+    scale = peak_level / peak
     frames = b"".join(struct.pack("<h", int(round(max(-1.0, min(1.0, s * scale)) * 32767))) for s in samples)
     with wave.open(os.path.join(HERE, name), "wb") as w:
         w.setnchannels(1)
@@ -142,6 +200,11 @@ def main():
     write("rope_gather.wav", rope_gather())
     write("spread.wav", spread())
     write("star.wav", star())
+    # Rewards sit a little below the clicks: they come often and should never sting.
+    write("collect.wav", collect(), 0.6)
+    write("objective_done.wav", objective_done(), 0.6)
+    write("level_won.wav", level_won(), 0.65)
+    write("level_lost.wav", level_lost(), 0.55)
 
 
 if __name__ == "__main__":

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // All entities with exactly one set of component types, as parallel columns: row r of every pool belongs
@@ -14,35 +16,57 @@ public sealed class Archetype
     internal int mapIndex = -1;
     internal bool queriesUpdated;
 
+    // The same pools as componentPools, typed for the world's row moves.
+    internal readonly ComponentPoolBase[] pools;
+
+    // Column of each component id plus one; 0 for ids this archetype lacks.
+    private readonly byte[] columnOfId = new byte[ComponentRegistry.MaxComponentTypes + 1];
+
+    // The archetype one component away: for an id this archetype has, the one without it; for any other id,
+    // the one with it added. Filled as entities make those changes, so repeated changes skip the map.
+    internal Archetype?[]? neighbours;
+
     // Takes ownership of the given words; the archetype map passes a clone.
     public Archetype(BitSet componentBitSet)
     {
         this.componentBitSet = componentBitSet;
         int count = componentBitSet.NumberOfSetBits();
-        componentPools = new IComponentPool[count];
+        pools = new ComponentPoolBase[count];
         componentIds = new int[count];
         int i = 0;
         foreach (int id in componentBitSet.Iterate())
         {
             componentIds[i] = id;
-            componentPools[i] = ComponentIdManager.CreatePool(id);
+            pools[i] = ComponentIdManager.CreatePool(id);
+            columnOfId[id] = (byte)(i + 1);
             i++;
         }
+        componentPools = pools;
     }
 
     public int Count => entities.numberOfItems;
 
     public IComponentPool? GetComponentPool(int componentId)
     {
-        int[] ids = componentIds;
-        for (int i = 0; i < ids.Length; i++)
-            if (ids[i] == componentId)
-                return componentPools[i];
-        return null;
+        int column = ColumnOf(componentId);
+        return column < 0 ? null : pools[column];
     }
 
-    public ComponentPool<T>? GetComponentPool<T>() where T : struct, IComponent =>
-        GetComponentPool(ComponentInfo<T>.id) as ComponentPool<T>;
+    public ComponentPool<T>? GetComponentPool<T>() where T : struct, IComponent
+    {
+        int column = ColumnOf(ComponentInfo<T>.id);
+        return column < 0 ? null : pools[column] as ComponentPool<T>;
+    }
+
+    // The column of a component id, or -1 when the archetype lacks it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int ColumnOf(int componentId) =>
+        (uint)componentId < (uint)columnOfId.Length ? columnOfId[componentId] - 1 : -1;
+
+    // The pool of a type the caller knows the archetype has.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ComponentPool<T> PoolOf<T>() where T : struct, IComponent =>
+        (ComponentPool<T>)pools[columnOfId[ComponentInfo<T>.id] - 1];
 
     public void ConstructNewEntity(int entityIdx)
     {

@@ -61,7 +61,7 @@ public sealed class ArchetypeMap
     public static int BucketOf(BitSet componentBitSet)
     {
         // The OR of the words spreads poorly on its own; a finaliser mix spreads it over the buckets.
-        uint h = (uint)BitSet.Hash(componentBitSet.sets);
+        uint h = (uint)componentBitSet.Hash();
         h ^= h >> 16;
         h *= 0x85EBCA6B;
         h ^= h >> 13;

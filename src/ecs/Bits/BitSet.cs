@@ -1,16 +1,46 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Korvel.Ecs;
 
-// Fixed-length set of component ids. Copying a BitSet shares its words; Clone copies them.
-// All component bit sets of a run have the same length (BitSetFactory), which the word loops rely on.
+// Fixed-length set of component ids. Copying a BitSet shares its words; Clone copies them. The words may be a
+// slice of a larger array (entity masks share one array per block of slots), so use the operations here
+// rather than sets directly. All component bit sets of a run have the same length (BitSetFactory), which the
+// word loops rely on.
 public readonly struct BitSet
 {
     public const int SetBitLength = 32;
 
     public readonly int[] sets;
+    public readonly int offset;
+    private readonly int length;
 
-    public BitSet(int[] sets) => this.sets = sets ?? throw new ArgumentNullException(nameof(sets));
+    public BitSet(int[] sets) : this(sets, 0, sets?.Length ?? 0)
+    {
+    }
+
+    public BitSet(int[] sets, int offset, int length)
+    {
+        ArgumentNullException.ThrowIfNull(sets);
+        if ((uint)offset > (uint)sets.Length || (uint)length > (uint)(sets.Length - offset))
+            throw new ArgumentOutOfRangeException(nameof(length), $"Words {offset}..{offset + length} lie outside an array of {sets.Length}.");
+        this.sets = sets;
+        this.offset = offset;
+        this.length = length;
+    }
 
     public bool IsCreated => sets != null;
+
+    // Number of 32-bit words.
+    public int Length => length;
+
+    // Checked when the set was made, so the slice needs no further bounds checks.
+    private Span<int> Words
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => MemoryMarshal.CreateSpan(ref FirstWord, length);
+    }
 
     public static void GetIdx(int componentPoolIdx, out int intIdx, out int bitIdx)
     {
@@ -18,26 +48,56 @@ public readonly struct BitSet
         bitIdx = componentPoolIdx & 31;
     }
 
-    public bool IsBitSet(int componentPoolIdx) => (sets[componentPoolIdx >> 5] & (1 << (componentPoolIdx & 31))) != 0;
+    public bool IsBitSet(int componentPoolIdx) => (Word(componentPoolIdx) & (1 << (componentPoolIdx & 31))) != 0;
 
-    public void SetBit(int componentPoolIdx) => sets[componentPoolIdx >> 5] |= 1 << (componentPoolIdx & 31);
+    public void SetBit(int componentPoolIdx) => Word(componentPoolIdx) |= 1 << (componentPoolIdx & 31);
 
-    public void ClearBit(int componentPoolIdx) => sets[componentPoolIdx >> 5] &= ~(1 << (componentPoolIdx & 31));
+    public void ClearBit(int componentPoolIdx) => Word(componentPoolIdx) &= ~(1 << (componentPoolIdx & 31));
 
-    public void ClearAll() => Array.Clear(sets);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref int Word(int componentPoolIdx)
+    {
+        int word = componentPoolIdx >> 5;
+        if ((uint)word >= (uint)length)
+            ThrowIdOutOfRange(componentPoolIdx);
+        return ref sets[offset + word];
+    }
+
+    public void ClearAll()
+    {
+        if (length == 8)
+            Vector256<int>.Zero.StoreUnsafe(ref FirstWord);
+        else
+            Words.Clear();
+    }
 
     public bool IsSame(BitSet other)
     {
-        int[] a = sets, b = other.sets;
-        for (int i = 0; i < a.Length; i++)
-            if (a[i] != b[i])
+        // Row moves compare an entity's bits with its archetype's; one vector compare covers the usual 8 words.
+        if (length == 8 && other.length == 8)
+            return Vector256.LoadUnsafe(ref FirstWord) == Vector256.LoadUnsafe(ref other.FirstWord);
+        return Words.SequenceEqual(other.Words);
+    }
+
+    private ref int FirstWord
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(sets), offset);
+    }
+
+    public bool IsEmpty()
+    {
+        if (length == 8)
+            return Vector256.LoadUnsafe(ref FirstWord) == Vector256<int>.Zero;
+        foreach (int word in Words)
+            if (word != 0)
                 return false;
         return true;
     }
 
     public bool IsSubsetOf(BitSet other)
     {
-        int[] a = sets, b = other.sets;
+        Span<int> a = Words, b = other.Words;
         for (int i = 0; i < a.Length; i++)
             if ((a[i] & ~b[i]) != 0)
                 return false;
@@ -46,31 +106,48 @@ public readonly struct BitSet
 
     public bool AnyMatchingBits(BitSet other)
     {
-        int[] a = sets, b = other.sets;
+        Span<int> a = Words, b = other.Words;
         for (int i = 0; i < a.Length; i++)
             if ((a[i] & b[i]) != 0)
                 return true;
         return false;
     }
 
-    public BitSet Clone() => new((int[])sets.Clone());
+    public BitSet Clone() => new(Words.ToArray());
 
-    public void CopyFrom(BitSet other) => Array.Copy(other.sets, sets, sets.Length);
+    public void CopyFrom(BitSet other)
+    {
+        if (length == 8 && other.length == 8)
+            Vector256.LoadUnsafe(ref other.FirstWord).StoreUnsafe(ref FirstWord);
+        else
+            other.Words.CopyTo(Words);
+    }
 
-    public Enumerator Iterate() => new(sets);
+    // This set becomes the union of itself and other.
+    public void UnionWith(BitSet other)
+    {
+        Span<int> a = Words, b = other.Words;
+        for (int i = 0; i < a.Length; i++)
+            a[i] |= b[i];
+    }
+
+    public Enumerator Iterate() => new(sets, offset, length);
 
     public int NumberOfSetBits()
     {
         int count = 0;
-        foreach (int word in sets)
+        foreach (int word in Words)
             count += System.Numerics.BitOperations.PopCount((uint)word);
         return count;
     }
 
-    public static int Hash(int[] sets)
+    public static int Hash(int[] sets) => new BitSet(sets).Hash();
+
+    // The OR of the words.
+    public int Hash()
     {
         int hash = 0;
-        foreach (int word in sets)
+        foreach (int word in Words)
             hash |= word;
         return hash;
     }
@@ -83,17 +160,26 @@ public readonly struct BitSet
         return "{" + string.Join(",", ids) + "}";
     }
 
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void ThrowIdOutOfRange(int componentPoolIdx) =>
+        throw new ArgumentOutOfRangeException(nameof(componentPoolIdx), componentPoolIdx,
+            $"A bit set of {length} words holds ids 0..{length * SetBitLength - 1}.");
+
     // Yields the set bit indices in ascending order without allocating.
     public struct Enumerator
     {
         private readonly int[] sets;
+        private readonly int offset;
+        private readonly int length;
         private int word;
         private uint remaining;
         private int current;
 
-        internal Enumerator(int[] sets)
+        internal Enumerator(int[] sets, int offset, int length)
         {
             this.sets = sets;
+            this.offset = offset;
+            this.length = length;
             word = -1;
             remaining = 0;
             current = -1;
@@ -107,9 +193,9 @@ public readonly struct BitSet
         {
             while (remaining == 0)
             {
-                if (++word >= sets.Length)
+                if (++word >= length)
                     return false;
-                remaining = (uint)sets[word];
+                remaining = (uint)sets[offset + word];
             }
             int bit = System.Numerics.BitOperations.TrailingZeroCount(remaining);
             remaining &= remaining - 1;

@@ -39,7 +39,7 @@ public sealed class ComponentMask : IEquatable<ComponentMask>
     public override bool Equals(object? obj) => obj is ComponentMask other && Equals(other);
 
     public override int GetHashCode() =>
-        unchecked(BitSet.Hash(includeComponentSet.sets) * 397) ^ BitSet.Hash(excludeComponentSet.sets);
+        unchecked(includeComponentSet.Hash() * 397) ^ excludeComponentSet.Hash();
 
     public override string ToString() =>
         "[+] " + ComponentIdManager.GetComponentNames(includeComponentSet.Iterate().ToList()) +

@@ -21,5 +21,5 @@ public static class ComponentIdManager
     // Back to unassigned: every type gets a new id on its next use. Worlds built earlier become unusable.
     public static void Reset() => ComponentRegistry.Clear();
 
-    internal static IComponentPool CreatePool(int componentId) => ComponentRegistry.CreatePool(componentId);
+    internal static ComponentPoolBase CreatePool(int componentId) => ComponentRegistry.CreatePool(componentId);
 }

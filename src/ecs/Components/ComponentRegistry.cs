@@ -10,7 +10,7 @@ public static class ComponentRegistry
 
     private static readonly object gate = new();
     private static readonly List<Type> types = new();
-    private static readonly List<Func<IComponentPool>> poolFactories = new();
+    private static readonly List<Func<ComponentPoolBase>> poolFactories = new();
     private static readonly List<Action> unassigners = new();
 
     public static int Register<T>() where T : struct, IComponent
@@ -63,9 +63,9 @@ public static class ComponentRegistry
         }
     }
 
-    internal static IComponentPool CreatePool(int componentId)
+    internal static ComponentPoolBase CreatePool(int componentId)
     {
-        Func<IComponentPool> factory;
+        Func<ComponentPoolBase> factory;
         lock (gate)
         {
             CheckId(componentId);

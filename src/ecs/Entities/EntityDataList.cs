@@ -1,17 +1,24 @@
 namespace Korvel.Ecs;
 
 // Slots indexed by EntityId.idx; freed slots are reused last-freed-first together with their bit sets.
+// The bit sets of a block of slots are slices of one shared word array, so an entity costs no heap object
+// of its own, and a block is never moved, so a slot's bit set stays valid for the world's lifetime.
 public sealed class EntityDataList
 {
+    public const int SlotsPerMaskBlock = 64;
+
     public readonly ECSDynamicArray<EntityData> items;
     public readonly ECSDynamicArray<int> freeIndices;
+
+    private readonly int maskWords = BitSetFactory.ComponentNumberOfSets;
+    private int[][] maskBlocks = [];
 
     public EntityDataList(int initCapacity, int freeIndicesInitCapacity)
     {
         items = new ECSDynamicArray<EntityData>(initCapacity);
         freeIndices = new ECSDynamicArray<int>(freeIndicesInitCapacity);
         for (int i = 0; i < initCapacity; i++)
-            items.items[i].componentBitSet = BitSetFactory.CreateComponentBitSet();
+            items.items[i].componentBitSet = MaskOf(i);
     }
 
     public int Count => items.numberOfItems;
@@ -22,14 +29,14 @@ public sealed class EntityDataList
     {
         if (freeIndices.numberOfItems == 0)
         {
+            idx = items.numberOfItems;
             ref EntityData appended = ref items.Add();
-            idx = items.numberOfItems - 1;
             appended.generationId = 0;
             appended.archetype = null;
             appended.archetypeIdx = 0;
             appended.flag = 0;
             if (!appended.componentBitSet.IsCreated)
-                appended.componentBitSet = BitSetFactory.CreateComponentBitSet();
+                appended.componentBitSet = MaskOf(idx);
             return ref appended;
         }
 
@@ -48,5 +55,14 @@ public sealed class EntityDataList
         data.archetypeIdx = -1;
         data.flag = 0;
         data.componentBitSet.ClearAll();
+    }
+
+    private BitSet MaskOf(int idx)
+    {
+        int block = idx / SlotsPerMaskBlock;
+        if (block >= maskBlocks.Length)
+            Array.Resize(ref maskBlocks, Math.Max(block + 1, maskBlocks.Length * 2));
+        var words = maskBlocks[block] ??= new int[SlotsPerMaskBlock * maskWords];
+        return new BitSet(words, idx % SlotsPerMaskBlock * maskWords, maskWords);
     }
 }

@@ -1,52 +1,177 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
-// Delegate callbacks wrapped as struct callbacks, so both forms share one set of loops.
-internal readonly struct EntityDelegate(IteratorWithEntity iterator) : IForEachEntity
+// Visitors for delegate callbacks. The delegate is copied into a local and called straight from the row loop:
+// it stays in a register, and the runtime's profile sees the call site and can inline the lambda that
+// dominates it.
+internal readonly ref struct EntityDelegateVisitor(IteratorWithEntity iterator) : IRowVisitor0
 {
-    public void Invoke(Entity entity) => iterator(entity);
+    public void BeginArchetype()
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, int count)
+    {
+        var call = iterator;
+        for (; count > 0; count--)
+        {
+            call(entity);
+            entity = ref Unsafe.Add(ref entity, 1);
+        }
+        return true;
+    }
 }
 
-internal readonly struct ComponentDelegate<T>(Iterator<T> iterator) : IForEach<T> where T : struct, IComponent
+internal readonly ref struct ComponentDelegateVisitor<T>(Iterator<T> iterator) : IRowVisitor1<T> where T : struct, IComponent
 {
-    public void Invoke(ref T component1) => iterator(ref component1);
+    public void BeginArchetype()
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T component1, int count)
+    {
+        var call = iterator;
+        for (; count > 0; count--)
+        {
+            call(ref component1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
+        return true;
+    }
 }
 
-internal readonly struct IterationDelegate<T>(IteratorWithIteration<T> iterator) : IForEachWithIteration<T>
+// A fresh Iteration per archetype, as the callback kind promises.
+internal ref struct IterationDelegateVisitor<T>(IteratorWithIteration<T> iterator) : IRowVisitor1<T> where T : struct, IComponent
+{
+    private Iteration iteration;
+
+    public void BeginArchetype() => iteration = default;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T component1, int count)
+    {
+        var call = iterator;
+        for (; count > 0; count--)
+        {
+            call(ref iteration, ref component1);
+            if (iteration.done)
+                return false;
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
+        return true;
+    }
+}
+
+internal readonly ref struct EntityComponentDelegateVisitor<T>(IteratorWithEntity<T> iterator) : IRowVisitor1<T>
     where T : struct, IComponent
 {
-    public void Invoke(ref Iteration iteration, ref T component1) => iterator(ref iteration, ref component1);
+    public void BeginArchetype()
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T component1, int count)
+    {
+        var call = iterator;
+        for (; count > 0; count--)
+        {
+            call(entity, ref component1);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
+        return true;
+    }
 }
 
-internal readonly struct EntityComponentDelegate<T>(IteratorWithEntity<T> iterator) : IForEachWithEntity<T>
-    where T : struct, IComponent
-{
-    public void Invoke(Entity entity, ref T component1) => iterator(entity, ref component1);
-}
-
-internal readonly struct ComponentDelegate<T1, T2>(Iterator<T1, T2> iterator) : IForEach<T1, T2>
+internal readonly ref struct ComponentDelegateVisitor<T1, T2>(Iterator<T1, T2> iterator) : IRowVisitor2<T1, T2>
     where T1 : struct, IComponent where T2 : struct, IComponent
 {
-    public void Invoke(ref T1 component1, ref T2 component2) => iterator(ref component1, ref component2);
+    public void BeginArchetype()
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    {
+        var call = iterator;
+        for (; count > 0; count--)
+        {
+            call(ref component1, ref component2);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+        }
+        return true;
+    }
 }
 
-internal readonly struct EntityComponentDelegate<T1, T2>(IteratorWithEntity<T1, T2> iterator) : IForEachWithEntity<T1, T2>
+internal readonly ref struct EntityComponentDelegateVisitor<T1, T2>(IteratorWithEntity<T1, T2> iterator) : IRowVisitor2<T1, T2>
     where T1 : struct, IComponent where T2 : struct, IComponent
 {
-    public void Invoke(Entity entity, ref T1 component1, ref T2 component2) => iterator(entity, ref component1, ref component2);
+    public void BeginArchetype()
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    {
+        var call = iterator;
+        for (; count > 0; count--)
+        {
+            call(entity, ref component1, ref component2);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+        }
+        return true;
+    }
 }
 
-internal readonly struct ComponentDelegate<T1, T2, T3>(Iterator<T1, T2, T3> iterator) : IForEach<T1, T2, T3>
+internal readonly ref struct ComponentDelegateVisitor<T1, T2, T3>(Iterator<T1, T2, T3> iterator) : IRowVisitor3<T1, T2, T3>
     where T1 : struct, IComponent where T2 : struct, IComponent where T3 : struct, IComponent
 {
-    public void Invoke(ref T1 component1, ref T2 component2, ref T3 component3) =>
-        iterator(ref component1, ref component2, ref component3);
+    public void BeginArchetype()
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
+    {
+        var call = iterator;
+        for (; count > 0; count--)
+        {
+            call(ref component1, ref component2, ref component3);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+            component3 = ref Unsafe.Add(ref component3, 1);
+        }
+        return true;
+    }
 }
 
-internal readonly struct EntityComponentDelegate<T1, T2, T3>(IteratorWithEntity<T1, T2, T3> iterator) : IForEachWithEntity<T1, T2, T3>
+internal readonly ref struct EntityComponentDelegateVisitor<T1, T2, T3>(IteratorWithEntity<T1, T2, T3> iterator) : IRowVisitor3<T1, T2, T3>
     where T1 : struct, IComponent where T2 : struct, IComponent where T3 : struct, IComponent
 {
-    public void Invoke(Entity entity, ref T1 component1, ref T2 component2, ref T3 component3) =>
-        iterator(entity, ref component1, ref component2, ref component3);
+    public void BeginArchetype()
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
+    {
+        var call = iterator;
+        for (; count > 0; count--)
+        {
+            call(entity, ref component1, ref component2, ref component3);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+            component3 = ref Unsafe.Add(ref component3, 1);
+        }
+        return true;
+    }
 }
 
 // RemoveComponentAll's callback.

@@ -77,6 +77,16 @@ public readonly partial struct Filter
         return this;
     }
 
+    // The fastest form for plain loops over many rows: the callback gets each run of rows as two spans.
+    public Filter ForChunks<TCallback, T1, T2>(ref TCallback callback)
+        where TCallback : struct, IForEachChunk<T1, T2> where T1 : struct, IComponent where T2 : struct, IComponent
+    {
+        Include<T1>().Include<T2>();
+        var visitor = new ChunkVisitor<TCallback, T1, T2>(ref callback);
+        Run2<ChunkVisitor<TCallback, T1, T2>, T1, T2>(ref visitor);
+        return this;
+    }
+
     // Every iteration holds the world's lock, so structural changes made by callbacks are queued and
     // played back when the outermost iteration ends.
     private void Run0<TVisitor>(ref TVisitor visitor) where TVisitor : IRowVisitor0, allows ref struct

@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
-// The iteration loops, one per number of component columns. Each archetype is walked chunk by chunk up to
-// the row count captured when the iteration started, so rows appended meanwhile are not visited. Rows are
-// only ever appended while the world is locked and chunks never move, so the captured chunk arrays and
-// counts stay in range.
+// The chunk walkers, one per number of component columns. Each archetype is walked chunk by chunk up to the
+// row count captured when the iteration started, so rows appended meanwhile are not visited; the visitor gets
+// runs of consecutive rows (a whole chunk, or with a tag each stretch of rows carrying it) and loops over
+// them itself. Rows are only ever appended while the world is locked and chunks never move, so the captured
+// chunk arrays and counts stay in range.
 internal static class FilterIteration
 {
     private const int ChunkSize = ComponentPool<TagComp>.ChunkSize;
@@ -26,24 +27,20 @@ internal static class FilterIteration
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
                 ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
-                TagComp[][]? tags = tag != 0 ? TagChunks(archetype) : null;
+                TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     int n = Math.Min(count - start, ChunkSize);
                     ref Entity e = ref Unsafe.Add(ref entities, start);
                     if (tags == null)
                     {
-                        for (int i = 0; i < n; i++)
-                            if (!visitor.Visit(ref Unsafe.Add(ref e, i)))
-                                return;
+                        if (!visitor.VisitRun(ref e, n))
+                            return;
+                        continue;
                     }
-                    else
-                    {
-                        ref TagComp t = ref MemoryMarshal.GetArrayDataReference(tags[chunk]);
-                        for (int i = 0; i < n; i++)
-                            if (Unsafe.Add(ref t, i).tagHash == tag && !visitor.Visit(ref Unsafe.Add(ref e, i)))
-                                return;
-                    }
+                    for (var runs = new TagRuns(tags[chunk], n, tag); runs.MoveNext();)
+                        if (!visitor.VisitRun(ref Unsafe.Add(ref e, runs.start), runs.length))
+                            return;
                 }
             }
         }
@@ -70,7 +67,7 @@ internal static class FilterIteration
                 visitor.BeginArchetype();
                 ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
                 T1[][] c1 = Chunks<T1>(archetype);
-                TagComp[][]? tags = tag != 0 ? TagChunks(archetype) : null;
+                TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     int n = Math.Min(count - start, ChunkSize);
@@ -78,18 +75,13 @@ internal static class FilterIteration
                     ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
                     if (tags == null)
                     {
-                        for (int i = 0; i < n; i++)
-                            if (!visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i)))
-                                return;
+                        if (!visitor.VisitRun(ref e, ref r1, n))
+                            return;
+                        continue;
                     }
-                    else
-                    {
-                        ref TagComp t = ref MemoryMarshal.GetArrayDataReference(tags[chunk]);
-                        for (int i = 0; i < n; i++)
-                            if (Unsafe.Add(ref t, i).tagHash == tag &&
-                                !visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i)))
-                                return;
-                    }
+                    for (var runs = new TagRuns(tags[chunk], n, tag); runs.MoveNext();)
+                        if (!visitor.VisitRun(ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start), runs.length))
+                            return;
                 }
             }
         }
@@ -117,7 +109,7 @@ internal static class FilterIteration
                 ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
                 T1[][] c1 = Chunks<T1>(archetype);
                 T2[][] c2 = Chunks<T2>(archetype);
-                TagComp[][]? tags = tag != 0 ? TagChunks(archetype) : null;
+                TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     int n = Math.Min(count - start, ChunkSize);
@@ -126,18 +118,14 @@ internal static class FilterIteration
                     ref T2 r2 = ref MemoryMarshal.GetArrayDataReference(c2[chunk]);
                     if (tags == null)
                     {
-                        for (int i = 0; i < n; i++)
-                            if (!visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i), ref Unsafe.Add(ref r2, i)))
-                                return;
+                        if (!visitor.VisitRun(ref e, ref r1, ref r2, n))
+                            return;
+                        continue;
                     }
-                    else
-                    {
-                        ref TagComp t = ref MemoryMarshal.GetArrayDataReference(tags[chunk]);
-                        for (int i = 0; i < n; i++)
-                            if (Unsafe.Add(ref t, i).tagHash == tag &&
-                                !visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i), ref Unsafe.Add(ref r2, i)))
-                                return;
-                    }
+                    for (var runs = new TagRuns(tags[chunk], n, tag); runs.MoveNext();)
+                        if (!visitor.VisitRun(ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start),
+                                ref Unsafe.Add(ref r2, runs.start), runs.length))
+                            return;
                 }
             }
         }
@@ -166,7 +154,7 @@ internal static class FilterIteration
                 T1[][] c1 = Chunks<T1>(archetype);
                 T2[][] c2 = Chunks<T2>(archetype);
                 T3[][] c3 = Chunks<T3>(archetype);
-                TagComp[][]? tags = tag != 0 ? TagChunks(archetype) : null;
+                TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     int n = Math.Min(count - start, ChunkSize);
@@ -176,20 +164,14 @@ internal static class FilterIteration
                     ref T3 r3 = ref MemoryMarshal.GetArrayDataReference(c3[chunk]);
                     if (tags == null)
                     {
-                        for (int i = 0; i < n; i++)
-                            if (!visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i), ref Unsafe.Add(ref r2, i),
-                                    ref Unsafe.Add(ref r3, i)))
-                                return;
+                        if (!visitor.VisitRun(ref e, ref r1, ref r2, ref r3, n))
+                            return;
+                        continue;
                     }
-                    else
-                    {
-                        ref TagComp t = ref MemoryMarshal.GetArrayDataReference(tags[chunk]);
-                        for (int i = 0; i < n; i++)
-                            if (Unsafe.Add(ref t, i).tagHash == tag &&
-                                !visitor.Visit(ref Unsafe.Add(ref e, i), ref Unsafe.Add(ref r1, i), ref Unsafe.Add(ref r2, i),
-                                    ref Unsafe.Add(ref r3, i)))
-                                return;
-                    }
+                    for (var runs = new TagRuns(tags[chunk], n, tag); runs.MoveNext();)
+                        if (!visitor.VisitRun(ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start),
+                                ref Unsafe.Add(ref r2, runs.start), ref Unsafe.Add(ref r3, runs.start), runs.length))
+                            return;
                 }
             }
         }
@@ -200,7 +182,26 @@ internal static class FilterIteration
     }
 
     private static T[][] Chunks<T>(Archetype archetype) where T : struct, IComponent =>
-        ((ComponentPool<T>)archetype.GetComponentPool(ComponentInfo<T>.id)!).components.itemArrays;
+        archetype.PoolOf<T>().components.itemArrays;
 
-    private static TagComp[][] TagChunks(Archetype archetype) => Chunks<TagComp>(archetype);
+    // The stretches of rows 0 .. n - 1 of one chunk whose tag matches.
+    private ref struct TagRuns(TagComp[] tags, int n, int tag)
+    {
+        private int next;
+        public int start;
+        public int length;
+
+        public bool MoveNext()
+        {
+            int i = next;
+            while (i < n && tags[i].tagHash != tag)
+                i++;
+            start = i;
+            while (i < n && tags[i].tagHash == tag)
+                i++;
+            length = i - start;
+            next = i;
+            return length > 0;
+        }
+    }
 }

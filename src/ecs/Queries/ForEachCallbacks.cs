@@ -41,3 +41,10 @@ public interface IForEachWithEntity<T1, T2, T3> where T1 : struct, IComponent wh
 {
     void Invoke(Entity entity, ref T1 component1, ref T2 component2, ref T3 component3);
 }
+
+// Called once per run of consecutive matching rows (at most one chunk) with the rows' components side by side,
+// so the callback can loop over plain spans.
+public interface IForEachChunk<T1, T2> where T1 : struct, IComponent where T2 : struct, IComponent
+{
+    void Invoke(Span<T1> components1, Span<T2> components2);
+}

@@ -1,33 +1,37 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Korvel.Ecs;
 
-// What the iteration loops call per row. Visit returns false to stop the whole iteration. Entity-less
-// callbacks ignore the entity reference, so the JIT drops its load.
+// What the chunk walkers call: a run of count consecutive rows, given by references to its first entity and
+// first components. VisitRun returns false to stop the whole iteration. Entity-less callbacks ignore the
+// entity reference, so the JIT drops its loads.
 internal interface IRowVisitor0
 {
     void BeginArchetype();
 
-    bool Visit(ref Entity entity);
+    bool VisitRun(ref Entity entity, int count);
 }
 
 internal interface IRowVisitor1<T1>
 {
     void BeginArchetype();
 
-    bool Visit(ref Entity entity, ref T1 component1);
+    bool VisitRun(ref Entity entity, ref T1 component1, int count);
 }
 
 internal interface IRowVisitor2<T1, T2>
 {
     void BeginArchetype();
 
-    bool Visit(ref Entity entity, ref T1 component1, ref T2 component2);
+    bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count);
 }
 
 internal interface IRowVisitor3<T1, T2, T3>
 {
     void BeginArchetype();
 
-    bool Visit(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3);
+    bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count);
 }
 
 internal ref struct EntityVisitor<TCallback> : IRowVisitor0 where TCallback : struct, IForEachEntity
@@ -40,9 +44,15 @@ internal ref struct EntityVisitor<TCallback> : IRowVisitor0 where TCallback : st
     {
     }
 
-    public bool Visit(ref Entity entity)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, int count)
     {
-        callback.Invoke(entity);
+        ref TCallback call = ref callback;
+        for (; count > 0; count--)
+        {
+            call.Invoke(entity);
+            entity = ref Unsafe.Add(ref entity, 1);
+        }
         return true;
     }
 }
@@ -58,9 +68,15 @@ internal ref struct ComponentVisitor<TCallback, T1> : IRowVisitor1<T1>
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
-        callback.Invoke(ref component1);
+        ref TCallback call = ref callback;
+        for (; count > 0; count--)
+        {
+            call.Invoke(ref component1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
         return true;
     }
 }
@@ -76,9 +92,16 @@ internal ref struct EntityComponentVisitor<TCallback, T1> : IRowVisitor1<T1>
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
-        callback.Invoke(entity, ref component1);
+        ref TCallback call = ref callback;
+        for (; count > 0; count--)
+        {
+            call.Invoke(entity, ref component1);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
         return true;
     }
 }
@@ -98,10 +121,18 @@ internal ref struct IterationVisitor<TCallback, T1> : IRowVisitor1<T1>
 
     public void BeginArchetype() => iteration = default;
 
-    public bool Visit(ref Entity entity, ref T1 component1)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
     {
-        callback.Invoke(ref iteration, ref component1);
-        return !iteration.done;
+        ref TCallback call = ref callback;
+        for (; count > 0; count--)
+        {
+            call.Invoke(ref iteration, ref component1);
+            if (iteration.done)
+                return false;
+            component1 = ref Unsafe.Add(ref component1, 1);
+        }
+        return true;
     }
 }
 
@@ -116,9 +147,16 @@ internal ref struct ComponentVisitor<TCallback, T1, T2> : IRowVisitor2<T1, T2>
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1, ref T2 component2)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
-        callback.Invoke(ref component1, ref component2);
+        ref TCallback call = ref callback;
+        for (; count > 0; count--)
+        {
+            call.Invoke(ref component1, ref component2);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+        }
         return true;
     }
 }
@@ -134,9 +172,37 @@ internal ref struct EntityComponentVisitor<TCallback, T1, T2> : IRowVisitor2<T1,
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1, ref T2 component2)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
     {
-        callback.Invoke(entity, ref component1, ref component2);
+        ref TCallback call = ref callback;
+        for (; count > 0; count--)
+        {
+            call.Invoke(entity, ref component1, ref component2);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+        }
+        return true;
+    }
+}
+
+// The whole run as two spans.
+internal ref struct ChunkVisitor<TCallback, T1, T2> : IRowVisitor2<T1, T2>
+    where TCallback : struct, IForEachChunk<T1, T2> where T1 : struct, IComponent where T2 : struct, IComponent
+{
+    private ref TCallback callback;
+
+    public ChunkVisitor(ref TCallback callback) => this.callback = ref callback;
+
+    public void BeginArchetype()
+    {
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    {
+        callback.Invoke(MemoryMarshal.CreateSpan(ref component1, count), MemoryMarshal.CreateSpan(ref component2, count));
         return true;
     }
 }
@@ -153,9 +219,17 @@ internal ref struct ComponentVisitor<TCallback, T1, T2, T3> : IRowVisitor3<T1, T
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
-        callback.Invoke(ref component1, ref component2, ref component3);
+        ref TCallback call = ref callback;
+        for (; count > 0; count--)
+        {
+            call.Invoke(ref component1, ref component2, ref component3);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+            component3 = ref Unsafe.Add(ref component3, 1);
+        }
         return true;
     }
 }
@@ -172,9 +246,18 @@ internal ref struct EntityComponentVisitor<TCallback, T1, T2, T3> : IRowVisitor3
     {
     }
 
-    public bool Visit(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
-        callback.Invoke(entity, ref component1, ref component2, ref component3);
+        ref TCallback call = ref callback;
+        for (; count > 0; count--)
+        {
+            call.Invoke(entity, ref component1, ref component2, ref component3);
+            entity = ref Unsafe.Add(ref entity, 1);
+            component1 = ref Unsafe.Add(ref component1, 1);
+            component2 = ref Unsafe.Add(ref component2, 1);
+            component3 = ref Unsafe.Add(ref component3, 1);
+        }
         return true;
     }
 }

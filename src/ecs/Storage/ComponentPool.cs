@@ -1,8 +1,10 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // The rows of one component type in one archetype. Hooks are per component type and shared by every pool
 // of that type; install them once at start-up, e.g. ComponentPool<PopupComp>.Reset = ReleasePopup.
-public sealed class ComponentPool<T> : IComponentPool, IDeferredResetPool where T : struct, IComponent
+public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComponent
 {
     public delegate void ResetFunction(ref T component);
 
@@ -20,13 +22,13 @@ public sealed class ComponentPool<T> : IComponentPool, IDeferredResetPool where 
 
     private ECSDynamicArray<T>? pendingResets;
 
-    public int Count => components.numberOfItems;
+    public override int Count => components.numberOfItems;
 
-    public Type ComponentType => typeof(T);
+    public override Type ComponentType => typeof(T);
 
     public ref T this[int i] => ref components[i];
 
-    public void AddComponent() => components.Add();
+    public override void AddComponent() => components.Add();
 
     public void SetNewComponent(int idx, T value)
     {
@@ -37,23 +39,37 @@ public sealed class ComponentPool<T> : IComponentPool, IDeferredResetPool where 
             components[idx] = value;
     }
 
-    public void CopyComponentData(IComponentPool otherPool, int componentIdxAtOther, int componentIdx)
+    // Appends a row holding value, stored as SetNewComponent stores it.
+    internal void AppendNew(T value)
     {
-        if (otherPool is not ComponentPool<T> other)
-            throw new ArgumentException(
-                $"Cannot copy a {otherPool.ComponentType.Name} row into a pool of {typeof(T).Name}.", nameof(otherPool));
-        components[componentIdx] = other.components[componentIdxAtOther];
+        ref T row = ref components.Add();
+        var assign = Assign;
+        if (assign != null)
+            assign(ref row, value);
+        else
+            row = value;
     }
 
-    public void SwapAndRemoveComponentMoved(int idx) => components.SwapRemove(idx);
+    public override void CopyComponentData(IComponentPool otherPool, int componentIdxAtOther, int componentIdx) =>
+        components[componentIdx] = SameType(otherPool).components[componentIdxAtOther];
 
-    public void SwapAndRemove(int idx)
+    public override void SwapAndRemoveComponentMoved(int idx) => components.SwapRemove(idx);
+
+    public override void SwapAndRemove(int idx)
     {
         Reset?.Invoke(ref components[idx]);
         components.SwapRemove(idx);
     }
 
-    bool IDeferredResetPool.SwapAndRemoveDeferringReset(int idx)
+    internal override void AppendMovedRow(ComponentPoolBase other, int otherRow)
+    {
+        // The world pairs pools by component id, so other holds the same T.
+        var from = Unsafe.As<ComponentPool<T>>(other).components;
+        components.Add() = from.RowInRange(otherRow);
+        from.SwapRemove(otherRow);
+    }
+
+    internal override bool SwapAndRemoveDeferringReset(int idx)
     {
         if (Reset == null)
         {
@@ -61,16 +77,20 @@ public sealed class ComponentPool<T> : IComponentPool, IDeferredResetPool where 
             return false;
         }
         pendingResets ??= new ECSDynamicArray<T>(4);
-        pendingResets.Add(components[idx]);
+        pendingResets.Add(components.RowInRange(idx));
         components.SwapRemove(idx);
         return true;
     }
 
-    void IDeferredResetPool.RunPendingReset()
+    internal override void RunPendingReset()
     {
         T discarded = pendingResets!.Pop();
         Reset?.Invoke(ref discarded);
     }
 
-    void IDeferredResetPool.DropPendingReset() => pendingResets!.Pop();
+    internal override void DropPendingReset() => pendingResets!.Pop();
+
+    private static ComponentPool<T> SameType(IComponentPool otherPool) =>
+        otherPool as ComponentPool<T> ?? throw new ArgumentException(
+            $"Cannot copy a {otherPool.ComponentType.Name} row into a pool of {typeof(T).Name}.", nameof(otherPool));
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Korvel.Ecs;
 
 // Rows stored in fixed-size chunks so a row never moves when the array grows: a reference into a chunk
@@ -33,24 +36,39 @@ public sealed class ECSChunkArray<T>
     // The new row is not cleared here; rows past the count are kept at their default value by removal.
     public ref T Add()
     {
-        if (numberOfItems >= Capacity)
-        {
-            var grown = new T[itemArrays.Length + 1][];
-            Array.Copy(itemArrays, grown, itemArrays.Length);
-            grown[itemArrays.Length] = new T[chunkSize];
-            itemArrays = grown;
-        }
-        int row = numberOfItems++;
-        return ref this[row];
+        int row = numberOfItems;
+        if (row >= itemArrays.Length << chunkShift)
+            AddChunk();
+        numberOfItems = row + 1;
+        return ref RowInRange(row);
+    }
+
+    // A row the caller has checked against the chunks, without the two array bounds checks of the indexer.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref T RowInRange(int i)
+    {
+        T[] chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(itemArrays), i >> chunkShift);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), i & chunkMask);
+    }
+
+    private void AddChunk()
+    {
+        var grown = new T[itemArrays.Length + 1][];
+        Array.Copy(itemArrays, grown, itemArrays.Length);
+        grown[itemArrays.Length] = new T[chunkSize];
+        itemArrays = grown;
     }
 
     // Moves the last row into row idx and clears the vacated last row.
     public void SwapRemove(int idx)
     {
-        int last = --numberOfItems;
-        ref T lastRow = ref this[last];
+        int last = numberOfItems - 1;
+        if ((uint)idx > (uint)last)
+            throw new ArgumentOutOfRangeException(nameof(idx), idx, $"Row {idx} is not among the {numberOfItems} rows in use.");
+        numberOfItems = last;
+        ref T lastRow = ref RowInRange(last);
         if (idx != last)
-            this[idx] = lastRow;
+            RowInRange(idx) = lastRow;
         lastRow = default!;
     }
 }

@@ -16,15 +16,3 @@ public interface IComponentPool
 
     Type ComponentType { get; }
 }
-
-// Removal in two steps, so reset hooks run only after the world has finished moving rows and may
-// themselves change the world safely.
-internal interface IDeferredResetPool
-{
-    // Returns true when a discarded value is waiting for RunPendingReset.
-    bool SwapAndRemoveDeferringReset(int idx);
-
-    void RunPendingReset();
-
-    void DropPendingReset();
-}

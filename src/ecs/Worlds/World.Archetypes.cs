@@ -19,7 +19,7 @@ public sealed partial class World
         {
             var archetype = data.archetype;
             int row = data.archetypeIdx;
-            var pools = archetype.componentPools;
+            var pools = archetype.pools;
             for (int i = 0; i < pools.Length; i++)
                 DiscardRow(pools[i], row);
             RemoveEntityRow(archetype, row);
@@ -59,41 +59,87 @@ public sealed partial class World
                 $"Cannot move {Describe(entityId)} to archetype [{newArchetype}]: its component bits " +
                 $"{data.componentBitSet} differ from the archetype's {newArchetype.componentBitSet}; set the entity's bits first.");
 
+        if (data.archetype == newArchetype)
+            return;
+        PlaceRow(entityId, ref data, newArchetype);
+    }
+
+    // Appends the entity to newArchetype and moves its row there, column by column in ascending id order:
+    // shared components move, components only the old archetype has are discarded (their reset hooks wait
+    // in pendingResetPools), and new ones start at their default value for the caller to fill.
+    private void PlaceRow(EntityId entityId, ref EntityData data, Archetype newArchetype)
+    {
         var oldArchetype = data.archetype;
         int oldRow = data.archetypeIdx;
-        if (oldArchetype == newArchetype)
-            return;
-
         int newRow = newArchetype.entities.Add(new Entity(entityId, this));
-        var newPools = newArchetype.componentPools;
-        for (int i = 0; i < newPools.Length; i++)
-            newPools[i].AddComponent();
         data.archetype = newArchetype;
         data.archetypeIdx = newRow;
+        var newPools = newArchetype.pools;
         if (oldArchetype == null)
+        {
+            for (int j = 0; j < newPools.Length; j++)
+                newPools[j].AddComponent();
             return;
+        }
 
-        var oldPools = oldArchetype.componentPools;
+        var oldPools = oldArchetype.pools;
         var oldIds = oldArchetype.componentIds;
         var newIds = newArchetype.componentIds;
-        int j = 0;
-        for (int i = 0; i < oldIds.Length; i++)
+        int i = 0;
+        for (int j = 0; j < newIds.Length; j++)
         {
-            int id = oldIds[i];
-            while (j < newIds.Length && newIds[j] < id)
-                j++;
-            if (j < newIds.Length && newIds[j] == id)
-            {
-                newPools[j].CopyComponentData(oldPools[i], oldRow, newRow);
-                oldPools[i].SwapAndRemoveComponentMoved(oldRow);
-                j++;
-            }
-            else
-            {
+            int id = newIds[j];
+            for (; i < oldIds.Length && oldIds[i] < id; i++)
                 DiscardRow(oldPools[i], oldRow);
-            }
+            if (i < oldIds.Length && oldIds[i] == id)
+                newPools[j].AppendMovedRow(oldPools[i++], oldRow);
+            else
+                newPools[j].AddComponent();
         }
+        for (; i < oldIds.Length; i++)
+            DiscardRow(oldPools[i], oldRow);
         RemoveEntityRow(oldArchetype, oldRow);
+    }
+
+    // The archetype for the entity's bits once componentId is toggled; call it before toggling the bit (comparing
+    // the bits right after a one-word store would stall on it). An entity whose bits are its archetype's goes
+    // through from's neighbour table, worked out from from's own signature so every entry is exact; bits that
+    // carry further changes (set by hand, or pending during playback) go to the map.
+    private Archetype ArchetypeAfterToggle(Archetype? from, int componentId, BitSet entityBits, out bool created)
+    {
+        bool matchesArchetype = from == null ? entityBits.IsEmpty() : from.componentBitSet.IsSame(entityBits);
+        var scratch = scratchBits;
+        if (!matchesArchetype)
+        {
+            scratch.CopyFrom(entityBits);
+            Toggle(scratch, componentId);
+            return archetypeMap.GetArchetype(scratch, out created);
+        }
+
+        created = false;
+        var neighbours = from == null
+            ? componentlessNeighbours
+            : from.neighbours ??= new Archetype?[ComponentRegistry.MaxComponentTypes + 1];
+        var neighbour = neighbours[componentId];
+        if (neighbour == null)
+        {
+            if (from == null)
+                scratch.ClearAll();
+            else
+                scratch.CopyFrom(from.componentBitSet);
+            Toggle(scratch, componentId);
+            neighbour = archetypeMap.GetArchetype(scratch, out created);
+            neighbours[componentId] = neighbour;
+        }
+        return neighbour;
+    }
+
+    private static void Toggle(BitSet bits, int componentId)
+    {
+        if (bits.IsBitSet(componentId))
+            bits.ClearBit(componentId);
+        else
+            bits.SetBit(componentId);
     }
 
     // Swap-with-last in the entity list; the moved entity learns its new row.
@@ -111,19 +157,22 @@ public sealed partial class World
         entities.numberOfItems = last;
     }
 
-    private void DiscardRow(IComponentPool pool, int row)
+    private void DiscardRow(ComponentPoolBase pool, int row)
     {
-        var deferred = (IDeferredResetPool)pool;
-        if (deferred.SwapAndRemoveDeferringReset(row))
-            pendingResetPools.Add(deferred);
+        if (pool.SwapAndRemoveDeferringReset(row))
+            pendingResetPools.Add(pool);
     }
 
     // Hooks may change the world again; their own discards stack above this range and are handled there.
     internal void RunPendingResets(int pendingBase)
     {
+        if (pendingResetPools.numberOfItems != pendingBase)
+            RunResetsFrom(pendingBase);
+    }
+
+    private void RunResetsFrom(int pendingBase)
+    {
         int end = pendingResetPools.numberOfItems;
-        if (end == pendingBase)
-            return;
         int k = pendingBase;
         try
         {

@@ -17,19 +17,20 @@ public sealed partial class World
 
         int id = ComponentInfo<T>.id;
         ref EntityData data = ref entityDataList[entityId.idx];
-        if (data.componentBitSet.IsBitSet(id))
+        var archetype = data.archetype;
+        if (archetype != null && archetype.ColumnOf(id) >= 0)
         {
-            data.archetype!.GetComponentPool<T>()![data.archetypeIdx] = componentValue;
+            archetype.PoolOf<T>()[data.archetypeIdx] = componentValue;
             return;
         }
 
+        archetype = ArchetypeAfterToggle(archetype, id, data.componentBitSet, out bool created);
         data.componentBitSet.SetBit(id);
-        var archetype = archetypeMap.GetArchetype(data.componentBitSet, out bool created);
-        MoveRow(entityId, archetype);
+        PlaceRow(entityId, ref data, archetype);
+        int row = data.archetypeIdx;
         if (created)
             UpdateQueries(archetype);
-        // Re-read the slot: hooks may have created entities and grown the table.
-        archetype.GetComponentPool<T>()!.SetNewComponent(entityDataList[entityId.idx].archetypeIdx, componentValue);
+        archetype.PoolOf<T>().SetNewComponent(row, componentValue);
     }
 
     // Removing a component the entity lacks, or from a dead entity, does nothing. Queued while an iteration runs.
@@ -48,10 +49,10 @@ public sealed partial class World
         if (!data.componentBitSet.IsBitSet(id))
             return;
 
+        var archetype = ArchetypeAfterToggle(data.archetype, id, data.componentBitSet, out bool created);
         data.componentBitSet.ClearBit(id);
         int pendingBase = pendingResetPools.numberOfItems;
-        var archetype = archetypeMap.GetArchetype(data.componentBitSet, out bool created);
-        MoveRow(entityId, archetype);
+        PlaceRow(entityId, ref data, archetype);
         if (created)
             UpdateQueries(archetype);
         RunPendingResets(pendingBase);
@@ -69,7 +70,7 @@ public sealed partial class World
         ref EntityData data = ref entityDataList[entityId.idx];
         if (!data.componentBitSet.IsBitSet(ComponentInfo<T>.id))
             ThrowMissingComponent(entityId, typeof(T), data.archetype);
-        return ref data.archetype!.GetComponentPool<T>()![data.archetypeIdx];
+        return ref data.archetype!.PoolOf<T>()[data.archetypeIdx];
     }
 
     [DoesNotReturn]

@@ -16,7 +16,12 @@ public sealed partial class World
     private readonly ECSDynamicArray<int> iterationRowCounts = new(64);
 
     // Pools holding discarded components whose reset hooks run once the current row move is complete.
-    private readonly ECSDynamicArray<IDeferredResetPool> pendingResetPools = new(16);
+    private readonly ECSDynamicArray<ComponentPoolBase> pendingResetPools = new(16);
+
+    // Neighbours of entities that have no archetype yet: the archetype of each single component.
+    private readonly Archetype?[] componentlessNeighbours = new Archetype?[ComponentRegistry.MaxComponentTypes + 1];
+
+    private readonly BitSet scratchBits = BitSetFactory.CreateComponentBitSet();
 
     public World(int entityCapacity)
     {

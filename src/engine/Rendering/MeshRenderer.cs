@@ -12,6 +12,10 @@ public sealed class MeshRenderer : Behaviour
     public Color OutlineColor = Color.White;
     public float OutlineWidth = 0.06f;
 
+    /// <summary>World height above which nothing of this renderer is drawn; infinity draws it whole. New tiles are cut
+    /// at the board's top edge, so they slide in from it instead of hanging in the air above.</summary>
+    public float ClipAboveY = float.PositiveInfinity;
+
     /// <summary>Draw order among renderers; higher draws later (transparent things last).</summary>
     public int SortingOrder;
 

@@ -15,6 +15,10 @@ public sealed class SpriteRenderer : Behaviour
     public Color Color = Color.White;
     public Vector2 Size = Vector2.One;
 
+    /// <summary>World height above which nothing of this sprite is drawn; infinity draws it whole (as for
+    /// <see cref="MeshRenderer.ClipAboveY"/>: a new tile's symbol is cut with its wheel).</summary>
+    public float ClipAboveY = float.PositiveInfinity;
+
     /// <summary>Enabled renderers on active objects, so the back end draws without searching the tree.</summary>
     public static ListView<SpriteRenderer> All => new(all);
 

@@ -12,6 +12,9 @@ public struct GameUIComp : IComponent
     public ButtonBehaviour? mapButton;
     public Text? levelNoText;
     public Text? moveCountText;
+    /// <summary>The moves number's colour, and the colour it turns when few moves are left.</summary>
+    public Color moveCountColor;
+    public Color moveCountWarningColor;
 }
 
 public sealed class GameUISerialized : SerializedComponent<GameUIComp>

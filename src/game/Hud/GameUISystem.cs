@@ -8,6 +8,13 @@ namespace Game;
 /// its map button.</summary>
 public sealed class GameUISystem : SystemBase
 {
+    /// <summary>At this many moves left or fewer the counter turns to its warning colour and beats.</summary>
+    public const int FewMovesLeft = 3;
+
+    /// <summary>Seconds between beats, and how much bigger the number grows on each.</summary>
+    public const float BeatPeriod = 0.8f;
+    public const float BeatScale = 0.14f;
+
     // The moves text is written every frame; formatting only when the number changes keeps frames allocation-free.
     private int formattedMoveCount = int.MinValue;
     private string moveCountText = "";
@@ -34,6 +41,8 @@ public sealed class GameUISystem : SystemBase
         var step = new Refresh
         {
             moveCountText = moveCountText,
+            warning = moves <= FewMovesLeft && (state == null || state.state == LevelState.GameState.Game),
+            beat = Beat(Time.TimeSinceStart),
             restart = DesktopKeys.RestartPressed && (state == null || state.state == LevelState.GameState.Game),
         };
         Q().Include<GameUIComp>().For<Refresh, GameUIComp>(ref step);
@@ -51,17 +60,35 @@ public sealed class GameUISystem : SystemBase
         }
     }
 
+    /// <summary>A heartbeat: a quick swell and a slower fall, then a rest; 0 to 1.</summary>
+    public static float Beat(float time)
+    {
+        float t = time % BeatPeriod / BeatPeriod;
+        return t < 0.15f ? t / 0.15f : t < 0.5f ? 1f - (t - 0.15f) / 0.35f : 0f;
+    }
+
     private struct Refresh : IForEach<GameUIComp>
     {
         public string moveCountText;
         public bool restart;
+        public bool warning;
+        public float beat;
         public bool openMap;
 
         public void Invoke(ref GameUIComp ui)
         {
             if (ui.restartButton is { clicked: true }) restart = true;
             if (ui.mapButton is { clicked: true }) openMap = true;
-            if (ui.moveCountText != null) ui.moveCountText.Value = moveCountText;
+            var text = ui.moveCountText;
+            if (text == null) return;
+            text.Value = moveCountText;
+            // An unauthored warning colour (all zero) leaves the number as it was made.
+            if (ui.moveCountWarningColor.A > 0f)
+                text.Color = warning ? ui.moveCountWarningColor : ui.moveCountColor;
+            float scale = warning ? 1f + BeatScale * beat : 1f;
+            // Written only when it changes: a resting HUD does no transform work.
+            var wanted = new System.Numerics.Vector3(scale, scale, 1f);
+            if (text.Transform.LocalScale != wanted) text.Transform.LocalScale = wanted;
         }
     }
 }

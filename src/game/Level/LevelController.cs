@@ -114,6 +114,7 @@ public sealed class LevelController : Behaviour
         GameLoop();
         sm.Get<LevelEndDetectionSystem>().Update();
         sm.Get<LevelEndUISystem>().Update();
+        sm.Get<GoalsLeftSystem>().Update();
         sm.Get<TweenSystem>().Update();
         sm.Get<ResumableSystem>().Update();
     }
@@ -124,6 +125,7 @@ public sealed class LevelController : Behaviour
         sm.Get<GameInputSystem>().Update();
         sm.Get<SelectedTileHandleSystem>().Update();
         sm.Get<SpawnerGridSystem>().Update();
+        sm.Get<SpawnMaskSystem>().Update();
         sm.Get<OutOfGridFallSystem>().Update();
         sm.Get<GridFallSystem>().Update();
         sm.Get<CarrierRopeSystem>().Update();
@@ -131,6 +133,7 @@ public sealed class LevelController : Behaviour
         refillable.Update();
         refillable.HandleEmptyPulleys();
         refillable.HandleFullPulleys();
+        sm.Get<CelebrationSystem>().Update();
         sm.Get<DestroyCheckSystem>().Update();
         sm.Get<ObjectiveSystem>().Update();
         sm.Get<BoardShuffleSystem>().Update();
@@ -138,6 +141,7 @@ public sealed class LevelController : Behaviour
         sm.Get<TileSpringEffectSystem>().Update();
         sm.Get<SoundEffectSystem>().Update();
         sm.Get<HintSystem>().Update();
+        sm.Get<HoverPreviewSystem>().Update();
     }
 
     private void AfterFrame()

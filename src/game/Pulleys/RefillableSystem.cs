@@ -52,12 +52,11 @@ public sealed class RefillableSystem : SystemBase
             if (!tile.IsAlive() || !IsIdle(tile))
                 continue;
             int fill = tile.GetComponent<RefillableComp>().fillAmount;
-            if (fill < Constants.FillAmountPerTour)
+            if (!IsFull(fill))
                 continue;
 
             GetValidPulleyEntities(validPulleyEntities, tile, tile.GetComponent<TileTypeComp>().tileType);
-            // Exactly full, or a surplus with nowhere to go: the surplus is lost.
-            if (fill == Constants.FillAmountPerTour || validPulleyEntities.Count == 0)
+            if (!SharesSurplus(fill, validPulleyEntities.Count))
             {
                 DestroyTile(tile, collect: true);
                 continue;
@@ -88,6 +87,14 @@ public sealed class RefillableSystem : SystemBase
         }
         world.CreateEntity().AddComponent(new RopeGroupComp { carrierRopeEntities = ropes, soundEntity = Entity.Null });
     }
+
+    /// <summary>Whether a full tile passes its surplus on rather than being collected: not when it is exactly full,
+    /// nor when no tile can take it (the surplus is then lost).</summary>
+    public static bool SharesSurplus(int fill, int validTargets) =>
+        fill > Constants.FillAmountPerTour && validTargets > 0;
+
+    /// <summary>Whether a tile of this fill is full: collected, or spreading its surplus first.</summary>
+    public static bool IsFull(int fill) => fill >= Constants.FillAmountPerTour;
 
     /// <summary>Each target's part of a surplus, rounded to the nearest unit with ties to even.</summary>
     public static int SurplusShare(int surplus, int targets) =>
@@ -121,8 +128,10 @@ public sealed class RefillableSystem : SystemBase
     }
 
     /// <summary>Fills <paramref name="entityList"/> with the idle, not yet full tiles of <paramref name="tileType"/>
-    /// anywhere on the board, other than <paramref name="currentCellEntity"/>.</summary>
-    public void GetValidPulleyEntities(List<Entity> entityList, Entity currentCellEntity, string tileType)
+    /// anywhere on the board, other than <paramref name="currentCellEntity"/> and the cells of <paramref name="leaving"/>
+    /// (a move's group, which is gone by the time its gathered fill spreads).</summary>
+    public void GetValidPulleyEntities(List<Entity> entityList, Entity currentCellEntity, string tileType,
+        SameColorGroupTree? leaving = null)
     {
         entityList.Clear();
         ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
@@ -130,6 +139,8 @@ public sealed class RefillableSystem : SystemBase
         {
             var tile = grid.GetCell(p);
             if (!tile.IsAlive() || tile == currentCellEntity || !IsIdle(tile))
+                continue;
+            if (leaving != null && leaving.ContainsKey(p))
                 continue;
             if (tile.GetComponent<TileTypeComp>().tileType != tileType)
                 continue;

@@ -75,6 +75,25 @@ public sealed class SelectedTileHandleSystem : SystemBase
         return sameColorGridTree;
     }
 
+    /// <summary>Whether a tap on a tile whose group is <paramref name="group"/> is a move rather than a wrong tap.</summary>
+    public static bool IsMove(SameColorGroupTree group) => group.Count >= MinGroupSize;
+
+    /// <summary>The fill the tapped tile ends a move with: its own plus every other member's. No cap: a surplus over
+    /// a full tile is spread by the pulleys.</summary>
+    public int GatheredFill(SameColorGroupTree group, Entity tapped)
+    {
+        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        var members = group.Keys;
+        int sum = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var member = grid.GetCell(members[i]);
+            if (member != tapped)
+                sum += member.GetComponent<RefillableComp>().fillAmount;
+        }
+        return tapped.GetComponent<RefillableComp>().fillAmount + sum;
+    }
+
     private void HandleTap(Entity selectedEntity, Int2 gridPos, Entity model, string tileType)
     {
         selectedEntity.RemoveComponent<SelectedTileComp>();
@@ -83,7 +102,7 @@ public sealed class SelectedTileHandleSystem : SystemBase
             model.ForceCompleteTween();
 
         var clips = GetInjection<AudioClipReferences>();
-        if (group.Count < MinGroupSize)
+        if (!IsMove(group))
         {
             if (model.IsAlive())
                 model.Tween().Swing(WrongTapSwingDuration, WrongTapSwing, WrongTapSwings);
@@ -110,15 +129,7 @@ public sealed class SelectedTileHandleSystem : SystemBase
 
         ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
         var members = group.Keys;
-        int sum = 0;
-        for (int i = 0; i < members.Count; i++)
-        {
-            var member = grid.GetCell(members[i]);
-            if (member != selectedEntity)
-                sum += member.GetComponent<RefillableComp>().fillAmount;
-        }
-        // No cap: a surplus over a full tile is spread by the pulleys.
-        int total = selectedEntity.GetComponent<RefillableComp>().fillAmount + sum;
+        int total = GatheredFill(group, selectedEntity);
 
         var ropes = new List<Entity>(members.Count - 1);
         for (int i = 0; i < members.Count; i++)

@@ -19,6 +19,9 @@ public sealed class AudioClipReferences
     public AudioClipData ropeSpreadSound = new();
     public AudioClipData emptyPulleyCollectSound = new();
     public AudioClipData fullPulleyCollectSound = new();
+    public AudioClipData objectiveCompleteSound = new();
+    public AudioClipData levelCompleteSound = new();
+    public AudioClipData levelFailedSound = new();
 
     /// <summary>Each star of a win as it pops onto the level-complete popup (pitched up star by star).</summary>
     public AudioClipData starSound = new();

@@ -42,10 +42,8 @@ public sealed class SpawnerGridSystem : SystemBase
         Template? template = GetTileTemplate(cellX);
         if (template == null)
             return;
-        Entity tile = SceneObjectEntityCreation.Instantiate(world, template, spawnPos, Quaternion.Identity);
-        float speed = tile.GetComponent<GridFallComp>().speed;
-        tile.AddComponent(new OutOfGridFallComp { speed = speed, ownerX = cellX });
-        tile.RemoveComponent<GridFallComp>();
+        var enterFromAbove = new EnterFromAbove { cellX = cellX };
+        Entity tile = SceneObjectEntityCreation.Instantiate(world, template, spawnPos, Quaternion.Identity, ref enterFromAbove);
         TileFill.SetRandomFill(ref tile.GetComponent<RefillableComp>(), settings);
 
         var count = new CountSpawned { cellX = cellX, delta = 1 };
@@ -90,6 +88,28 @@ public sealed class SpawnerGridSystem : SystemBase
         if (next.problem != null && reportedColumns.Add(cellX))
             Log.Error(next.problem);
         return next.template;
+    }
+
+    // A spawned tile belongs to the out-of-grid fall until it lands, at its authored fall speed; it is bound
+    // that way directly rather than bound as authored and then moved between archetypes twice.
+    private struct EnterFromAbove : IBindingEdit
+    {
+        public int cellX;
+
+        public readonly void EditComponents(ComponentSet components)
+        {
+            components.Remove<GridFallComp>();
+            components.Add<OutOfGridFallComp>();
+        }
+
+        public readonly void Fill(Entity tile, SceneObjectEntity binder)
+        {
+            var fall = binder.SceneObject.GetBehaviour<GridFallSerialized>();
+            if (fall == null)
+                Log.Error($"Tile \"{binder.SceneObject.Name}\" has no GridFallSerialized; it is spawned without fall speed.");
+            float speed = fall?.GetComponent().speed ?? 0f;
+            tile.GetComponent<OutOfGridFallComp>() = new OutOfGridFallComp { speed = speed, ownerX = cellX };
+        }
     }
 
     private struct SetUpSpawner : IForEach<SpawnerGridComp, GridComp, GridTemplateCanvasComp>

@@ -63,6 +63,7 @@ public sealed class TutorialSystem : SystemBase
         var boxCentre = camera.ScreenToWorldPoint(screenMiddle);
         highlight.SetPosSize(highlight.WorldToScreenPosSize(boxCentre, HighlightBoxSize, makeSquare: false, camera));
         highlight.SetPosScreen(tapPoint);
+        ShowCaption(true);
 
         while (!tapTutorial.done)
         {
@@ -73,5 +74,9 @@ public sealed class TutorialSystem : SystemBase
         TutorialUtils.HideHand(world);
         highlightUI.ReleaseHighlight(highlight);
         highlightUI.ShowTint(false);
+        ShowCaption(false);
     }
+
+    private void ShowCaption(bool show) =>
+        Q().For((ref TutorialCaptionComp caption) => caption.caption?.SetActive(show));
 }

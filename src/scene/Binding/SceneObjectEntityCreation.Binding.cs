@@ -11,6 +11,7 @@ public static partial class SceneObjectEntityCreation
     public static readonly List<SerializedComponent> componentBuffer = new(ScratchCapacity);
     public static readonly List<SceneObjectEntityInitializer> initializerBuffer = new(ScratchCapacity);
     public static readonly Entity[] t = { Entity.Null };
+    private static readonly ComponentSet bindingTypes = new();
 
     // Passes started from inside a pass (an initializer instantiating a template) get their own scratch lists.
     private static readonly List<(List<SerializedComponent>, List<SceneObjectEntityInitializer>)> nestedBuffers = new();
@@ -23,8 +24,15 @@ public static partial class SceneObjectEntityCreation
     // The first entity bound, or the null entity when nothing was registered from startIdx on.
     public static Entity BindNewSceneObjectsToEntities(World world, int startIdx, bool destroySerializedComponents)
     {
+        var asAuthored = new NoBindingEdit();
+        return BindFirst(world, startIdx, destroySerializedComponents, ref asAuthored);
+    }
+
+    private static Entity BindFirst<TEdit>(World world, int startIdx, bool destroySerializedComponents, ref TEdit edit)
+        where TEdit : struct, IBindingEdit
+    {
         t[0] = Entity.Null;
-        BindNewSceneObjectsToEntities(world, startIdx, t, destroySerializedComponents);
+        BindPass(world, startIdx, t, destroySerializedComponents, ref edit);
         return t[0];
     }
 
@@ -32,6 +40,14 @@ public static partial class SceneObjectEntityCreation
     // component is filled, so an authoring behaviour can read the entity of another binder of the same pass.
     // Returns the number of binders processed; the first ones' entities are written into buffer.
     public static int BindNewSceneObjectsToEntities(World world, int startIdx, Entity[]? buffer, bool destroySerializedComponents)
+    {
+        var asAuthored = new NoBindingEdit();
+        return BindPass(world, startIdx, buffer, destroySerializedComponents, ref asAuthored);
+    }
+
+    // The pass, with edit applied to the first binder of the range: the entity the single-entity forms return.
+    private static int BindPass<TEdit>(World world, int startIdx, Entity[]? buffer, bool destroySerializedComponents, ref TEdit edit)
+        where TEdit : struct, IBindingEdit
     {
         ArgumentNullException.ThrowIfNull(world);
         if (startIdx < 0)
@@ -53,11 +69,16 @@ public static partial class SceneObjectEntityCreation
                     binder.entity = world.CreateEntity();
             }
 
+            var asAuthored = new NoBindingEdit();
             for (int i = startIdx; i < end; i++)
             {
                 var binder = registry[i];
-                if (!binder.IsDestroyed)
-                    SetupSceneObjectEntity(world, binder.entity, binder, destroySerializedComponents);
+                if (binder.IsDestroyed)
+                    continue;
+                if (i == startIdx)
+                    Setup(world, binder.entity, binder, destroySerializedComponents, ref edit);
+                else
+                    Setup(world, binder.entity, binder, destroySerializedComponents, ref asAuthored);
             }
 
             if (buffer != null)
@@ -80,6 +101,13 @@ public static partial class SceneObjectEntityCreation
     // Gives the entity the binder's authored components in one archetype placement, then runs the initializers.
     public static void SetupSceneObjectEntity(World world, Entity entity, SceneObjectEntity binder, bool destroySerializedComponents)
     {
+        var asAuthored = new NoBindingEdit();
+        Setup(world, entity, binder, destroySerializedComponents, ref asAuthored);
+    }
+
+    private static void Setup<TEdit>(World world, Entity entity, SceneObjectEntity binder, bool destroySerializedComponents, ref TEdit edit)
+        where TEdit : struct, IBindingEdit
+    {
         var (components, initializers) = ScratchForCurrentPass();
         components.Clear();
         initializers.Clear();
@@ -98,7 +126,7 @@ public static partial class SceneObjectEntityCreation
                     initializers.Add(initializer);
             }
 
-            AddComponents(world, entity, binder, components);
+            Place(world, entity, binder, components, ref edit);
 
             if (destroySerializedComponents)
                 foreach (var serialized in components)
@@ -118,28 +146,30 @@ public static partial class SceneObjectEntityCreation
         }
     }
 
-    private static void AddComponents(World world, Entity entity, SceneObjectEntity binder, List<SerializedComponent> components)
+    private static void Place<TEdit>(World world, Entity entity, SceneObjectEntity binder, List<SerializedComponent> components, ref TEdit edit)
+        where TEdit : struct, IBindingEdit
     {
         binder.entity = entity;
-        int idx = entity.id.idx;
 
-        BitSet bits = world.entityDataList[idx].componentBitSet;
+        // Only the edit runs between filling the set and placing the entity, so one set serves every pass;
+        // an edit must not bind objects itself.
+        var types = bindingTypes;
+        types.Clear();
         foreach (var serialized in components)
-            bits.SetBit(serialized.GetId());
-        bits.SetBit(ComponentInfo<TransformComp>.id);
-        bits.SetBit(ComponentInfo<SceneObjectEntityComp>.id);
-
-        Archetype archetype = world.CreateArchetype(bits);
-        world.ChangeArchetype(entity.id, archetype);
-        int row = world.entityDataList[idx].archetypeIdx;
+            types.Add(serialized.GetId());
+        edit.EditComponents(types);
+        types.Add<TransformComp>().Add<SceneObjectEntityComp>();
+        Archetype archetype = world.AddComponents(entity.id, types, out int row);
 
         // In engine order, so of two behaviours of one type the later one's value wins.
         foreach (var serialized in components)
-            serialized.SetValue(archetype, row);
+            if (archetype.componentBitSet.IsBitSet(serialized.GetId()))
+                serialized.SetValue(archetype, row);
 
         archetype.GetComponentPool<TransformComp>()!.SetNewComponent(row, new TransformComp(binder.Transform));
         archetype.GetComponentPool<SceneObjectEntityComp>()!.SetNewComponent(row, new SceneObjectEntityComp(binder));
         archetype.ConstructNewEntity(row);
+        edit.Fill(entity, binder);
     }
 
     private static (List<SerializedComponent>, List<SceneObjectEntityInitializer>) ScratchForCurrentPass()

@@ -32,6 +32,15 @@ public static partial class SceneObjectEntityCreation
         return BindNewSceneObjectsToEntities(world, startIdx, true);
     }
 
+    // A variant of the template: edit changes the returned entity's components within its one placement.
+    public static Entity Instantiate<TEdit>(World world, Template entityTemplate, Vector3 pos, Quaternion rot, ref TEdit edit, Transform? parent = null)
+        where TEdit : struct, IBindingEdit
+    {
+        int startIdx = SceneObjectEntity.spawnedEntities.Count;
+        Objects.Instantiate(entityTemplate, pos, rot, parent);
+        return BindFirst(world, startIdx, true, ref edit);
+    }
+
     public static int Instantiate(World world, Template entityTemplate, Vector3 pos, Quaternion rot, Entity[] buffer, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(buffer);

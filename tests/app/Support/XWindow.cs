@@ -79,6 +79,9 @@ public sealed class XWindow
         Xdo("mouseup", "1");
     }
 
+    /// <summary>Moves the pointer there without pressing, as a hovering mouse does.</summary>
+    public void MoveTo(int x, int y) => Xdo("mousemove", "--window", Id, x.ToString(), y.ToString());
+
     private static void Xdo(params string[] args)
     {
         var (code, output) = Tool.Run("xdotool", args);

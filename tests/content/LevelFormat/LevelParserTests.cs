@@ -74,6 +74,9 @@ public class LevelParserTests
         { "band with one value", Good.Replace("[0.3, 0.5]", "[0.4]"), new[] { "difficulty.winRate: must hold two numbers [low, high], not 1 value" } },
         { "band without its rate", Good.Replace("\"winRate\": [0.3, 0.5]", "\"rate\": [0.3, 0.5]"), new[] { "difficulty.rate: unknown field", "difficulty.winRate: missing" } },
         { "band as a list", Good.Replace("{ \"winRate\": [0.3, 0.5] }", "[0.3, 0.5]"), new[] { "difficulty: must be an object { \"winRate\": [low, high] }, not a list" } },
+        { "caption not text", Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": 3 }"), new[] { "tutorial.caption: must be a text of one line, not the number 3" } },
+        { "caption on two lines", Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": \"Tap\\nhere\" }"), new[] { "tutorial.caption: must be one line" } },
+        { "caption too long", Good.Replace("\"column\": 0 }", $"\"column\": 0, \"caption\": \"{new string('a', 57)}\" }}"), new[] { "tutorial.caption: is 57 characters long; keep it to 56" } },
         { "cells too small to tap", Good.Replace("\"cell\": [1, 1]", "\"cell\": [0.5, 1]"),
             new[] { "level_03.json: board.cell[0]: must be between 0.56 and 7, not 0.5: smaller tiles are drawn under 40 pixels on a 540x960 screen, too small to tap" } },
         { "a negative cell", Good.Replace("\"cell\": [1, 1]", "\"cell\": [1, -1]"), new[] { "board.cell[1]: must be between 0.56 and 10, not -1" } },
@@ -137,10 +140,21 @@ public class LevelParserTests
         Assert.True(Parse(json).IsValid, Parse(json).Describe());
     }
 
+    [Theory]
+    [InlineData("", null)]
+    [InlineData(", \"caption\": \"  Tap the red pair  \"", "Tap the red pair")]
+    [InlineData(", \"caption\": \"\"", null)]
+    public void The_tutorial_caption_is_optional_and_trimmed(string field, string? expected)
+    {
+        var result = Parse(Good.Replace("\"column\": 0 }", "\"column\": 0" + field + " }"));
+        Assert.True(result.IsValid, result.Describe());
+        Assert.Equal(expected, result.Level!.TutorialCaption);
+    }
+
     [Fact]
     public void A_written_level_reads_back_the_same()
     {
-        var level = Parse(Good).Level!;
+        var level = Parse(Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": \"Tap the \\\"red\\\" pair\" }")).Level!;
         var text = LevelWriter.ToJson(level);
         var again = Parse(text);
         Assert.True(again.IsValid, again.Describe() + "\n" + text);
@@ -148,5 +162,6 @@ public class LevelParserTests
         Assert.Contains("\"RRGB\",\n", text);
         Assert.Equal(level.TutorialCell, again.Level!.TutorialCell);
         Assert.Equal(level.Difficulty, again.Level!.Difficulty);
+        Assert.Equal("Tap the \"red\" pair", again.Level!.TutorialCaption);
     }
 }

@@ -56,6 +56,8 @@ public static class HudRecipe
             mapButton = UiKit.Clicks(root, map),
             levelNoText = levelNo,
             moveCountText = moves,
+            moveCountColor = FlowColors.Accent,
+            moveCountWarningColor = FlowColors.Warn,
         };
         return new Parts(root, restart, settings, map, levelNo, moves);
     }

@@ -25,6 +25,15 @@ public static class LevelEndPopups
     // The main button shares the bottom row with the round button to the level map.
     private static readonly Vector2 MainButtonPosition = new(44f, 72f), MainButtonSize = new(260f, 84f);
 
+    /// <summary>Where a popup's card sits, how tall its header is and how much it dims the level behind it.</summary>
+    public readonly record struct CardPlacement(Vector2 Anchor, Vector2 Position, Vector2 Size, float HeaderHeight, int TitleSize, Color Dim);
+
+    public static readonly CardPlacement CentredCard = new(new Vector2(0.5f, 0.5f), new Vector2(0f, CardY), CardSize, 88f, 38, FlowColors.Dim);
+
+    /// <summary>The failed popup: low along the bottom, over the goals panel and clear of the board, with a light dim.</summary>
+    public static readonly CardPlacement FailedSheet = new(new Vector2(0.5f, 0f), new Vector2(0f, 137f), new Vector2(520f, 250f), 56f, 28,
+        FlowColors.Dim.WithAlpha(0.22f));
+
     public static readonly Template LevelComplete = new("Level complete popup", BuildComplete);
     public static readonly Template LevelFailed = new("Level failed popup", BuildFailed);
 
@@ -67,22 +76,25 @@ public static class LevelEndPopups
 
     private static void BuildFailed(SceneObject root)
     {
-        var card = Frame(root, LevelLostTitleBehaviour.OutOfMovesTitle, FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal);
+        // A sheet along the bottom, over the goals panel: the board the level was lost on stays in view.
+        var card = Frame(root, LevelLostTitleBehaviour.OutOfMovesTitle, FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal,
+            FailedSheet);
         card.Find("Header/Title")!.SceneObject.AddBehaviour<LevelLostTitleBehaviour>();
+        UiKit.Text(card, "Goals caption", "STILL TO COLLECT", 16, FlowColors.InkSoft, Top, new Vector2(0f, -84f), new Vector2(300f, 22f));
+        FailedPopupGoals.Build(root, card, Top, new Vector2(0f, -134f));
 
-        var mark = UiKit.Place(card, "Mark", Top, new Vector2(0f, -190f), new Vector2(120f, 120f));
-        UiKit.Image(mark, FlowSprites.PulleyIcon, FlowColors.InkSoft);
-        LevelLabel(card, "Level {0} failed");
-
-        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, MainButtonPosition,
-            MainButtonSize, 32);
+        // The sheet's bottom row: the level map's round button, then the main button, both lower than on the card.
+        var button = UiKit.LabelButton(card, RestartButtonName, "TRY AGAIN", FlowColors.Accent, FlowColors.Cream, Bottom, new Vector2(40f, 42f),
+            new Vector2(270f, 60f), 28);
         root.AddBehaviour<RestartButtonSerialized>().component = new RestartButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
-        MapButton(root, card);
+        MapButton(root, card, new Vector2(-150f, 42f), 62f);
     }
 
     /// <summary>The popup's canvas, entity and animation, a dimmed screen and the card with its coloured header.</summary>
-    private static Transform Frame(SceneObject root, string title, Color headerColor, AnimatorController controller, string revealState)
+    private static Transform Frame(SceneObject root, string title, Color headerColor, AnimatorController controller, string revealState,
+        CardPlacement? placement = null)
     {
+        var at = placement ?? CentredCard;
         // A template's root is a plain object; the canvas needs a UI rectangle of its own.
         var canvasObject = UiKit.Canvas(SceneObject.CreateUI("Canvas", root.Transform), SortingOrder);
         canvasObject.AddBehaviour<CanvasGroup>();
@@ -92,15 +104,16 @@ public static class LevelEndPopups
         var screen = canvasObject.Transform;
 
         // Takes the clicks meant for the board under it.
-        UiKit.Image(UiKit.Fill(screen, "Dim"), null, FlowColors.Dim, raycastTarget: true);
+        UiKit.Image(UiKit.Fill(screen, "Dim"), null, at.Dim, raycastTarget: true);
 
-        UiKit.Shadow(screen, Centre, new Vector2(0f, CardY), CardSize - new Vector2(10f, 10f), 10f);
-        var card = UiKit.Place(screen, PopupAnimations.CardPath, Centre, new Vector2(0f, CardY), CardSize);
+        UiKit.Shadow(screen, at.Anchor, at.Position, at.Size - new Vector2(10f, 10f), 10f);
+        var card = UiKit.Place(screen, PopupAnimations.CardPath, at.Anchor, at.Position, at.Size);
         UiKit.Image(card, FlowSprites.Rounded, FlowColors.Card, raycastTarget: true);
 
-        var header = UiKit.Place(card.Transform, "Header", Top, new Vector2(0f, -58f), new Vector2(CardSize.X - 28f, 88f));
+        var header = UiKit.Place(card.Transform, "Header", Top, new Vector2(0f, -14f - at.HeaderHeight * 0.5f), new Vector2(at.Size.X - 28f, at.HeaderHeight));
         UiKit.Image(header, FlowSprites.Rounded, headerColor);
-        var titleText = UiKit.Text(header.Transform, "Title", title, 38, FlowColors.Cream, Centre, Vector2.Zero, new Vector2(CardSize.X - 60f, 70f));
+        var titleText = UiKit.Text(header.Transform, "Title", title, at.TitleSize, FlowColors.Cream, Centre, Vector2.Zero,
+            new Vector2(at.Size.X - 60f, at.HeaderHeight - 18f));
         titleText.ShadowColor = new Color(0f, 0f, 0f, 0.18f);
         titleText.ShadowOffset = new Vector2(0f, -3f);
 
@@ -120,10 +133,10 @@ public static class LevelEndPopups
         return card.Transform;
     }
 
-    private static void MapButton(SceneObject root, Transform card)
+    private static void MapButton(SceneObject root, Transform card, Vector2? position = null, float diameter = 84f)
     {
         var button = UiKit.RoundButton(card, MapButtonName, FlowSprites.LevelsIcon, FlowColors.Ink, FlowColors.Cream, Bottom,
-            new Vector2(-148f, 72f), 84f);
+            position ?? new Vector2(-148f, 72f), diameter);
         root.AddBehaviour<LevelMapButtonSerialized>().component = new LevelMapButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
     }
 

@@ -29,7 +29,9 @@ public static class PopupAnimations
     {
         var clip = new AnimationClip(LevelFailedReveal);
         clip.Add("", AnimatedProperty.GroupAlpha, AnimationCurve.Linear(0f, 0f, 0.2f, 1f));
-        clip.Add(CardPath, AnimatedProperty.AnchoredPositionY, AnimationCurve.EaseInOut(0f, LevelEndPopups.CardY + 90f, 0.32f, LevelEndPopups.CardY));
+        // The sheet rises from below the screen's edge.
+        float y = LevelEndPopups.FailedSheet.Position.Y;
+        clip.Add(CardPath, AnimatedProperty.AnchoredPositionY, AnimationCurve.EaseInOut(0f, y - 320f, 0.34f, y));
         var settle = AnimationCurve.Linear(0f, 0.92f, 0.32f, 1f);
         clip.Add(CardPath, AnimatedProperty.ScaleX, settle);
         clip.Add(CardPath, AnimatedProperty.ScaleY, settle);

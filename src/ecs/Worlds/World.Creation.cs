@@ -1,0 +1,142 @@
+namespace Korvel.Ecs;
+
+// Entities made with all their components at once: one archetype placement instead of one move per
+// component. Never deferred, like CreateEntity(): an entity placed while an iteration runs lands past the
+// rows that iteration visits.
+public sealed partial class World
+{
+    // Components start at their default value; fill them through GetComponent, or through the archetype's
+    // pools when a type's assign hook must see the value.
+    public Entity CreateEntity(ComponentSet components)
+    {
+        ArgumentNullException.ThrowIfNull(components);
+        var archetype = ArchetypeOf(components, out bool created);
+        var entity = Place(archetype);
+        if (created)
+            UpdateQueries(archetype);
+        return entity;
+    }
+
+    // The values are stored as AddComponent stores a new component, through the type's assign hook if it has one.
+    public Entity CreateEntity<T1, T2>(T1 component1, T2 component2)
+        where T1 : struct, IComponent where T2 : struct, IComponent
+    {
+        var archetype = CreationArchetype<T1, T2>(out bool created);
+        var id = AppendEntity(archetype, out int row);
+        if (archetype.pools.Length == 2)
+        {
+            archetype.PoolOf<T1>().AppendNew(component1);
+            archetype.PoolOf<T2>().AppendNew(component2);
+        }
+        else
+        {
+            // T1 and T2 are one type: the later value wins, as with two adds.
+            archetype.PoolOf<T1>().AppendNew(component1);
+            archetype.PoolOf<T2>().SetNewComponent(row, component2);
+        }
+        if (created)
+            UpdateQueries(archetype);
+        return new Entity(id, this);
+    }
+
+    // Gives the entity every type of the set it lacks, in one archetype move; components it has keep their
+    // values and new ones start at default. Returns the entity's archetype and, in row, its row there.
+    // While an iteration runs only an entity without components can be given components this way, since
+    // moving a row could disturb that iteration.
+    public Archetype AddComponents(EntityId entityId, ComponentSet components, out int row)
+    {
+        ArgumentNullException.ThrowIfNull(components);
+        if (!IsEntityAlive(entityId))
+            ThrowNotAlive(entityId, "add [" + components + "] to");
+        ref EntityData data = ref entityDataList[entityId.idx];
+        var current = data.archetype;
+        if (current != null && operationLock > 0)
+            throw new InvalidOperationException(
+                $"Cannot add [{components}] to {Describe(entityId)} while an iteration runs: it already has components, " +
+                "and moving its row now could disturb the iteration. Add them one by one (queued) or after the iteration.");
+
+        bool created;
+        Archetype archetype;
+        if (current == null)
+            archetype = ArchetypeOf(components, out created);
+        else
+        {
+            data.componentBitSet.UnionWith(components.bits);
+            archetype = archetypeMap.GetArchetype(data.componentBitSet, out created);
+        }
+        if (archetype != current)
+        {
+            data.componentBitSet.CopyFrom(archetype.componentBitSet);
+            PlaceRow(entityId, ref data, archetype);
+        }
+        row = data.archetypeIdx;
+        if (created)
+            UpdateQueries(archetype);
+        return archetype;
+    }
+
+    private Entity Place(Archetype archetype)
+    {
+        var id = AppendEntity(archetype, out _);
+        foreach (var pool in archetype.pools)
+            pool.AddComponent();
+        return new Entity(id, this);
+    }
+
+    // A new entity in the archetype's last row; the caller appends that row to every pool.
+    private EntityId AppendEntity(Archetype archetype, out int row)
+    {
+        ref EntityData data = ref entityDataList.Add(out int idx);
+        var id = new EntityId(idx, data.generationId);
+        data.componentBitSet.CopyFrom(archetype.componentBitSet);
+        row = archetype.entities.Add(new Entity(id, this));
+        data.archetype = archetype;
+        data.archetypeIdx = row;
+        return id;
+    }
+
+    private Archetype ArchetypeOf(ComponentSet components, out bool created)
+    {
+        created = false;
+        if (components.cachedWorld == this)
+            return components.cachedArchetype!;
+        var archetype = archetypeMap.GetArchetype(components.bits, out created);
+        components.cachedWorld = this;
+        components.cachedArchetype = archetype;
+        return archetype;
+    }
+
+    // One slot per distinct list of type arguments used with the typed CreateEntity, in every world.
+    private Archetype?[] creationArchetypes = new Archetype?[8];
+
+    private Archetype CreationArchetype<T1, T2>(out bool created)
+        where T1 : struct, IComponent where T2 : struct, IComponent
+    {
+        int slot = CreationSlot<T1, T2>.index;
+        if (slot < creationArchetypes.Length && creationArchetypes[slot] is { } known)
+        {
+            created = false;
+            return known;
+        }
+        scratchBits.ClearAll();
+        scratchBits.SetBit(ComponentInfo<T1>.id);
+        scratchBits.SetBit(ComponentInfo<T2>.id);
+        var archetype = archetypeMap.GetArchetype(scratchBits, out created);
+        if (slot >= creationArchetypes.Length)
+            Array.Resize(ref creationArchetypes, Math.Max(slot + 1, creationArchetypes.Length * 2));
+        creationArchetypes[slot] = archetype;
+        return archetype;
+    }
+
+    private static class CreationSlot<T1, T2>
+    {
+        public static readonly int index = CreationSlots.Next();
+    }
+
+    private static class CreationSlots
+    {
+        private static int count;
+
+        public static int Next() => Interlocked.Increment(ref count) - 1;
+    }
+}

@@ -1,0 +1,145 @@
+using Korvel.Ecs;
+using Korvel.Grid;
+using Korvel.Input;
+using Pulleys.Engine;
+
+namespace Game;
+
+/// <summary>On a desktop, shows before a click what it would do: the hovered tile's group lights up while the tiles the
+/// move leaves alone fade, the tiles that would gain fill show the fill they would end with, and the pulleys that
+/// would end up full are marked. The pulley shader draws it all from each tile's own material.</summary>
+public sealed class HoverPreviewSystem : SystemBase
+{
+    /// <summary>1 on every tile of the hovered group.</summary>
+    public const string HighlightProperty = "_Highlight";
+
+    /// <summary>1 on the other tiles while a move is previewed, so the move stands out.</summary>
+    public const string DimProperty = "_Dim";
+
+    /// <summary>The fill a tile would end the move with, in tiles (as "_RopeFill"); 0 when it would gain none.</summary>
+    public const string PreviewFillProperty = "_PreviewFill";
+
+    /// <summary>1 on a pulley the move would fill.</summary>
+    public const string WillFillProperty = "_WillFill";
+
+    /// <summary>Seconds the highlight and the fading take to come and go, so sweeping the pointer over the board
+    /// does not flicker.</summary>
+    public const float FadeTime = 0.12f;
+
+    private static readonly int TutorialTargetHash = Tag.Hash(TutorialSystem.TargetTag);
+
+    private readonly MovePreview preview = new();
+    private Int2 hoveredCell = new(-1, -1);
+
+    /// <summary>The move under the pointer this frame (empty when there is none).</summary>
+    public MovePreview Current => preview;
+
+    public Int2 HoveredCell => hoveredCell;
+
+    /// <summary>Works out a tap on <paramref name="cell"/> without touching the pointer or the tiles' looks.</summary>
+    public MovePreview Preview(Int2 cell)
+    {
+        ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        preview.Compute(Get<SelectedTileHandleSystem>(), Get<RefillableSystem>(), ref board, cell);
+        return preview;
+    }
+
+    /// <summary>Every frame of the game loop, after the board's systems, so a click this frame is already a move.</summary>
+    public void Update()
+    {
+        if (TryGetHoveredCell(out var cell) && CanTap(cell))
+        {
+            hoveredCell = cell;
+            Preview(cell);
+        }
+        else
+        {
+            hoveredCell = new Int2(-1, -1);
+            preview.Clear();
+        }
+        Show();
+    }
+
+    private bool TryGetHoveredCell(out Int2 cell)
+    {
+        cell = default;
+        var platform = FingerManagerBehaviour.Platform;
+        // Touch screens have no hover; a window in the background has the pointer elsewhere.
+        if (platform.IsHandheld || !Pulleys.Engine.Input.MousePresent || !Application.IsFocused || platform.IsMouseOverUI)
+            return false;
+        var camera = Camera.Main;
+        var mouse = platform.MousePosition;
+        if (camera == null || mouse.X < 0f || mouse.Y < 0f || mouse.X >= Screen.Width || mouse.Y >= Screen.Height)
+            return false;
+        ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        cell = board.WorldPosToGridPos(Finger.HitZ(mouse, 0f, camera));
+        return !board.description.IsOutOfBounds(cell);
+    }
+
+    // The same gates as the board input, and during the tutorial only its target takes a tap.
+    private bool CanTap(Int2 cell)
+    {
+        var settings = GetInjection<LevelSettings>();
+        var state = GetInjection<LevelState>();
+        if (settings == null || settings.moveCount <= 0)
+            return false;
+        if (state != null && state.state != LevelState.GameState.Game)
+            return false;
+        if (Get<TutorialSystem>().routine is { Done: false })
+        {
+            ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
+            var tile = board.GetCell(cell);
+            return tile.IsAlive() && tile.HasComponent<TagComp>()
+                && tile.GetComponent<TagComp>().tagHash == TutorialTargetHash;
+        }
+        return true;
+    }
+
+    // Every tile of the board is brought up to date: writes happen only where a value changes.
+    private void Show()
+    {
+        ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        bool showing = preview.IsMove;
+        float step = Time.DeltaTime / FadeTime;
+        foreach (var cell in board.description.IterateBottomLeftToTopRight())
+        {
+            var tile = board.GetCell(cell);
+            if (!tile.IsAlive())
+                continue;
+            bool inGroup = showing && preview.group.Contains(tile);
+            float fill = 0f;
+            bool gains = false;
+            for (int i = 0; i < preview.gains.Count; i++)
+                if (preview.gains[i].tile == tile)
+                {
+                    gains = true;
+                    fill = Math.Clamp(preview.gains[i].fill, 0, RefillableSystem.MaxShownFill) / (float)Constants.FillAmountPerTour;
+                }
+            float dim = showing && !inGroup && !gains ? 1f : 0f;
+            Set(tile, inGroup ? 1f : 0f, dim, fill, preview.Fills(tile) ? 1f : 0f, step);
+        }
+    }
+
+    private static void Set(Entity tile, float highlight, float dim, float fill, float willFill, float step)
+    {
+        if (!tile.IsAlive() || !tile.HasComponent<RefillableComp>())
+            return;
+        var material = tile.GetComponent<RefillableComp>().material;
+        if (material == null)
+            return;
+        // Only real changes: a new value makes the renderer upload the material again.
+        SetIfChanged(material, HighlightProperty, Toward(material.GetFloat(HighlightProperty), highlight, step));
+        SetIfChanged(material, DimProperty, Toward(material.GetFloat(DimProperty), dim, step));
+        SetIfChanged(material, PreviewFillProperty, fill);
+        SetIfChanged(material, WillFillProperty, willFill);
+    }
+
+    private static float Toward(float from, float to, float step) =>
+        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
+
+    private static void SetIfChanged(Material material, string name, float value)
+    {
+        if (material.GetFloat(name) != value)
+            material.SetFloat(name, value);
+    }
+}
