@@ -42,6 +42,7 @@ internal sealed class LevelHarness
     }
 
     /// <summary>Resets the engine and opens the level's scene through its registered recipe.</summary>
+    /// <param name="folder">A folder of level files with its own levels.json; the shipped levels by default.</param>
     public static LevelHarness Open(string name, string? folder = null)
     {
         var input = OpenScene(name, folder);
@@ -91,8 +92,8 @@ internal sealed class LevelHarness
         Step(2);
     }
 
-    /// <summary>Runs until the board rests: every cell filled, nothing falling or spawned in flight, no rope and no
-    /// removal left. Whether every tile is then idle again is for the caller to check.</summary>
+    /// <summary>Runs until the board rests: every cell filled, nothing falling, shuffling or spawned in flight, no
+    /// rope and no removal left. Whether every tile is then idle again is for the caller to check.</summary>
     public bool RunUntilResting(int maxFrames = 1200)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -109,6 +110,7 @@ internal sealed class LevelHarness
         if (World.Q(0).Include<CarrierRopeComp>().NumberOfEntities() > 0) return false;
         if (World.Q(0).Include<OnDestroyProcessComp>().NumberOfEntities() > 0) return false;
         if (World.Q(0).Include<OutOfGridFallComp>().NumberOfEntities() > 0) return false;
+        if (World.Q(0).Include<ShuffleMoveComp>().NumberOfEntities() > 0) return false;
         ref var board = ref Board;
         for (int y = 0; y < board.description.size.y; y++)
             for (int x = 0; x < board.description.size.x; x++)
