@@ -94,7 +94,7 @@ public readonly partial struct Filter
         world.LockComponentOperations();
         try
         {
-            FilterIteration.Run0(world, world.GetQuery(componentMask), tag, ref visitor);
+            FilterIteration.Run0(world, QueryToRun(), tag, ref visitor);
         }
         finally
         {
@@ -108,7 +108,7 @@ public readonly partial struct Filter
         world.LockComponentOperations();
         try
         {
-            FilterIteration.Run1<TVisitor, T1>(world, world.GetQuery(componentMask), tag, ref visitor);
+            FilterIteration.Run1<TVisitor, T1>(world, QueryToRun(), tag, ref visitor);
         }
         finally
         {
@@ -122,7 +122,7 @@ public readonly partial struct Filter
         world.LockComponentOperations();
         try
         {
-            FilterIteration.Run2<TVisitor, T1, T2>(world, world.GetQuery(componentMask), tag, ref visitor);
+            FilterIteration.Run2<TVisitor, T1, T2>(world, QueryToRun(), tag, ref visitor);
         }
         finally
         {
@@ -137,7 +137,7 @@ public readonly partial struct Filter
         world.LockComponentOperations();
         try
         {
-            FilterIteration.Run3<TVisitor, T1, T2, T3>(world, world.GetQuery(componentMask), tag, ref visitor);
+            FilterIteration.Run3<TVisitor, T1, T2, T3>(world, QueryToRun(), tag, ref visitor);
         }
         finally
         {

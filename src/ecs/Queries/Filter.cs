@@ -26,14 +26,17 @@ public readonly partial struct Filter
     public Filter Include<T>() where T : struct, IComponent
     {
         CheckUsable();
-        componentMask.IncludeComponent(ComponentInfo<T>.id);
+        if (IsKept)
+            CheckKeptIncludes(ComponentInfo<T>.id);
+        else
+            componentMask.IncludeComponent(ComponentInfo<T>.id);
         return this;
     }
 
     public Query GetQuery()
     {
         CheckUsable();
-        return world.GetQuery(componentMask);
+        return QueryToRun();
     }
 
     public int NumberOfEntities()

@@ -24,6 +24,11 @@ public abstract class SystemBase
 
     public Filter Q(int tag = 0) => world.Q(tag);
 
+    // Runs once, when the manager takes the system: the place to keep filters (Q()...Keep()) for the frame path.
+    protected internal virtual void OnCreate()
+    {
+    }
+
     public T Get<T>() where T : SystemBase, new() => systemManager.Get<T>();
 
     public T? GetInjection<T>() where T : class => world.GetInjection<T>();

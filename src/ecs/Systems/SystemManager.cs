@@ -39,6 +39,7 @@ public sealed class SystemManager
         if (!systems.TryAdd(type, system))
             throw new InvalidOperationException(
                 $"A system of type {type.Name} was registered while its onNewSystem handlers ran; handlers must not request it.");
+        system.OnCreate();
     }
 
     // new T() reports constructor failures wrapped in a TargetInvocationException; pass on the real one.

@@ -9,13 +9,20 @@ namespace Game;
 /// grid position follows the cells from then on, and every tile gets a random starting fill.</summary>
 public sealed class GameGridSystem : SystemBase
 {
-    public ref GridComp GetGameGridComp(out Entity gridEntity) => ref GetGameGridComp(world, out gridEntity);
+    private Filter boards;
+
+    protected override void OnCreate() => boards = Q().Include<GameGridComp>().Include<GridComp>().Keep();
+
+    public ref GridComp GetGameGridComp(out Entity gridEntity) => ref GetGameGridComp(boards, out gridEntity);
 
     /// <summary>The board's grid; a level has exactly one board, and the last one visited wins.</summary>
-    public static ref GridComp GetGameGridComp(World world, out Entity gridEntity)
+    public static ref GridComp GetGameGridComp(World world, out Entity gridEntity) =>
+        ref GetGameGridComp(world.Q(0).Include<GameGridComp>().Include<GridComp>(), out gridEntity);
+
+    private static ref GridComp GetGameGridComp(Filter boardFilter, out Entity gridEntity)
     {
         var find = new FindBoard { board = Entity.Null };
-        world.Q(0).ForWithEntity<FindBoard, GameGridComp, GridComp>(ref find);
+        boardFilter.ForWithEntity<FindBoard, GameGridComp, GridComp>(ref find);
         gridEntity = find.board;
         if (gridEntity.IsNull())
             throw new InvalidOperationException("The level has no board: no entity has both GameGridComp and GridComp.");

@@ -9,6 +9,15 @@ namespace Game;
 /// <see cref="SelectedTileComp"/>. Taps are projected onto the world plane z = 0, not hit-tested.</summary>
 public sealed class GameInputSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+    private Filter withTileStatus;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        withTileStatus = Q(0).Include<TileStatusComp>().Keep();
+    }
+
     public void Update()
     {
         var settings = GetInjection<LevelSettings>();
@@ -24,7 +33,7 @@ public sealed class GameInputSystem : SystemBase
             return;
         Vector3 hit = finger.HitZ(0f);
 
-        ref GridComp board = ref GameGridSystem.GetGameGridComp(world, out _);
+        ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         Int2 cell = board.WorldPosToGridPos(hit);
         if (board.description.IsOutOfBounds(cell))
             return;
@@ -39,7 +48,7 @@ public sealed class GameInputSystem : SystemBase
     public bool AllTilesIsIdle()
     {
         var find = new FindBusyTile();
-        Q(0).ForWithIteration<FindBusyTile, TileStatusComp>(ref find);
+        withTileStatus.ForWithIteration<FindBusyTile, TileStatusComp>(ref find);
         return !find.found;
     }
 

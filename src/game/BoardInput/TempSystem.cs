@@ -20,13 +20,20 @@ public sealed class CubeSerialized : SerializedComponent<CubeComp>
 /// <summary>Drags test cubes towards the finger while it is held; not part of the level's schedule.</summary>
 public sealed class TempSystem : SystemBase
 {
+    private Filter withCubeAndTransform;
+
+    protected override void OnCreate()
+    {
+        withCubeAndTransform = Q(0).Include<CubeComp>().Include<TransformComp>().Keep();
+    }
+
     public void Update()
     {
         Finger finger = FingerInput.Default();
         if (!finger.downNoUI || Camera.Main == null)
             return;
         var follow = new Follow { target = finger.HitZ(0f), deltaTime = Time.DeltaTime };
-        Q(0).For<Follow, CubeComp, TransformComp>(ref follow);
+        withCubeAndTransform.For<Follow, CubeComp, TransformComp>(ref follow);
     }
 
     private struct Follow : IForEach<CubeComp, TransformComp>

@@ -10,6 +10,17 @@ namespace Game;
 /// did; the particles it adds are looks, with a random generator of their own.</summary>
 public sealed class CelebrationSystem : SystemBase
 {
+    private Filter withParticleLayer;
+    private Filter collectedTiles;
+    private Filter withObjectiveCard;
+
+    protected override void OnCreate()
+    {
+        withParticleLayer = Q().Include<ParticleLayerComp>().Keep();
+        collectedTiles = Q().Include<RefillableComp>().Include<OnDestroyProcessComp>().Include<TransformComp>().Include<TileTypeComp>().Keep();
+        withObjectiveCard = Q().Include<ObjectiveCardComp>().Keep();
+    }
+
     /// <summary>The layer's canvas units: the reference screen the bursts are sized for.</summary>
     public static readonly Vector2 ReferenceSize = new(540f, 960f);
 
@@ -28,13 +39,13 @@ public sealed class CelebrationSystem : SystemBase
     public void Update()
     {
         var layer = new FindLayer();
-        Q().For<FindLayer, ParticleLayerComp>(ref layer);
+        withParticleLayer.For<FindLayer, ParticleLayerComp>(ref layer);
         var graphic = layer.graphic;
         graphic?.Step(Time.DeltaTime);
         layer.celebration?.Step(Time.DeltaTime);
 
         var collected = new Collected { system = this, graphic = graphic };
-        Q().Include<RefillableComp>().ForWithEntity<Collected, OnDestroyProcessComp, TransformComp, TileTypeComp>(ref collected);
+        collectedTiles.ForWithEntity<Collected, OnDestroyProcessComp, TransformComp, TileTypeComp>(ref collected);
         var clips = GetInjection<AudioClipReferences>();
         sinceLastCollect += Time.DeltaTime;
         if (collected.count > 0)
@@ -67,7 +78,7 @@ public sealed class CelebrationSystem : SystemBase
                 ClipPlayback.Play(this, clips.objectiveCompleteSound, loop: false);
         }
         var track = new TrackCards { cards = cards };
-        Q().ForWithEntity<TrackCards, ObjectiveCardComp>(ref track);
+        withObjectiveCard.ForWithEntity<TrackCards, ObjectiveCardComp>(ref track);
     }
 
     // The cannons fire under the popups; the rain falls over them.

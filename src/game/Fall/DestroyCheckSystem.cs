@@ -7,11 +7,20 @@ namespace Game;
 /// objectives, empties their board cell and destroys the entity with its scene object.</summary>
 public sealed class DestroyCheckSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+    private Filter tilesBeingRemoved;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        tilesBeingRemoved = Q(0).Include<OnDestroyProcessComp>().Include<GridPositionComp>().Keep();
+    }
+
     public void Update()
     {
-        ref GridComp board = ref GameGridSystem.GetGameGridComp(world, out _);
+        ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         var check = new Check { board = board, objectives = Get<ObjectiveSystem>() };
-        Q(0).ForWithEntity<Check, OnDestroyProcessComp, GridPositionComp>(ref check);
+        tilesBeingRemoved.ForWithEntity<Check, OnDestroyProcessComp, GridPositionComp>(ref check);
     }
 
     private struct Check : IForEachWithEntity<OnDestroyProcessComp, GridPositionComp>

@@ -11,6 +11,15 @@ namespace Game;
 /// centre than to its own.</summary>
 public sealed class GridFallSystem : SystemBase
 {
+    private Filter withOutOfGridFall;
+    private Filter withGrid;
+
+    protected override void OnCreate()
+    {
+        withOutOfGridFall = Q(0).Include<OutOfGridFallComp>().Keep();
+        withGrid = Q(0).Include<GridComp>().Keep();
+    }
+
     private const float SnapDistanceSq = 1e-5f;
     private const float AheadUnsettleDistance = 1e-5f;
     private const float BeyondUnsettleDistance = 0.001f;
@@ -19,9 +28,9 @@ public sealed class GridFallSystem : SystemBase
     public void Update()
     {
         var levelState = GetInjection<LevelState>();
-        bool spawnedTilesFalling = Q(0).Include<OutOfGridFallComp>().NumberOfEntities() > 0;
+        bool spawnedTilesFalling = withOutOfGridFall.NumberOfEntities() > 0;
         var fallAll = new FallEveryGrid { system = this };
-        Q(0).For<FallEveryGrid, GridComp>(ref fallAll);
+        withGrid.For<FallEveryGrid, GridComp>(ref fallAll);
         if (levelState != null)
             levelState.tilesFalling = fallAll.anyUnsettled || (fallAll.anyGrid && spawnedTilesFalling);
     }

@@ -9,11 +9,20 @@ namespace Game;
 /// to the grid fall.</summary>
 public sealed class OutOfGridFallSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+    private Filter spawnedTiles;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        spawnedTiles = Q(0).Include<OutOfGridFallComp>().Include<TransformComp>().Keep();
+    }
+
     public void Update()
     {
-        ref GridComp board = ref GameGridSystem.GetGameGridComp(world, out _);
+        ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         var drop = new Drop { board = board, deltaTime = Time.DeltaTime, world = world };
-        Q(0).ForWithEntity<Drop, OutOfGridFallComp, TransformComp>(ref drop);
+        spawnedTiles.ForWithEntity<Drop, OutOfGridFallComp, TransformComp>(ref drop);
     }
 
     private struct Drop : IForEachWithEntity<OutOfGridFallComp, TransformComp>

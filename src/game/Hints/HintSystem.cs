@@ -8,6 +8,15 @@ namespace Game;
 /// tapped tile itself in a warning colour; the outlines fade out.</summary>
 public sealed class HintSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+    private Filter hintOutlines;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        hintOutlines = Q().Include<HintOutlineComp>().Include<OutlinableComp>().Keep();
+    }
+
     /// <summary>How long a hint outline shows, in seconds.</summary>
     public const float HintDuration = 1f;
 
@@ -17,7 +26,7 @@ public sealed class HintSystem : SystemBase
         var canMatch = references?.canMatchOutlineColor ?? Color.White;
         var cannotMatch = references?.cannotMatchOutlineColor ?? Color.Red;
 
-        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var grid = ref gameGrid.GetGameGridComp(out _);
         var description = grid.description;
         foreach (var p in description.IterateBottomLeftToTopRight())
         {
@@ -46,7 +55,7 @@ public sealed class HintSystem : SystemBase
     public void Update()
     {
         var fade = new FadeOutlines(Time.DeltaTime);
-        Q().ForWithEntity<FadeOutlines, HintOutlineComp, OutlinableComp>(ref fade);
+        hintOutlines.ForWithEntity<FadeOutlines, HintOutlineComp, OutlinableComp>(ref fade);
     }
 
     private static bool IsIdleOfType(Entity tile, string type) =>

@@ -7,6 +7,13 @@ namespace Game;
 /// <summary>Steps every tile's model spring at the physics rate so models wobble when tiles fall or land.</summary>
 public sealed class TileSpringEffectSystem : SystemBase
 {
+    private Filter tileSprings;
+
+    protected override void OnCreate()
+    {
+        tileSprings = Q().Include<TransformComp>().Include<TileSpringEffectComp>().Keep();
+    }
+
     public const float Frequency = 9f;
     public const float Damp = 0.8f;
 
@@ -14,7 +21,7 @@ public sealed class TileSpringEffectSystem : SystemBase
     {
         var levelState = GetInjection<LevelState>();
         var step = new StepModelSprings(levelState?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
-        Q().For<StepModelSprings, TransformComp, TileSpringEffectComp>(ref step);
+        tileSprings.For<StepModelSprings, TransformComp, TileSpringEffectComp>(ref step);
     }
 
     private readonly struct StepModelSprings(int steps, float fixedDeltaTime) : IForEach<TransformComp, TileSpringEffectComp>

@@ -8,6 +8,13 @@ namespace Game;
 /// its map button.</summary>
 public sealed class GameUISystem : SystemBase
 {
+    private Filter withGameUI;
+
+    protected override void OnCreate()
+    {
+        withGameUI = Q().Include<GameUIComp>().Keep();
+    }
+
     /// <summary>At this many moves left or fewer the counter turns to its warning colour and beats.</summary>
     public const int FewMovesLeft = 3;
 
@@ -23,7 +30,7 @@ public sealed class GameUISystem : SystemBase
     public void UpdateLevelNo()
     {
         var step = new SetLevelNo { text = CustomSceneManager.CurrentLevelNo.ToString(CultureInfo.InvariantCulture) };
-        Q().Include<GameUIComp>().For<SetLevelNo, GameUIComp>(ref step);
+        withGameUI.For<SetLevelNo, GameUIComp>(ref step);
     }
 
     /// <summary>Every frame, paused or not: the restart button, then the moves left.</summary>
@@ -45,7 +52,7 @@ public sealed class GameUISystem : SystemBase
             beat = Beat(Time.TimeSinceStart),
             restart = DesktopKeys.RestartPressed && (state == null || state.state == LevelState.GameState.Game),
         };
-        Q().Include<GameUIComp>().For<Refresh, GameUIComp>(ref step);
+        withGameUI.For<Refresh, GameUIComp>(ref step);
         if (step.openMap) CustomSceneManager.LoadLevelMap();
         else if (step.restart) CustomSceneManager.ReloadScene();
     }

@@ -9,6 +9,13 @@ namespace Game;
 /// its switches turn sound, vibration and the colour-blind symbols on and off. Every switch is saved per device.</summary>
 public sealed class SettingsSystem : SystemBase
 {
+    private Filter withSettingsUI;
+
+    protected override void OnCreate()
+    {
+        withSettingsUI = Q().Include<SettingsUIComp>().Keep();
+    }
+
     public static DataEntry<bool> VibrationOn = new("VibrationOn", true);
     public static DataEntry<bool> SoundOn = new("SoundOn", true);
 
@@ -34,14 +41,14 @@ public sealed class SettingsSystem : SystemBase
             // Once the level has ended its popup is on top of the panel; Esc would pause behind it.
             keyToggle = DesktopKeys.SettingsPressed && state.state == LevelState.GameState.Game,
         };
-        Q().Include<SettingsUIComp>().For<PanelStep, SettingsUIComp>(ref step);
+        withSettingsUI.For<PanelStep, SettingsUIComp>(ref step);
     }
 
     /// <summary>Shows each switch after its saved value: icon tint, ON/OFF face, and the note when no audio device plays.</summary>
     public void UpdateSettingsButtons()
     {
         var step = new TintIcons { vibrationOn = VibrationOn.V, soundOn = SoundOn.V, symbolsOn = SymbolsOn.V, audioDevice = AudioSystem.DeviceAvailable };
-        Q().Include<SettingsUIComp>().For<TintIcons, SettingsUIComp>(ref step);
+        withSettingsUI.For<TintIcons, SettingsUIComp>(ref step);
     }
 
     private static void ApplySound() => AudioListener.Volume = SoundOn.V ? 1f : 0f;

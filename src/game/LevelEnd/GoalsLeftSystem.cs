@@ -8,6 +8,15 @@ namespace Game;
 /// lost on, with the count each still wanted.</summary>
 public sealed class GoalsLeftSystem : SystemBase
 {
+    private Filter withGoalsLeft;
+    private Filter withObjectiveCard;
+
+    protected override void OnCreate()
+    {
+        withGoalsLeft = Q().Include<GoalsLeftComp>().Keep();
+        withObjectiveCard = Q().Include<ObjectiveCardComp>().Keep();
+    }
+
     private readonly List<Goal> open = new(8);
 
     private readonly record struct Goal(Pulleys.Engine.Sprite? sprite, Pulleys.Engine.Sprite? symbol, int count);
@@ -16,7 +25,7 @@ public sealed class GoalsLeftSystem : SystemBase
     public void Update()
     {
         var waiting = new AnyUnfilled();
-        Q().For<AnyUnfilled, GoalsLeftComp>(ref waiting);
+        withGoalsLeft.For<AnyUnfilled, GoalsLeftComp>(ref waiting);
         // Most frames have no popup, or one already filled: nothing to gather, nothing allocated.
         if (!waiting.found)
             return;
@@ -27,7 +36,7 @@ public sealed class GoalsLeftSystem : SystemBase
     private void FillRows()
     {
         open.Clear();
-        Q().For((Entity entity, ref ObjectiveCardComp card) =>
+        withObjectiveCard.For((Entity entity, ref ObjectiveCardComp card) =>
         {
             if (card.objectiveCount <= 0)
                 return;
@@ -35,7 +44,7 @@ public sealed class GoalsLeftSystem : SystemBase
             open.Add(new Goal(card.image?.Sprite, symbol, card.objectiveCount));
         });
         var goals = open;
-        Q().For((ref GoalsLeftComp row) => Fill(ref row, goals));
+        withGoalsLeft.For((ref GoalsLeftComp row) => Fill(ref row, goals));
     }
 
     private struct AnyUnfilled : IForEach<GoalsLeftComp>

@@ -12,6 +12,13 @@ namespace Game;
 /// popup a second later.</summary>
 public sealed class LevelEndDetectionSystem : SystemBase
 {
+    private Filter withObjectiveUIElement;
+
+    protected override void OnCreate()
+    {
+        withObjectiveUIElement = Q().Include<ObjectiveUIElementComp>().Keep();
+    }
+
     public const float PopupDelay = 1f;
 
     /// <summary>Force an outcome (developer tools); a detected loss sets <see cref="triggerLevelFail"/> too.</summary>
@@ -34,7 +41,7 @@ public sealed class LevelEndDetectionSystem : SystemBase
         var state = GetInjection<LevelState>();
         if (state == null || state.state != LevelState.GameState.Game) return;
         // Nothing is decided while a collected tile's icon is still flying to its card.
-        if (Q().Include<ObjectiveUIElementComp>().NumberOfEntities() > 0) return;
+        if (withObjectiveUIElement.NumberOfEntities() > 0) return;
 
         var settings = GetInjection<LevelSettings>();
         if (BoardAtRest(state) && (settings?.moveCount ?? 0) <= 0)

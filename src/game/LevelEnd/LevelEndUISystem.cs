@@ -7,12 +7,23 @@ namespace Game;
 /// and plays the level again; the map button reports the outcome and opens the level map.</summary>
 public sealed class LevelEndUISystem : SystemBase
 {
+    private Filter withContinueButton;
+    private Filter withRestartButton;
+    private Filter withLevelMapButton;
+
+    protected override void OnCreate()
+    {
+        withContinueButton = Q().Include<ContinueButtonComp>().Keep();
+        withRestartButton = Q().Include<RestartButtonComp>().Keep();
+        withLevelMapButton = Q().Include<LevelMapButtonComp>().Keep();
+    }
+
     public void Update()
     {
         var step = new Presses();
-        Q().Include<ContinueButtonComp>().For<Presses, ContinueButtonComp>(ref step);
-        Q().Include<RestartButtonComp>().For<Presses, RestartButtonComp>(ref step);
-        Q().Include<LevelMapButtonComp>().For<Presses, LevelMapButtonComp>(ref step);
+        withContinueButton.For<Presses, ContinueButtonComp>(ref step);
+        withRestartButton.For<Presses, RestartButtonComp>(ref step);
+        withLevelMapButton.For<Presses, LevelMapButtonComp>(ref step);
 
         if (step.continuePressed)
         {

@@ -15,6 +15,15 @@ namespace Game;
 /// and marks the level done when no card is left.</summary>
 public sealed class ObjectiveSystem : SystemBase
 {
+    private Filter withObjectiveUI;
+    private Filter withObjectiveCard;
+
+    protected override void OnCreate()
+    {
+        withObjectiveUI = Q().Include<ObjectiveUIComp>().Keep();
+        withObjectiveCard = Q().Include<ObjectiveCardComp>().Keep();
+    }
+
     public const float CardsDelay = 0.1f;
     public const float CardSpringFrequency = 9f;
     public const float CardSpringDamping = 0.5f;
@@ -52,7 +61,7 @@ public sealed class ObjectiveSystem : SystemBase
     private void CreateCards()
     {
         var objectives = Objectives;
-        Q().Include<ObjectiveUIComp>().For((ref ObjectiveUIComp panel) =>
+        withObjectiveUI.For((ref ObjectiveUIComp panel) =>
         {
             for (int i = 0; i < objectives.Count; i++)
                 CreateCard(panel, i, objectives[i]);
@@ -121,9 +130,9 @@ public sealed class ObjectiveSystem : SystemBase
     {
         var levelState = GetInjection<LevelState>();
         var follow = new FollowSlots(levelState?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
-        Q().For<FollowSlots, ObjectiveCardComp>(ref follow);
+        withObjectiveCard.For<FollowSlots, ObjectiveCardComp>(ref follow);
 
-        if (canCheckWin && levelState != null && Q().Include<ObjectiveCardComp>().NumberOfEntities() == 0)
+        if (canCheckWin && levelState != null && withObjectiveCard.NumberOfEntities() == 0)
             levelState.levelDone = true;
     }
 
@@ -139,7 +148,7 @@ public sealed class ObjectiveSystem : SystemBase
     public bool IsEntityCollectibleObjective(string type)
     {
         var find = new FindClaimingCard(type);
-        Q().For<FindClaimingCard, ObjectiveCardComp>(ref find);
+        withObjectiveCard.For<FindClaimingCard, ObjectiveCardComp>(ref find);
         return find.found;
     }
 
@@ -152,7 +161,7 @@ public sealed class ObjectiveSystem : SystemBase
         var start = new Vector2(screen.X, screen.Y);
         int landsNow = 0;
 
-        Q().Include<ObjectiveCardComp>().For((Entity cardEntity, ref ObjectiveCardComp card) =>
+        withObjectiveCard.For((Entity cardEntity, ref ObjectiveCardComp card) =>
         {
             if (!card.objectivesTypes.Contains(type) || card.levelObjective.count <= 0)
                 return;
@@ -195,7 +204,7 @@ public sealed class ObjectiveSystem : SystemBase
     /// <summary>Counts down every card that lists <paramref name="type"/>; a card at zero completes and leaves.</summary>
     public void RefreshCards(string type)
     {
-        Q().Include<ObjectiveCardComp>().For((Entity cardEntity, ref ObjectiveCardComp card) =>
+        withObjectiveCard.For((Entity cardEntity, ref ObjectiveCardComp card) =>
         {
             if (!card.objectivesTypes.Contains(type))
                 return;

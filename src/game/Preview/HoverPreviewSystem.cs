@@ -10,6 +10,10 @@ namespace Game;
 /// would end up full are marked. The pulley shader draws it all from each tile's own material.</summary>
 public sealed class HoverPreviewSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+
+    protected override void OnCreate() => gameGrid = Get<GameGridSystem>();
+
     /// <summary>1 on every tile of the hovered group.</summary>
     public const string HighlightProperty = "_Highlight";
 
@@ -39,7 +43,7 @@ public sealed class HoverPreviewSystem : SystemBase
     /// <summary>Works out a tap on <paramref name="cell"/> without touching the pointer or the tiles' looks.</summary>
     public MovePreview Preview(Int2 cell)
     {
-        ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var board = ref gameGrid.GetGameGridComp(out _);
         preview.Compute(Get<SelectedTileHandleSystem>(), Get<RefillableSystem>(), ref board, cell);
         return preview;
     }
@@ -71,7 +75,7 @@ public sealed class HoverPreviewSystem : SystemBase
         var mouse = platform.MousePosition;
         if (camera == null || mouse.X < 0f || mouse.Y < 0f || mouse.X >= Screen.Width || mouse.Y >= Screen.Height)
             return false;
-        ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var board = ref gameGrid.GetGameGridComp(out _);
         cell = board.WorldPosToGridPos(Finger.HitZ(mouse, 0f, camera));
         return !board.description.IsOutOfBounds(cell);
     }
@@ -87,7 +91,7 @@ public sealed class HoverPreviewSystem : SystemBase
             return false;
         if (Get<TutorialSystem>().routine is { Done: false })
         {
-            ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
+            ref var board = ref gameGrid.GetGameGridComp(out _);
             var tile = board.GetCell(cell);
             return tile.IsAlive() && tile.HasComponent<TagComp>()
                 && tile.GetComponent<TagComp>().tagHash == TutorialTargetHash;
@@ -98,7 +102,7 @@ public sealed class HoverPreviewSystem : SystemBase
     // Every tile of the board is brought up to date: writes happen only where a value changes.
     private void Show()
     {
-        ref var board = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var board = ref gameGrid.GetGameGridComp(out _);
         bool showing = preview.IsMove;
         float step = Time.DeltaTime / FadeTime;
         foreach (var cell in board.description.IterateBottomLeftToTopRight())

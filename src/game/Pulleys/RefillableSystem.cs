@@ -11,6 +11,15 @@ namespace Game;
 /// a tile above full first passes its surplus to other idle tiles of its colour.</summary>
 public sealed class RefillableSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+    private Filter withRefillableAndPulley;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        withRefillableAndPulley = Q().Include<RefillableComp>().Include<PulleyComp>().Keep();
+    }
+
     /// <summary>Fraction of a full tile that turns the wheel once.</summary>
     public const float TourLength = 0.2f;
 
@@ -26,12 +35,12 @@ public sealed class RefillableSystem : SystemBase
     public void Update()
     {
         var show = new ShowFill();
-        Q().For<ShowFill, RefillableComp, PulleyComp>(ref show);
+        withRefillableAndPulley.For<ShowFill, RefillableComp, PulleyComp>(ref show);
     }
 
     public void HandleEmptyPulleys()
     {
-        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var grid = ref gameGrid.GetGameGridComp(out _);
         foreach (var p in grid.description.IterateBottomLeftToTopRight())
         {
             var tile = grid.GetCell(p);
@@ -44,7 +53,7 @@ public sealed class RefillableSystem : SystemBase
 
     public void HandleFullPulleys()
     {
-        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var grid = ref gameGrid.GetGameGridComp(out _);
         bool spreadStarted = false;
         foreach (var p in grid.description.IterateBottomLeftToTopRight())
         {
@@ -82,7 +91,7 @@ public sealed class RefillableSystem : SystemBase
         foreach (var target in validPulleyEntities)
         {
             int targetFinal = target.GetComponent<RefillableComp>().fillAmount + share;
-            ropes.Add(CarrierRopeSystem.CreateCarrierRope(world, tile, target, Constants.FillAmountPerTour, targetFinal));
+            ropes.Add(Get<CarrierRopeSystem>().CreateCarrierRope(tile, target, Constants.FillAmountPerTour, targetFinal));
             target.GetComponent<TileStatusComp>().tileStatus = TileStatus.OnProcess;
         }
         world.CreateEntity().AddComponent(new RopeGroupComp { carrierRopeEntities = ropes, soundEntity = Entity.Null });
@@ -140,7 +149,7 @@ public sealed class RefillableSystem : SystemBase
         SameColorGroupTree? leaving = null)
     {
         entityList.Clear();
-        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var grid = ref gameGrid.GetGameGridComp(out _);
         foreach (var p in grid.description.IterateBottomLeftToTopRight())
         {
             var tile = grid.GetCell(p);

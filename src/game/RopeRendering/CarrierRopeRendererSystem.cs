@@ -7,6 +7,13 @@ namespace Game;
 /// bends the rope sideways, and the rope gets one random sideways flick the first time it is drawn.</summary>
 public sealed class CarrierRopeRendererSystem : SystemBase
 {
+    private Filter drawnRopes;
+
+    protected override void OnCreate()
+    {
+        drawnRopes = Q().Include<CarrierRopeComp>().Include<RopeRendererComp>().Keep();
+    }
+
     /// <summary>Depth of every drawn rope point, in front of the tiles.</summary>
     public const float RopeZPos = -0.5f;
 
@@ -22,7 +29,7 @@ public sealed class CarrierRopeRendererSystem : SystemBase
     public void Update()
     {
         var draw = new RopeDrawing(GetInjection<LevelState>()?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
-        Q().For<RopeDrawing, CarrierRopeComp, RopeRendererComp>(ref draw);
+        drawnRopes.For<RopeDrawing, CarrierRopeComp, RopeRendererComp>(ref draw);
     }
 
     private readonly struct RopeDrawing : IForEach<CarrierRopeComp, RopeRendererComp>

@@ -11,12 +11,24 @@ namespace Game;
 /// the longest rope the board can hold, and its material are made once and reused by later moves.</summary>
 public sealed class CarrierRopeSystem : SystemBase
 {
+    private Filter withCarrierRope;
+    private Filter withRopeGroup;
+
+    protected override void OnCreate()
+    {
+        withCarrierRope = Q().Include<CarrierRopeComp>().Keep();
+        withRopeGroup = Q().Include<RopeGroupComp>().Keep();
+    }
+
     /// <summary>Where the tail starts, as a fraction of the way to the target, so a new rope has a direction.</summary>
     public const float InitialTailStep = 0.01f;
 
     private static readonly string[] ColorProperties = { ShaderC._Color, ShaderC._Color_2, ShaderC._GradientColor };
 
     private const int RopeListCapacity = 16;
+
+    // Points of the longest rope the board can hold, measured at set-up; 0 before.
+    private int ropePoints;
 
     private readonly Stack<List<Entity>> freeRopeLists = new();
 
@@ -30,7 +42,7 @@ public sealed class CarrierRopeSystem : SystemBase
             return;
         var board = new BoardSize();
         Q(0).For<BoardSize, GameGridComp, GridComp>(ref board);
-        int points = RopeDrawer.PointsFor(board.diagonal);
+        int points = ropePoints = RopeDrawer.PointsFor(board.diagonal);
         PoolManager.GetPool(template).Prewarm(Math.Max(board.cells - 1, 0), copy =>
         {
             var drawing = copy.GetBehaviour<RopeRendererSerialized>()?.component ?? default;
@@ -40,13 +52,24 @@ public sealed class CarrierRopeSystem : SystemBase
         });
     }
 
+    /// <summary>A rope from <paramref name="sourceEntity"/> to <paramref name="targetEntity"/>; see the static form.
+    /// Sized from the board measured at set-up, so a move looks nothing up.</summary>
+    public Entity CreateCarrierRope(Entity sourceEntity, Entity targetEntity, int sourceFinalFillAmount, int targetFinalFillAmount) =>
+        CreateCarrierRope(world, sourceEntity, targetEntity, sourceFinalFillAmount, targetFinalFillAmount,
+            ropePoints > 0 ? ropePoints : RopeDrawer.PointsFor(LongestRope(world)));
+
     /// <summary>An empty list for the ropes of a new group; it comes back when the group ends.</summary>
     public List<Entity> RentRopeList() => freeRopeLists.Count > 0 ? freeRopeLists.Pop() : new List<Entity>(RopeListCapacity);
 
     /// <summary>A rope from <paramref name="sourceEntity"/> to <paramref name="targetEntity"/> that leaves them at
     /// the given fills when it is done. Both tiles must be alive with a pulley and a fill.</summary>
     public static Entity CreateCarrierRope(World world, Entity sourceEntity, Entity targetEntity,
-        int sourceFinalFillAmount, int targetFinalFillAmount)
+        int sourceFinalFillAmount, int targetFinalFillAmount) =>
+        CreateCarrierRope(world, sourceEntity, targetEntity, sourceFinalFillAmount, targetFinalFillAmount,
+            RopeDrawer.PointsFor(LongestRope(world)));
+
+    private static Entity CreateCarrierRope(World world, Entity sourceEntity, Entity targetEntity,
+        int sourceFinalFillAmount, int targetFinalFillAmount, int points)
     {
         ArgumentNullException.ThrowIfNull(world);
         var template = world.GetInjection<TemplateReferences>()?.carrierRopeTemplate;
@@ -66,7 +89,7 @@ public sealed class CarrierRopeSystem : SystemBase
         {
             ref var drawing = ref ropeEntity.GetComponent<RopeRendererComp>();
             ColorLikeSource(drawing.meshRenderer, sourceEntity);
-            drawing.lineRenderer3D?.ReservePoints(RopeDrawer.PointsFor(LongestRope(world)));
+            drawing.lineRenderer3D?.ReservePoints(points);
         }
         ref var rope = ref ropeEntity.GetComponent<CarrierRopeComp>();
         rope.positions ??= new List<Vector3>(2);
@@ -132,10 +155,10 @@ public sealed class CarrierRopeSystem : SystemBase
     public void Update()
     {
         var advance = new AdvanceRopes(Time.DeltaTime);
-        Q().For<AdvanceRopes, CarrierRopeComp>(ref advance);
+        withCarrierRope.For<AdvanceRopes, CarrierRopeComp>(ref advance);
 
         var end = new EndFinishedGroups(freeRopeLists);
-        Q().ForWithEntity<EndFinishedGroups, RopeGroupComp>(ref end);
+        withRopeGroup.ForWithEntity<EndFinishedGroups, RopeGroupComp>(ref end);
     }
 
     /// <summary>A fill between two amounts, rounded to the nearest unit with ties to even.</summary>

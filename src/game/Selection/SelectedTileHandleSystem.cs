@@ -11,6 +11,18 @@ namespace Game;
 /// into the tapped tile, or rejects a tile that stands alone.</summary>
 public sealed class SelectedTileHandleSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+
+    private Filter tappedTiles;
+    private CarrierRopeSystem ropeSystem = null!;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        ropeSystem = Get<CarrierRopeSystem>();
+        tappedTiles = Q().Include<SelectedTileComp>().Include<GridPositionComp>().Include<PulleyComp>().Include<TileTypeComp>().Keep();
+    }
+
     public const int MinGroupSize = 2;
     public const float WrongTapSwingDuration = 0.3f;
     public const float WrongTapSwingDegrees = 15f;
@@ -27,8 +39,7 @@ public sealed class SelectedTileHandleSystem : SystemBase
     public void Update()
     {
         var handle = new HandleTaps(this);
-        Q().Include<SelectedTileComp>()
-            .ForWithEntity<HandleTaps, GridPositionComp, PulleyComp, TileTypeComp>(ref handle);
+        tappedTiles.ForWithEntity<HandleTaps, GridPositionComp, PulleyComp, TileTypeComp>(ref handle);
     }
 
     /// <summary>The group of connected idle tiles of the colour of the tile at <paramref name="gridPos"/>, in
@@ -39,7 +50,7 @@ public sealed class SelectedTileHandleSystem : SystemBase
         searchQueue.Clear();
         visited.Clear();
 
-        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var grid = ref gameGrid.GetGameGridComp(out _);
         var description = grid.description;
         if (description.IsOutOfBounds(gridPos))
             return sameColorGridTree;
@@ -82,7 +93,7 @@ public sealed class SelectedTileHandleSystem : SystemBase
     /// a full tile is spread by the pulleys.</summary>
     public int GatheredFill(SameColorGroupTree group, Entity tapped)
     {
-        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var grid = ref gameGrid.GetGameGridComp(out _);
         var members = group.Keys;
         int sum = 0;
         for (int i = 0; i < members.Count; i++)
@@ -127,18 +138,18 @@ public sealed class SelectedTileHandleSystem : SystemBase
         if (clips != null)
             ClipPlayback.Play(this, clips.correctClickSound, loop: false);
 
-        ref var grid = ref Get<GameGridSystem>().GetGameGridComp(out _);
+        ref var grid = ref gameGrid.GetGameGridComp(out _);
         var members = group.Keys;
         int total = GatheredFill(group, selectedEntity);
 
-        var ropes = Get<CarrierRopeSystem>().RentRopeList();
+        var ropes = ropeSystem.RentRopeList();
         for (int i = 0; i < members.Count; i++)
         {
             var member = grid.GetCell(members[i]);
             member.GetComponent<TileStatusComp>().tileStatus = TileStatus.OnProcess;
             if (member == selectedEntity)
                 continue;
-            ropes.Add(CarrierRopeSystem.CreateCarrierRope(world, member, selectedEntity, 0, total));
+            ropes.Add(ropeSystem.CreateCarrierRope(member, selectedEntity, 0, total));
         }
 
         var sound = clips != null ? ClipPlayback.Play(this, clips.ropeGatheringSound, loop: true) : Entity.Null;

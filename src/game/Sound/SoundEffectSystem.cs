@@ -8,6 +8,15 @@ namespace Game;
 /// one-shot sounds.</summary>
 public sealed class SoundEffectSystem : SystemBase
 {
+    private Filter fadingSoundEffects;
+    private Filter withSoundEffect;
+
+    protected override void OnCreate()
+    {
+        fadingSoundEffects = Q(0).Include<SoundEffectComp>().Include<FadeOutSoundEffectComp>().Keep();
+        withSoundEffect = Q(0).Include<SoundEffectComp>().Keep();
+    }
+
     private bool reportedMissingTemplate;
 
     /// <summary>Starts a pooled copy of the sound-effect template. Keep the entity to stop a looping sound. Without
@@ -44,10 +53,10 @@ public sealed class SoundEffectSystem : SystemBase
         if (!paused)
         {
             var fade = new FadeStep { deltaTime = deltaTime };
-            Q(0).For<FadeStep, SoundEffectComp, FadeOutSoundEffectComp>(ref fade);
+            fadingSoundEffects.For<FadeStep, SoundEffectComp, FadeOutSoundEffectComp>(ref fade);
         }
         var life = new LifeStep { deltaTime = deltaTime, paused = paused };
-        Q(0).ForWithEntity<LifeStep, SoundEffectComp>(ref life);
+        withSoundEffect.ForWithEntity<LifeStep, SoundEffectComp>(ref life);
     }
 
     private struct FadeStep : IForEach<SoundEffectComp, FadeOutSoundEffectComp>

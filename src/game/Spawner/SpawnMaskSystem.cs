@@ -8,6 +8,17 @@ namespace Game;
 /// fall is the spawner's and the fall's business.</summary>
 public sealed class SpawnMaskSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+    private Filter spawnedFills;
+    private Filter spawnedSymbols;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        spawnedFills = Q().Include<OutOfGridFallComp>().Include<RefillableComp>().Keep();
+        spawnedSymbols = Q().Include<OutOfGridFallComp>().Include<ColorSymbolComp>().Keep();
+    }
+
     /// <summary>Above the top row's edge, in cells: room for a landed tile's pop and outline, and where the board's
     /// tray ends.</summary>
     public const float EdgeMargin = 0.12f;
@@ -15,9 +26,9 @@ public sealed class SpawnMaskSystem : SystemBase
     /// <summary>Every frame, after the spawner, so a tile is cut from the first frame it is drawn.</summary>
     public void Update()
     {
-        var mask = new CutAtEdge { edge = BoardTopEdge(ref GameGridSystem.GetGameGridComp(world, out _)) };
-        Q().Include<OutOfGridFallComp>().For<CutAtEdge, RefillableComp>(ref mask);
-        Q().Include<OutOfGridFallComp>().For<CutAtEdge, ColorSymbolComp>(ref mask);
+        var mask = new CutAtEdge { edge = BoardTopEdge(ref gameGrid.GetGameGridComp(out _)) };
+        spawnedFills.For<CutAtEdge, RefillableComp>(ref mask);
+        spawnedSymbols.For<CutAtEdge, ColorSymbolComp>(ref mask);
     }
 
     /// <summary>World height of the board's top edge, plus the margin.</summary>

@@ -10,6 +10,17 @@ namespace Game;
 /// of groups that produce the column's tiles in their authored order, bottom to top.</summary>
 public sealed class SpawnerGridSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+    private Filter withSpawnerGrid;
+    private Filter withSpawnerGridAndGrid;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        withSpawnerGrid = Q(0).Include<SpawnerGridComp>().Keep();
+        withSpawnerGridAndGrid = Q(0).Include<SpawnerGridComp>().Include<GridComp>().Keep();
+    }
+
     /// <summary>Spawning starts this many rows above the board's top row.</summary>
     public const int SpawnRowsAboveBoard = 5;
     public const float SpawnProbeRadius = 0.2f;
@@ -25,7 +36,7 @@ public sealed class SpawnerGridSystem : SystemBase
 
     public void Update()
     {
-        ref GridComp board = ref GameGridSystem.GetGameGridComp(world, out _);
+        ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         var settings = GetInjection<LevelSettings>() ?? new LevelSettings();
         int columns = board.description.size.x;
         for (int cellX = 0; cellX < columns; cellX++)
@@ -48,7 +59,7 @@ public sealed class SpawnerGridSystem : SystemBase
         TileFill.SetRandomFill(ref tile.GetComponent<RefillableComp>(), settings);
 
         var count = new CountSpawned { cellX = cellX, delta = 1 };
-        Q(0).For<CountSpawned, SpawnerGridComp>(ref count);
+        withSpawnerGrid.For<CountSpawned, SpawnerGridComp>(ref count);
         Vibration.PlayHaptic(HapticType.LightImpact);
     }
 
@@ -56,21 +67,21 @@ public sealed class SpawnerGridSystem : SystemBase
     /// zero or negative when nothing is to be spawned.</summary>
     public int GetEmptyCellCount(int cellX)
     {
-        ref GridComp board = ref GameGridSystem.GetGameGridComp(world, out _);
+        ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         int empty = 0;
         int rows = board.description.size.y;
         for (int y = 0; y < rows; y++)
             if (board.IsEmpty(cellX, y))
                 empty++;
         var inFlight = new SumSpawned { cellX = cellX };
-        Q(0).For<SumSpawned, SpawnerGridComp>(ref inFlight);
+        withSpawnerGrid.For<SumSpawned, SpawnerGridComp>(ref inFlight);
         return empty - inFlight.sum;
     }
 
     /// <summary>Five rows above the board's top row, moved up by whole rows past anything already there.</summary>
     public Vector3 GetSpawnPos(int cellX)
     {
-        ref GridComp board = ref GameGridSystem.GetGameGridComp(world, out _);
+        ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         int row = board.description.size.y + SpawnRowsAboveBoard - 1;
         while (true)
         {
@@ -85,7 +96,7 @@ public sealed class SpawnerGridSystem : SystemBase
     public Template? GetTileTemplate(int cellX)
     {
         var next = new NextTemplate { cellX = cellX };
-        Q(0).For<NextTemplate, SpawnerGridComp, GridComp>(ref next);
+        withSpawnerGridAndGrid.For<NextTemplate, SpawnerGridComp, GridComp>(ref next);
         if (next.problem != null && reportedColumns.Add(cellX))
             Log.Error(next.problem);
         return next.template;

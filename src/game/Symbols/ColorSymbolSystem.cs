@@ -6,10 +6,17 @@ namespace Game;
 /// switching in the settings panel shows at once on the board behind it and tiles made later follow.</summary>
 public sealed class ColorSymbolSystem : SystemBase
 {
+    private Filter withColorSymbol;
+
+    protected override void OnCreate()
+    {
+        withColorSymbol = Q().Include<ColorSymbolComp>().Keep();
+    }
+
     public void Update()
     {
         var step = new Apply { on = SettingsSystem.SymbolsOn.V };
-        Q().For<Apply, ColorSymbolComp>(ref step);
+        withColorSymbol.For<Apply, ColorSymbolComp>(ref step);
     }
 
     private struct Apply : IForEach<ColorSymbolComp>

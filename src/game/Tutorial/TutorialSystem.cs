@@ -13,6 +13,13 @@ namespace Game;
 /// is tapped.</summary>
 public sealed class TutorialSystem : SystemBase
 {
+    private Filter withTutorialCaption;
+
+    protected override void OnCreate()
+    {
+        withTutorialCaption = Q().Include<TutorialCaptionComp>().Keep();
+    }
+
     public const string TargetTag = "tutorial_target";
 
     /// <summary>A tap counts when it lands closer than this to the tile's screen position.</summary>
@@ -78,5 +85,5 @@ public sealed class TutorialSystem : SystemBase
     }
 
     private void ShowCaption(bool show) =>
-        Q().For((ref TutorialCaptionComp caption) => caption.caption?.SetActive(show));
+        withTutorialCaption.For((ref TutorialCaptionComp caption) => caption.caption?.SetActive(show));
 }

@@ -10,18 +10,29 @@ namespace Korvel.Misc;
 /// pass, so a later pass sees what an earlier one destroyed.</summary>
 public sealed class DestroySystem : SystemBase
 {
+    private Filter withTransformAndDestroyOutOfScreen;
+    private Filter withDestroyLater;
+    private Filter withDestroyTogether;
+
+    protected override void OnCreate()
+    {
+        withTransformAndDestroyOutOfScreen = Q().Include<TransformComp>().Include<DestroyOutOfScreenComp>().Keep();
+        withDestroyLater = Q().Include<DestroyLaterComp>().Keep();
+        withDestroyTogether = Q().Include<DestroyTogetherComp>().Keep();
+    }
+
     private readonly Plane[] frustumPlaneBuffer = new Plane[6];
 
     public void LateUpdate()
     {
         var outOfScreen = new DestroyOutOfScreen(frustumPlaneBuffer, Camera.Main);
-        Q().ForWithEntity<DestroyOutOfScreen, TransformComp, DestroyOutOfScreenComp>(ref outOfScreen);
+        withTransformAndDestroyOutOfScreen.ForWithEntity<DestroyOutOfScreen, TransformComp, DestroyOutOfScreenComp>(ref outOfScreen);
 
         var later = new DestroyWhenLifeTimeIsUp(Time.DeltaTime);
-        Q().ForWithEntity<DestroyWhenLifeTimeIsUp, DestroyLaterComp>(ref later);
+        withDestroyLater.ForWithEntity<DestroyWhenLifeTimeIsUp, DestroyLaterComp>(ref later);
 
         var together = new DestroyWithLinkedEntity();
-        Q().ForWithEntity<DestroyWithLinkedEntity, DestroyTogetherComp>(ref together);
+        withDestroyTogether.ForWithEntity<DestroyWithLinkedEntity, DestroyTogetherComp>(ref together);
     }
 
     private readonly struct DestroyOutOfScreen(Plane[] planes, Camera? camera)

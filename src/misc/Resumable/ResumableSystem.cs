@@ -9,6 +9,13 @@ namespace Korvel.Misc;
 /// when the routine ends.</summary>
 public sealed class ResumableSystem : SystemBase
 {
+    private Filter withResumable;
+
+    protected override void OnCreate()
+    {
+        withResumable = Q().Include<ResumableComp>().Keep();
+    }
+
     /// <summary>Starts <paramref name="enumerator"/> on a new entity. Its first own step runs in the update after
     /// the next one: the first update only enters the wrapper that destroys the entity at the end.</summary>
     public Entity StartResumable(IEnumerator enumerator)
@@ -22,7 +29,7 @@ public sealed class ResumableSystem : SystemBase
     public void Update()
     {
         var step = new StepRoutines();
-        Q().ForWithEntity<StepRoutines, ResumableComp>(ref step);
+        withResumable.ForWithEntity<StepRoutines, ResumableComp>(ref step);
     }
 
     private static IEnumerator RunThenDestroy(IEnumerator enumerator, Entity entity)

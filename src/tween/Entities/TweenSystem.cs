@@ -7,6 +7,13 @@ namespace Korvel.Tween;
 /// finished, handing their runners back for reuse. Chain callbacks run inside <see cref="Update"/>.</summary>
 public sealed class TweenSystem : SystemBase
 {
+    private Filter withTween;
+
+    protected override void OnCreate()
+    {
+        withTween = Q().Include<TweenComp>().Keep();
+    }
+
     private readonly List<Finished> finished = new(16);
 
     private readonly record struct Finished(Entity entity, TweenRunner runner);
@@ -14,7 +21,7 @@ public sealed class TweenSystem : SystemBase
     public void Update()
     {
         var advance = new AdvanceRunners(Time.DeltaTime, finished);
-        Q().ForWithEntity<AdvanceRunners, TweenComp>(ref advance);
+        withTween.ForWithEntity<AdvanceRunners, TweenComp>(ref advance);
 
         // Removed after the pass, and only where the finished runner is still the entity's: a callback that
         // started a new tween on its own entity during the pass must keep it.

@@ -6,15 +6,26 @@ namespace Korvel.UI;
 /// <summary>Moves bar fills towards their targets, switches their milestone points and fills their images.</summary>
 public sealed class BarUISystem : SystemBase
 {
+    private Filter withBar;
+    private Filter withBarAndBarPoints;
+    private Filter withBarAndImage;
+
+    protected override void OnCreate()
+    {
+        withBar = Q().Include<BarComp>().Keep();
+        withBarAndBarPoints = Q().Include<BarComp>().Include<BarPointsComp>().Keep();
+        withBarAndImage = Q().Include<BarComp>().Include<ImageComp>().Keep();
+    }
+
     public void Update()
     {
         float dt = Time.DeltaTime;
         var fill = new MoveFill(dt);
-        Q().For<MoveFill, BarComp>(ref fill);
+        withBar.For<MoveFill, BarComp>(ref fill);
 
-        Q().For(static (ref BarComp bar, ref BarPointsComp points) => UpdatePoints(bar.currentFillAmount, ref points));
+        withBarAndBarPoints.For(static (ref BarComp bar, ref BarPointsComp points) => UpdatePoints(bar.currentFillAmount, ref points));
 
-        Q().For(static (ref BarComp bar, ref ImageComp image) =>
+        withBarAndImage.For(static (ref BarComp bar, ref ImageComp image) =>
         {
             if (image.image != null)
                 image.image.FillAmount = bar.currentFillAmount;

@@ -10,15 +10,22 @@ namespace Korvel.UI;
 /// particles. A counter's shown value rises as each particle lands.</summary>
 public sealed class CurrencyUISystem : SystemBase
 {
+    private Filter withCurrencySpawner;
+
+    protected override void OnCreate()
+    {
+        withCurrencySpawner = Q().Include<CurrencySpawnerComp>().Keep();
+    }
+
     private readonly List<Entity> emitters = new();
 
     public void Update()
     {
         var highest = new FindHighestPriority();
-        Q().For<FindHighestPriority, CurrencySpawnerComp>(ref highest);
+        withCurrencySpawner.For<FindHighestPriority, CurrencySpawnerComp>(ref highest);
 
         var collect = new CollectEmitters(highest.priority, emitters);
-        Q().ForWithEntity<CollectEmitters, CurrencySpawnerComp>(ref collect);
+        withCurrencySpawner.ForWithEntity<CollectEmitters, CurrencySpawnerComp>(ref collect);
         // Particles are instantiated and tweened after the pass, outside any iteration.
         foreach (var spawner in emitters)
             Emit(spawner);

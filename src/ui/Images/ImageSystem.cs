@@ -6,9 +6,16 @@ namespace Korvel.UI;
 /// <summary>Swaps pictures and colours of images whose widget state changed.</summary>
 public sealed class ImageSystem : SystemBase
 {
+    private Filter changedSpriteSwappers;
+
+    protected override void OnCreate()
+    {
+        changedSpriteSwappers = Q().Include<UIStateChangedComp>().Include<UIStateComp>().Include<ImageSpriteSwapperComp>().Include<ImageComp>().Keep();
+    }
+
     public void HandleUIStateChanges()
     {
-        Q().Include<UIStateChangedComp>().For(static (ref UIStateComp state, ref ImageSpriteSwapperComp swapper, ref ImageComp image) =>
+        changedSpriteSwappers.For(static (ref UIStateComp state, ref ImageSpriteSwapperComp swapper, ref ImageComp image) =>
         {
             if (image.image == null)
                 return;

@@ -9,6 +9,19 @@ namespace Korvel.UI;
 /// animation when they have one.</summary>
 public sealed class PopupUISystem : SystemBase
 {
+    private Filter withPopupAndUIState;
+    private Filter withPopup;
+    private Filter changedPopups;
+    private Filter changedPopupAnimations;
+
+    protected override void OnCreate()
+    {
+        withPopupAndUIState = Q().Include<PopupComp>().Include<UIStateComp>().Keep();
+        withPopup = Q().Include<PopupComp>().Keep();
+        changedPopups = Q().Include<UIStateChangedComp>().Include<PopupComp>().Include<UIStateComp>().Keep();
+        changedPopupAnimations = Q().Include<UIStateChangedComp>().Include<PopupAnimationComp>().Include<UIStateComp>().Keep();
+    }
+
     public readonly List<Routine> popupAnimateAndDestroyRoutines = new();
 
     private readonly List<Entity> closing = new();
@@ -19,7 +32,7 @@ public sealed class PopupUISystem : SystemBase
             if (popupAnimateAndDestroyRoutines[i].Update())
                 popupAnimateAndDestroyRoutines.RemoveAt(i);
 
-        Q().For(static (Entity entity, ref PopupComp popup, ref UIStateComp state) =>
+        withPopupAndUIState.For(static (Entity entity, ref PopupComp popup, ref UIStateComp state) =>
         {
             bool onTop = popup.IsOnTop;
             if (onTop && state.state == UIStateComp.INACTIVE_STATE)
@@ -29,7 +42,7 @@ public sealed class PopupUISystem : SystemBase
         });
 
         var collect = new CollectCloseClicks(closing);
-        Q().ForWithEntity<CollectCloseClicks, PopupComp>(ref collect);
+        withPopup.ForWithEntity<CollectCloseClicks, PopupComp>(ref collect);
         foreach (var entity in closing)
             Close(entity);
         closing.Clear();
@@ -85,12 +98,12 @@ public sealed class PopupUISystem : SystemBase
 
     public void HandleUIStateChanges()
     {
-        Q().Include<UIStateChangedComp>().For(static (ref PopupComp popup, ref UIStateComp state) =>
+        changedPopups.For(static (ref PopupComp popup, ref UIStateComp state) =>
         {
             if (popup.graphicRaycaster != null)
                 popup.graphicRaycaster.Enabled = state.state == UIStateComp.ACTIVE_STATE;
         });
-        Q().Include<UIStateChangedComp>().For(static (ref PopupAnimationComp animation, ref UIStateComp state) =>
+        changedPopupAnimations.For(static (ref PopupAnimationComp animation, ref UIStateComp state) =>
         {
             animation.Play(state.state == UIStateComp.ACTIVE_STATE ? animation.revealAnimation : animation.hideAnimation);
         });

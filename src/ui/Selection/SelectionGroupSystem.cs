@@ -6,9 +6,16 @@ namespace Korvel.UI;
 /// of a group, in array order, counts.</summary>
 public sealed class SelectionGroupSystem : SystemBase
 {
+    private Filter withSelectionGroup;
+
+    protected override void OnCreate()
+    {
+        withSelectionGroup = Q().Include<SelectionGroupComp>().Keep();
+    }
+
     public void Update()
     {
-        Q().For(static (ref SelectionGroupComp group) =>
+        withSelectionGroup.For(static (ref SelectionGroupComp group) =>
         {
             var buttons = group.buttons;
             if (buttons == null)

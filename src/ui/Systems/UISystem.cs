@@ -8,12 +8,25 @@ namespace Korvel.UI;
 /// removes the one-frame markers.</summary>
 public sealed class UISystem : SystemBase
 {
+    private Filter clickedSpawnerButtons;
+    private Filter withUIStateChanged;
+    private Filter withClicked;
+    private Filter withToggleChanged;
+
+    protected override void OnCreate()
+    {
+        clickedSpawnerButtons = Q().Include<ClickedComp>().Include<SpawnerButtonComp>().Keep();
+        withUIStateChanged = Q().Include<UIStateChangedComp>().Keep();
+        withClicked = Q().Include<ClickedComp>().Keep();
+        withToggleChanged = Q().Include<ToggleChangedComp>().Keep();
+    }
+
     private readonly List<Template> spawns = new();
 
     public void Update()
     {
         var collect = new CollectSpawns(spawns);
-        Q().Include<ClickedComp>().For<CollectSpawns, SpawnerButtonComp>(ref collect);
+        clickedSpawnerButtons.For<CollectSpawns, SpawnerButtonComp>(ref collect);
         foreach (var template in spawns)
             SceneObjectEntityCreation.Instantiate(world, template);
         spawns.Clear();
@@ -35,9 +48,9 @@ public sealed class UISystem : SystemBase
 
     public void LateUpdate()
     {
-        Q().Include<UIStateChangedComp>().RemoveComponentAll<UIStateChangedComp>();
-        Q().Include<ClickedComp>().RemoveComponentAll<ClickedComp>();
-        Q().Include<ToggleChangedComp>().RemoveComponentAll<ToggleChangedComp>();
+        withUIStateChanged.RemoveComponentAll<UIStateChangedComp>();
+        withClicked.RemoveComponentAll<ClickedComp>();
+        withToggleChanged.RemoveComponentAll<ToggleChangedComp>();
     }
 
     private readonly struct CollectSpawns(List<Template> into) : IForEach<SpawnerButtonComp>

@@ -11,6 +11,19 @@ namespace Game;
 /// spent. A board on which no colour stands twice can never hold a group: the level is lost, and says why.</summary>
 public sealed class BoardShuffleSystem : SystemBase
 {
+    private GameGridSystem gameGrid = null!;
+    private Filter withShuffleMove;
+    private Filter shuffleMovesWithTransform;
+    private Filter withObjectiveUIElement;
+
+    protected override void OnCreate()
+    {
+        gameGrid = Get<GameGridSystem>();
+        withShuffleMove = Q().Include<ShuffleMoveComp>().Keep();
+        shuffleMovesWithTransform = Q().Include<ShuffleMoveComp>().Include<TransformComp>().Keep();
+        withObjectiveUIElement = Q().Include<ObjectiveUIElementComp>().Keep();
+    }
+
     public const float Duration = 0.6f;
 
     /// <summary>How long the stuck board shows before it shuffles, so the player sees why it moves.</summary>
@@ -28,10 +41,10 @@ public sealed class BoardShuffleSystem : SystemBase
 
     public void Update()
     {
-        if (Q().Include<ShuffleMoveComp>().NumberOfEntities() > 0)
+        if (withShuffleMove.NumberOfEntities() > 0)
         {
             var advance = new Advance(Time.DeltaTime);
-            Q().ForWithEntity<Advance, ShuffleMoveComp, TransformComp>(ref advance);
+            shuffleMovesWithTransform.ForWithEntity<Advance, ShuffleMoveComp, TransformComp>(ref advance);
             return;
         }
         var state = GetInjection<LevelState>();
@@ -45,7 +58,7 @@ public sealed class BoardShuffleSystem : SystemBase
             return;
         state.stuckTime = 0f;
 
-        ref var board = ref GameGridSystem.GetGameGridComp(world, out _);
+        ref var board = ref gameGrid.GetGameGridComp(out _);
         var description = board.description;
         ReadBoard(ref board);
         if (!BoardArrangement.CanHoldGroup(description, types))
@@ -94,10 +107,10 @@ public sealed class BoardShuffleSystem : SystemBase
         if (settings == null || state.state != LevelState.GameState.Game || state.levelDone
             || state.tilesFalling || settings.moveCount <= 0)
             return false;
-        if (Q().Include<ObjectiveUIElementComp>().NumberOfEntities() > 0)
+        if (withObjectiveUIElement.NumberOfEntities() > 0)
             return false;
 
-        ref var board = ref GameGridSystem.GetGameGridComp(world, out _);
+        ref var board = ref gameGrid.GetGameGridComp(out _);
         var description = board.description;
         for (int y = 0; y < description.size.y; y++)
             for (int x = 0; x < description.size.x; x++)
