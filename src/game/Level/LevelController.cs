@@ -26,6 +26,7 @@ public sealed class LevelController : Behaviour
     public int fixedUpdateCounter;
 
     private LevelState levelState = null!;
+    private LevelSystems systems = null!;
     private bool isSetUp;
 
     public LevelState LevelState => levelState;
@@ -88,6 +89,7 @@ public sealed class LevelController : Behaviour
         sm.Get<LevelEndDetectionSystem>().Awake();
         sm.Get<TutorialSystem>().Awake();
         GameAwake();
+        systems = new LevelSystems(sm);
         isSetUp = true;
     }
 
@@ -102,53 +104,52 @@ public sealed class LevelController : Behaviour
     private void FrameUpdate()
     {
         levelState.nFixedUpdateCall = fixedUpdateCounter;
-        sm.Get<UISystem>().Update();
-        sm.Get<SettingsSystem>().Update();
-        sm.Get<ColorSymbolSystem>().Update();
-        sm.Get<GameUISystem>().Update();
+        systems.ui.Update();
+        systems.settings.Update();
+        systems.colorSymbols.Update();
+        systems.gameUI.Update();
         if (levelState.paused)
         {
             // Sounds are paused with the level; the game loop would never see the pause otherwise.
-            sm.Get<SoundEffectSystem>().Update();
+            systems.soundEffects.Update();
             return;
         }
         GameLoop();
-        sm.Get<LevelEndDetectionSystem>().Update();
-        sm.Get<LevelEndUISystem>().Update();
-        sm.Get<GoalsLeftSystem>().Update();
-        sm.Get<TweenSystem>().Update();
-        sm.Get<ResumableSystem>().Update();
+        systems.levelEndDetection.Update();
+        systems.levelEndUI.Update();
+        systems.goalsLeft.Update();
+        systems.tweens.Update();
+        systems.resumables.Update();
     }
 
     public void GameLoop()
     {
-        sm.Get<TutorialSystem>().Update();
-        sm.Get<GameInputSystem>().Update();
-        sm.Get<SelectedTileHandleSystem>().Update();
-        sm.Get<SpawnerGridSystem>().Update();
-        sm.Get<SpawnMaskSystem>().Update();
-        sm.Get<OutOfGridFallSystem>().Update();
-        sm.Get<GridFallSystem>().Update();
-        sm.Get<CarrierRopeSystem>().Update();
-        var refillable = sm.Get<RefillableSystem>();
-        refillable.Update();
-        refillable.HandleEmptyPulleys();
-        refillable.HandleFullPulleys();
-        sm.Get<CelebrationSystem>().Update();
-        sm.Get<DestroyCheckSystem>().Update();
-        sm.Get<ObjectiveSystem>().Update();
-        sm.Get<BoardShuffleSystem>().Update();
-        sm.Get<CarrierRopeRendererSystem>().Update();
-        sm.Get<TileSpringEffectSystem>().Update();
-        sm.Get<SoundEffectSystem>().Update();
-        sm.Get<HintSystem>().Update();
-        sm.Get<HoverPreviewSystem>().Update();
+        systems.tutorial.Update();
+        systems.input.Update();
+        systems.selection.Update();
+        systems.spawner.Update();
+        systems.spawnMask.Update();
+        systems.outOfGridFall.Update();
+        systems.gridFall.Update();
+        systems.ropes.Update();
+        systems.refillables.Update();
+        systems.refillables.HandleEmptyPulleys();
+        systems.refillables.HandleFullPulleys();
+        systems.celebration.Update();
+        systems.destroyCheck.Update();
+        systems.objectives.Update();
+        systems.shuffle.Update();
+        systems.ropeRenderer.Update();
+        systems.tileSprings.Update();
+        systems.soundEffects.Update();
+        systems.hints.Update();
+        systems.hoverPreview.Update();
     }
 
     private void AfterFrame()
     {
         fixedUpdateCounter = 0;
-        sm.Get<UISystem>().LateUpdate();
-        sm.Get<DestroySystem>().LateUpdate();
+        systems.ui.LateUpdate();
+        systems.destroy.LateUpdate();
     }
 }
