@@ -3,18 +3,30 @@ namespace Pulleys.Engine;
 /// <summary>The end-of-frame pass that removes what Destroy marked.</summary>
 internal static class Destruction
 {
+    // Kept between frames, so a frame that destroys allocates nothing for the pass. Behaviours of nested
+    // objects are stacked above those of the object being finished.
+    private static readonly List<object> batch = new(64);
+    private static readonly List<Behaviour> finishing = new(64);
+
     public static void Flush()
     {
         // OnDestroy may destroy more; keep going until nothing is pending.
         int guard = 0;
         while (Runtime.PendingDestroy.Count > 0 && guard++ < 64)
         {
-            var batch = Runtime.PendingDestroy.ToArray();
+            batch.AddRange(Runtime.PendingDestroy);
             Runtime.PendingDestroy.Clear();
-            foreach (var item in batch)
+            try
             {
-                if (item is SceneObject o) DestroyObject(o);
-                else if (item is Behaviour b) DestroyBehaviour(b);
+                foreach (var item in batch)
+                {
+                    if (item is SceneObject o) DestroyObject(o);
+                    else if (item is Behaviour b) DestroyBehaviour(b);
+                }
+            }
+            finally
+            {
+                batch.Clear();
             }
         }
         Runtime.CompactLive();
@@ -41,7 +53,17 @@ internal static class Destruction
     private static void FinishObject(SceneObject obj, bool active)
     {
         obj.IsBeingDestroyed = true;
-        foreach (var b in obj.Behaviours.ToArray()) Finish(b, active);
+        int start = finishing.Count;
+        finishing.AddRange(obj.Behaviours);
+        int end = finishing.Count;
+        try
+        {
+            for (int i = start; i < end; i++) Finish(finishing[i], active);
+        }
+        finally
+        {
+            finishing.RemoveRange(start, finishing.Count - start);
+        }
         obj.IsDestroyed = true;
     }
 

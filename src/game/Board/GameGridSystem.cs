@@ -42,6 +42,7 @@ public sealed class GameGridSystem : SystemBase
 
         var fill = new StartingFill { settings = settings };
         Q(0).For<StartingFill, GameGridComp, GridComp>(ref fill);
+        TileArchetypes.Make(world);
     }
 
     private sealed class GridPositionFollower(Entity boardEntity)

@@ -11,12 +11,15 @@ namespace Game;
 /// in one fixed order each frame. Nothing else calls a system per frame.</summary>
 public sealed class LevelController : Behaviour
 {
-    public const int EntityCapacity = 64;
+    // Room for a board, its pools and a move's ropes, so play never grows the entity list.
+    public const int EntityCapacity = 1024;
 
     /// <summary>The box the camera is fitted to, drawn as a green wire box by developer tools.</summary>
     public static Bounds LevelBounds => new(GameCameraSystem.LevelCenter, GameCameraSystem.LevelSize * 0.5f);
 
     public static readonly Color LevelBoundsColor = new(0f, 1f, 0f, 1f);
+
+    private const int TweensBesideTiles = 32;
 
     public SystemManager sm = null!;
     public World world = null!;
@@ -99,6 +102,10 @@ public sealed class LevelController : Behaviour
         sm.Get<GameGridSystem>().Awake();
         sm.Get<SpawnerGridSystem>().Awake();
         sm.Get<CarrierRopeSystem>().Awake();
+        sm.Get<SoundEffectSystem>().Awake();
+        // A removal and an icon per board cell at most, and the taps', cards' and buttons' own.
+        int cells = sm.Get<GameGridSystem>().GetGameGridComp(out _).description.CellCount;
+        sm.Get<TweenSystem>().Prewarm(2 * cells + TweensBesideTiles, Transform);
     }
 
     private void FrameUpdate()

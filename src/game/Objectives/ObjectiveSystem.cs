@@ -49,6 +49,25 @@ public sealed class ObjectiveSystem : SystemBase
             }
         });
         this.StartResumable(CreateObjectiveCardsC());
+        PrewarmIcons();
+    }
+
+    /// <summary>Parks, for every icon the board's tiles fly, a bound copy per board cell (a move collects at most the
+    /// whole board), and rehearses a flying one, so collecting makes neither a copy nor an archetype.</summary>
+    private void PrewarmIcons()
+    {
+        var icons = new List<Template>();
+        Q().For((ref CanObjectiveComp tile) =>
+        {
+            if (tile.objectiveUIElementTemplate != null && !icons.Contains(tile.objectiveUIElementTemplate))
+                icons.Add(tile.objectiveUIElementTemplate);
+        });
+        int cells = Get<GameGridSystem>().GetGameGridComp(out _).description.CellCount;
+        foreach (var icon in icons)
+            SceneObjectEntityCreation.PrewarmBound(world, icon, cells);
+        var flying = Q().Include<ObjectiveUIElementComp>().GetQuery().archetypes;
+        for (int i = 0, made = flying.Count; i < made; i++)
+            ArchetypeRehearsal.Of(world, flying[i], cells).Visit<TweenComp>().End();
     }
 
     public IEnumerator CreateObjectiveCardsC()

@@ -50,6 +50,8 @@ public sealed class CarrierRopeSystem : SystemBase
             if (drawing.meshRenderer is { Material: not null } renderer)
                 _ = renderer.InstanceMaterial;
         });
+        // Bound once and released, so the ropes' archetype, its rows and every rope's lists exist before the first move.
+        SceneObjectEntityCreation.PrewarmBound(world, template, Math.Max(board.cells - 1, 0));
     }
 
     /// <summary>A rope from <paramref name="sourceEntity"/> to <paramref name="targetEntity"/>; see the static form.

@@ -17,7 +17,22 @@ public sealed class SoundEffectSystem : SystemBase
         withSoundEffect = Q(0).Include<SoundEffectComp>().Keep();
     }
 
+    /// <summary>Sounds a level can have playing at once: a move's clicks, loops and pulley sounds, each living a second.</summary>
+    public const int PrewarmedSounds = 24;
+
     private bool reportedMissingTemplate;
+
+    /// <summary>Parks bound sound effects at level set-up, and rehearses a fading one, so play makes neither a copy nor an archetype.</summary>
+    public void Awake()
+    {
+        var template = GetInjection<TemplateReferences>()?.soundEffectTemplate;
+        if (template == null)
+            return;
+        SceneObjectEntityCreation.PrewarmBound(world, template, PrewarmedSounds);
+        var sounds = withSoundEffect.GetQuery().archetypes;
+        for (int i = 0, made = sounds.Count; i < made; i++)
+            ArchetypeRehearsal.Of(world, sounds[i]).Add<FadeOutSoundEffectComp>().End();
+    }
 
     /// <summary>Starts a pooled copy of the sound-effect template. Keep the entity to stop a looping sound. Without
     /// a template the level plays silently: the problem is logged once and the null entity returned.</summary>

@@ -32,6 +32,21 @@ public sealed class SpawnerGridSystem : SystemBase
     {
         var setUp = new SetUpSpawner();
         Q(0).For<SetUpSpawner, SpawnerGridComp, GridComp, GridTemplateCanvasComp>(ref setUp);
+        PrewarmTiles();
+    }
+
+    /// <summary>Parks, for every template a column can spawn, a bound copy per board cell of the columns that can
+    /// spawn it: spawned tiles of one template never outnumber those cells, so play never makes a tile.</summary>
+    private void PrewarmTiles()
+    {
+        ref GridComp board = ref gameGrid.GetGameGridComp(out _);
+        var count = new CountSpawnable { rows = board.description.size.y, templates = new List<Template>(), copies = new List<int>() };
+        withSpawnerGridAndGrid.For<CountSpawnable, SpawnerGridComp, GridComp>(ref count);
+        for (int i = 0; i < count.templates.Count; i++)
+        {
+            var asSpawned = new EnterFromAbove();
+            SceneObjectEntityCreation.PrewarmBound(world, count.templates[i], count.copies[i], ref asSpawned);
+        }
     }
 
     public void Update()
@@ -140,6 +155,45 @@ public sealed class SpawnerGridSystem : SystemBase
                     continue;
                 grid.SetCell(binder.entity, cell);
             }
+        }
+    }
+
+    // Per template, in first-seen order: the board cells of the columns with a group that lists it.
+    private struct CountSpawnable : IForEach<SpawnerGridComp, GridComp>
+    {
+        public int rows;
+        public List<Template> templates;
+        public List<int> copies;
+
+        public void Invoke(ref SpawnerGridComp spawner, ref GridComp grid)
+        {
+            var size = grid.description.size;
+            var inColumn = new HashSet<Template>();
+            for (int x = 0; x < size.x; x++)
+            {
+                inColumn.Clear();
+                for (int y = 0; y < size.y; y++)
+                {
+                    var group = grid.GetCell(x, y);
+                    if (!group.IsAlive() || !group.HasComponent<SpawnerGroupComp>())
+                        continue;
+                    foreach (var template in group.GetComponent<SpawnerGroupComp>().randomGroup ?? [])
+                        if (template != null && inColumn.Add(template))
+                            Count(template);
+                }
+            }
+        }
+
+        private void Count(Template template)
+        {
+            int at = templates.IndexOf(template);
+            if (at < 0)
+            {
+                templates.Add(template);
+                copies.Add(rows);
+            }
+            else
+                copies[at] += rows;
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class LineRenderer3D : Behaviour
     public CapsuleColliderGenerator capsuleColliderGenerator = new();
 
     private bool reportedMissingFilter;
+    private Mesh? madeAhead;
     private int uploadedTriangles = -1;
 
     protected override void Awake()
@@ -35,7 +36,7 @@ public sealed class LineRenderer3D : Behaviour
     public void UpdateMesh()
     {
         if (pathData.positions.Count < 2) return;
-        if (mesh == null) CreateMesh();
+        if (mesh == null) ShowMesh();
 
         pathData.UpdateData();
         Generate();
@@ -43,10 +44,18 @@ public sealed class LineRenderer3D : Behaviour
         UpdateColliders();
     }
 
-    private void CreateMesh()
+    // ReservePoints makes it ahead, but the filter gets it only with its first tube, so no empty mesh is shown.
+    private Mesh NewMesh()
     {
-        mesh = new Mesh { Name = $"{SceneObject.Name} tube" };
-        if (markDynamic) mesh.MarkDynamic();
+        var made = new Mesh { Name = $"{SceneObject.Name} tube" };
+        if (markDynamic) made.MarkDynamic();
+        return made;
+    }
+
+    private void ShowMesh()
+    {
+        mesh = madeAhead ?? NewMesh();
+        madeAhead = null;
         // An unset filter falls back to the one beside the renderer, as a designer would expect.
         meshFilter ??= SceneObject.GetBehaviour<MeshFilter>();
         if (meshFilter != null) meshFilter.Mesh = mesh;
@@ -108,6 +117,7 @@ public sealed class LineRenderer3D : Behaviour
     public void ReservePoints(int points)
     {
         if (points < 2) return;
+        if (mesh == null) madeAhead ??= NewMesh();
         pathData.Reserve(points);
         if (pipeType == PipeType.Smooth)
             PipeMeshGenerator.ReserveFor(meshData, points, pipeMeshSettings, smoothEnds: capType == CapType.Smooth);

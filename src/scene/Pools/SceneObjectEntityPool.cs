@@ -81,6 +81,9 @@ public sealed class SceneObjectEntityPool
         ArgumentNullException.ThrowIfNull(view);
         view.entity = Korvel.Ecs.Entity.Null;
         view.SceneObject.SetActive(false);
+        // Parked at the root, so destroying what it was last parented to (a finished card) leaves it in the pool.
+        if (view.Transform.Parent != null)
+            view.Transform.SetParent(null, false);
         availableViews.Add(view);
     }
 }

@@ -18,6 +18,14 @@ public sealed class TweenSystem : SystemBase
 
     private readonly record struct Finished(Entity entity, TweenRunner runner);
 
+    /// <summary>Makes, at level set-up, room for <paramref name="tweensAtOnce"/> entity tweens: runners with their steps
+    /// and the list of finished ones, so play makes neither.</summary>
+    public void Prewarm(int tweensAtOnce, Transform anyTransform)
+    {
+        TweenRunner.Prewarm(tweensAtOnce, anyTransform);
+        finished.EnsureCapacity(tweensAtOnce);
+    }
+
     public void Update()
     {
         var advance = new AdvanceRunners(Time.DeltaTime, finished);

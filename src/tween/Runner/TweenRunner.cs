@@ -49,6 +49,22 @@ public sealed class TweenRunner
         return runner;
     }
 
+    /// <summary>Tops the pool of runners up to <paramref name="count"/>, each with the steps of a long chain made
+    /// (scales, a swing, a jump, a wait and both kinds of callback), so play's tweens find them ready.</summary>
+    internal static void Prewarm(int count, Transform anyTransform)
+    {
+        ArgumentNullException.ThrowIfNull(anyTransform);
+        while (free.Count < count)
+        {
+            var runner = new TweenRunner(anyTransform);
+            var scale = anyTransform.LocalScale;
+            runner.ScaleTo(0f, scale, Easing.Linear).ScaleTo(0f, scale, Easing.Linear).ScaleTo(0f, scale, Easing.Linear)
+                .Swing(0f, Quaternion.Identity, 1).Jump(0f, Vector3.Zero).Wait(0f)
+                .AddCallback(static () => { }).AddCallback(static _ => { }, Entity.Null);
+            Release(runner);
+        }
+    }
+
     /// <summary>Hands a played runner back; nothing may hold it afterwards.</summary>
     internal static void Release(TweenRunner runner)
     {
