@@ -106,6 +106,9 @@ public sealed class LevelController : Behaviour
         // A removal and an icon per board cell at most, and the taps', cards' and buttons' own.
         int cells = sm.Get<GameGridSystem>().GetGameGridComp(out _).description.CellCount;
         sm.Get<TweenSystem>().Prewarm(2 * cells + TweensBesideTiles, Transform);
+        sm.Get<SelectedTileHandleSystem>().Reserve(cells);
+        sm.Get<RefillableSystem>().Reserve(cells);
+        sm.Get<HoverPreviewSystem>().Reserve(cells);
     }
 
     private void FrameUpdate()

@@ -35,6 +35,11 @@ public sealed class ObjectiveSystem : SystemBase
 
     private static readonly List<LevelObjective> NoObjectives = new();
 
+    // Made once, so a landing icon's callback costs no closure.
+    private readonly Action<Entity> landIcon;
+
+    public ObjectiveSystem() => landIcon = LandIcon;
+
     private List<LevelObjective> Objectives => GetInjection<LevelSettings>()?.objectives ?? NoObjectives;
 
     public void Awake()
@@ -177,45 +182,13 @@ public sealed class ObjectiveSystem : SystemBase
     {
         var camera = Camera.Main;
         var screen = camera != null ? camera.WorldToScreenPoint(collectiblePosition) : collectiblePosition;
-        var start = new Vector2(screen.X, screen.Y);
-        int landsNow = 0;
+        var fly = new FlyIcons(world, type, uiElementParticle, new Vector2(screen.X, screen.Y), landIcon);
+        withObjectiveCard.ForWithEntity<FlyIcons, ObjectiveCardComp>(ref fly);
 
-        withObjectiveCard.For((Entity cardEntity, ref ObjectiveCardComp card) =>
-        {
-            if (!card.objectivesTypes.Contains(type) || card.levelObjective.count <= 0)
-                return;
-            card.levelObjective.count--;
-
-            if (uiElementParticle == null)
-            {
-                landsNow++;
-                return;
-            }
-
-            var cardTransform = cardEntity.GetTransform();
-            // Pooled: icons fly on every collection, and each lands and goes within a second.
-            var icon = SceneObjectEntityCreation.InstantiatePooled(world, uiElementParticle);
-            var iconTransform = icon.GetTransform();
-            iconTransform.SetParent(cardTransform, false);
-            iconTransform.Position = new Vector3(start, 0f);
-
-            var target = card.image.Transform.Position;
-            var s = iconTransform.LocalScale;
-            iconTransform.LocalScale = Vector3.Zero;
-            icon.Tween()
-                .ScaleTo(IconGrowDuration, s, Easing.Linear)
-                .UIMoveCurved(IconFlightDuration, card.rectTransform, start, new Vector2(target.X, target.Y))
-                .AddCallback(() =>
-                {
-                    icon.Destroy();
-                    RefreshCards(type);
-                });
-        });
-
-        if (uiElementParticle == null && landsNow > 0)
+        if (uiElementParticle == null && fly.landsNow > 0)
         {
             Log.Warning($"Collected {type} tile has no objective icon template; counting it at once");
-            for (int i = 0; i < landsNow; i++)
+            for (int i = 0; i < fly.landsNow; i++)
                 RefreshCards(type);
         }
     }
@@ -223,30 +196,17 @@ public sealed class ObjectiveSystem : SystemBase
     /// <summary>Counts down every card that lists <paramref name="type"/>; a card at zero completes and leaves.</summary>
     public void RefreshCards(string type)
     {
-        withObjectiveCard.For((Entity cardEntity, ref ObjectiveCardComp card) =>
-        {
-            if (!card.objectivesTypes.Contains(type))
-                return;
+        var countDown = new CountDown(type);
+        withObjectiveCard.ForWithEntity<CountDown, ObjectiveCardComp>(ref countDown);
+    }
 
-            card.objectiveCount--;
-            if (card.objectiveCount <= 0)
-            {
-                cardEntity.RemoveComponent<ObjectiveCardComp>();
-                card.objectiveCount = 0;
-                PlayCompletion(cardEntity, card.checkMark, card.followedTransform);
-            }
-
-            card.text.Value = card.objectiveCount.ToString(CultureInfo.InvariantCulture);
-
-            var imageEntity = card.imageEntity;
-            if (!imageEntity.IsAlive())
-                return;
-            imageEntity.ForceCompleteTween();
-            var s = imageEntity.GetTransform().LocalScale;
-            imageEntity.Tween()
-                .ScaleTo(0.1f, s * 1.2f, Easing.Linear)
-                .ScaleTo(0.1f, s, Easing.Linear);
-        });
+    // An icon reached its card: it goes back to its pool and the cards of its type count down.
+    private void LandIcon(Entity icon)
+    {
+        string? type = icon.HasComponent<ObjectiveUIElementComp>() ? icon.GetComponent<ObjectiveUIElementComp>().collectedType : null;
+        icon.Destroy();
+        if (type != null)
+            RefreshCards(type);
     }
 
     // Runs on the engine's routines, so the card leaves even while the level is paused.
@@ -278,6 +238,72 @@ public sealed class ObjectiveSystem : SystemBase
                     .RunResumable();
             })
             .RunResumable();
+    }
+
+    // Claims the tile for every card that still needs its type and flies an icon to each (or counts the claims
+    // that land at once, without an icon template).
+    private struct FlyIcons(World world, string type, Template? icon, Vector2 start, Action<Entity> land)
+        : IForEachWithEntity<ObjectiveCardComp>
+    {
+        public int landsNow;
+
+        public void Invoke(Entity cardEntity, ref ObjectiveCardComp card)
+        {
+            if (!card.objectivesTypes.Contains(type) || card.levelObjective.count <= 0)
+                return;
+            card.levelObjective.count--;
+
+            if (icon == null)
+            {
+                landsNow++;
+                return;
+            }
+
+            var cardTransform = cardEntity.GetTransform();
+            // Pooled: icons fly on every collection, and each lands and goes within a second.
+            var flying = SceneObjectEntityCreation.InstantiatePooled(world, icon);
+            if (flying.HasComponent<ObjectiveUIElementComp>())
+                flying.GetComponent<ObjectiveUIElementComp>().collectedType = type;
+            var iconTransform = flying.GetTransform();
+            iconTransform.SetParent(cardTransform, false);
+            iconTransform.Position = new Vector3(start, 0f);
+
+            var target = card.image.Transform.Position;
+            var s = iconTransform.LocalScale;
+            iconTransform.LocalScale = Vector3.Zero;
+            flying.Tween()
+                .ScaleTo(IconGrowDuration, s, Easing.Linear)
+                .UIMoveCurved(IconFlightDuration, card.rectTransform, start, new Vector2(target.X, target.Y))
+                .AddCallback(land, flying);
+        }
+    }
+
+    private readonly struct CountDown(string type) : IForEachWithEntity<ObjectiveCardComp>
+    {
+        public void Invoke(Entity cardEntity, ref ObjectiveCardComp card)
+        {
+            if (!card.objectivesTypes.Contains(type))
+                return;
+
+            card.objectiveCount--;
+            if (card.objectiveCount <= 0)
+            {
+                cardEntity.RemoveComponent<ObjectiveCardComp>();
+                card.objectiveCount = 0;
+                PlayCompletion(cardEntity, card.checkMark, card.followedTransform);
+            }
+
+            card.text.Value = card.objectiveCount.ToString(CultureInfo.InvariantCulture);
+
+            var imageEntity = card.imageEntity;
+            if (!imageEntity.IsAlive())
+                return;
+            imageEntity.ForceCompleteTween();
+            var s = imageEntity.GetTransform().LocalScale;
+            imageEntity.Tween()
+                .ScaleTo(0.1f, s * 1.2f, Easing.Linear)
+                .ScaleTo(0.1f, s, Easing.Linear);
+        }
     }
 
     private readonly struct FollowSlots(int steps, float fixedDeltaTime) : IForEach<ObjectiveCardComp>

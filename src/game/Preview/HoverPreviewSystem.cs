@@ -40,6 +40,9 @@ public sealed class HoverPreviewSystem : SystemBase
 
     public Int2 HoveredCell => hoveredCell;
 
+    /// <summary>Room for previews on a board of <paramref name="cells"/> cells, made at level set-up.</summary>
+    public void Reserve(int cells) => preview.Reserve(cells);
+
     /// <summary>Works out a tap on <paramref name="cell"/> without touching the pointer or the tiles' looks.</summary>
     public MovePreview Preview(Int2 cell)
     {

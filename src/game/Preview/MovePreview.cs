@@ -21,6 +21,14 @@ public sealed class MovePreview
 
     public bool IsMove => !tapped.IsNull();
 
+    /// <summary>Room for a move over a board of <paramref name="cells"/> cells.</summary>
+    public void Reserve(int cells)
+    {
+        group.EnsureCapacity(cells);
+        gains.EnsureCapacity(cells);
+        spreadTargets.EnsureCapacity(cells);
+    }
+
     /// <summary>The tapped tile's fill once the group has poured in.</summary>
     public int GatheredFill => gains.Count > 0 ? gains[0].fill : 0;
 

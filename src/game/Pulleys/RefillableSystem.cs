@@ -32,6 +32,9 @@ public sealed class RefillableSystem : SystemBase
 
     public readonly List<Entity> validPulleyEntities = new(16);
 
+    /// <summary>Room for the spread targets of a board of <paramref name="cells"/> cells, made at level set-up.</summary>
+    public void Reserve(int cells) => validPulleyEntities.EnsureCapacity(cells);
+
     public void Update()
     {
         var show = new ShowFill();

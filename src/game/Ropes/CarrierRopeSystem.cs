@@ -27,6 +27,9 @@ public sealed class CarrierRopeSystem : SystemBase
 
     private const int RopeListCapacity = 16;
 
+    // Rope groups alive at once: a move's own and the spreads of the pulleys it fills.
+    private const int PrewarmedRopeLists = 8;
+
     // Points of the longest rope the board can hold, measured at set-up; 0 before.
     private int ropePoints;
 
@@ -50,6 +53,8 @@ public sealed class CarrierRopeSystem : SystemBase
             if (drawing.meshRenderer is { Material: not null } renderer)
                 _ = renderer.InstanceMaterial;
         });
+        for (int i = freeRopeLists.Count; i < PrewarmedRopeLists; i++)
+            freeRopeLists.Push(new List<Entity>(Math.Max(board.cells, RopeListCapacity)));
         // Bound once and released, so the ropes' archetype, its rows and every rope's lists exist before the first move.
         SceneObjectEntityCreation.PrewarmBound(world, template, Math.Max(board.cells - 1, 0));
     }

@@ -18,6 +18,16 @@ public sealed class SameColorGroupTree
         children = new List<List<Int2>>(capacity);
     }
 
+    /// <summary>Room for a group of <paramref name="members"/> tiles, so no search grows it.</summary>
+    public void Reserve(int members)
+    {
+        keys.EnsureCapacity(members);
+        indexOfKey.EnsureCapacity(members);
+        children.EnsureCapacity(members);
+        while (children.Count < members)
+            children.Add(new List<Int2>(4));
+    }
+
     /// <summary>The group's members in the order the search reached them.</summary>
     public IReadOnlyList<Int2> Keys => keys;
 

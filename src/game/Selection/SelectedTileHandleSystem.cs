@@ -36,6 +36,14 @@ public sealed class SelectedTileHandleSystem : SystemBase
     private readonly Queue<Int2> searchQueue = new(64);
     private readonly HashSet<Int2> visited = new(64);
 
+    /// <summary>Room for a search over a board of <paramref name="cells"/> cells, made at level set-up.</summary>
+    public void Reserve(int cells)
+    {
+        sameColorGridTree.Reserve(cells);
+        searchQueue.EnsureCapacity(cells);
+        visited.EnsureCapacity(cells);
+    }
+
     public void Update()
     {
         var handle = new HandleTaps(this);
