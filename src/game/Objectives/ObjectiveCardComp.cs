@@ -17,4 +17,6 @@ public struct ObjectiveCardComp : IComponent
     public List<string> objectivesTypes;
     public LevelObjective levelObjective;
     public int objectiveCount;
+    /// <summary>The scale the card pops in to; it waits at zero until shown.</summary>
+    public System.Numerics.Vector3 shownScale;
 }

@@ -25,6 +25,10 @@ public sealed class ObjectiveSystem : SystemBase
     }
 
     public const float CardsDelay = 0.1f;
+    public const float CardPopStep = 0.1f;
+
+    /// <summary>From set-up until the cards have popped in.</summary>
+    public const float OpeningDuration = CardsDelay + 2 * CardPopStep;
     public const float CardSpringFrequency = 9f;
     public const float CardSpringDamping = 0.5f;
     public const float IconGrowDuration = 0.2f;
@@ -53,6 +57,8 @@ public sealed class ObjectiveSystem : SystemBase
                 panel.cardReferences.Add(UIObjects.RectOf(slot));
             }
         });
+        // Built now and shown after the delay, so the cards' copies are made at set-up and not in the first move.
+        BuildCards();
         this.StartResumable(CreateObjectiveCardsC());
         PrewarmIcons();
     }
@@ -78,21 +84,23 @@ public sealed class ObjectiveSystem : SystemBase
     public IEnumerator CreateObjectiveCardsC()
     {
         yield return Routine.Wait(CardsDelay);
-        CreateCards();
+        var show = new ShowCard();
+        withObjectiveCard.For<ShowCard, ObjectiveCardComp>(ref show);
         canCheckWin = true;
     }
 
-    private void CreateCards()
+    private void BuildCards()
     {
         var objectives = Objectives;
         withObjectiveUI.For((ref ObjectiveUIComp panel) =>
         {
             for (int i = 0; i < objectives.Count; i++)
-                CreateCard(panel, i, objectives[i]);
+                BuildCard(panel, i, objectives[i]);
         });
     }
 
-    private void CreateCard(in ObjectiveUIComp panel, int index, LevelObjective objective)
+    // A card waits at zero scale until it is shown.
+    private void BuildCard(in ObjectiveUIComp panel, int index, LevelObjective objective)
     {
         var cardEntity = SceneObjectEntityCreation.Instantiate(world, panel.objectiveCardTemplate);
         cardEntity.GetTransform().SetParent(panel.cardEntitiesParent, false);
@@ -101,6 +109,7 @@ public sealed class ObjectiveSystem : SystemBase
         card.followedTransform = panel.cardReferences[index];
         card.checkMark.SetActive(false);
         card.levelObjective = objective;
+        card.objectiveCount = objective.count;
         card.text.Value = objective.count.ToString(CultureInfo.InvariantCulture);
 
         ReadObjectiveData(objective, out card.objectivesTypes, out var sprite, out var symbol);
@@ -108,22 +117,34 @@ public sealed class ObjectiveSystem : SystemBase
         if (cardEntity.HasComponent<ColorSymbolComp>() && cardEntity.GetComponent<ColorSymbolComp>().image is { } symbolImage)
             symbolImage.Sprite = symbol;
 
-        card.objectiveCount = objective.count;
         card.imageEntity = SceneObjectEntityCreation.BindToEntity(card.image.SceneObject, world);
         // Binding may have moved rows; reach the card again.
         ref var bound = ref cardEntity.GetComponent<ObjectiveCardComp>();
+        bound.shownScale = bound.rectTransform.LocalScale;
+        bound.rectTransform.LocalScale = Vector3.Zero;
+    }
 
-        var slotPosition = bound.followedTransform.Position;
-        bound.spring = new Spring(slotPosition);
-        var rect = bound.rectTransform;
-        rect.Position = slotPosition;
-
-        var s = rect.LocalScale;
-        rect.LocalScale = Vector3.Zero;
-        rect.Tween()
-            .ScaleTo(0.1f, s * 1.2f, Easing.Linear)
-            .ScaleTo(0.1f, s, Easing.Linear)
-            .RunResumable();
+    // Places each card on its slot, where the layout has put it by now, and pops it in; a count changed since
+    // set-up (by developer tools) is shown as it stands.
+    private struct ShowCard : IForEach<ObjectiveCardComp>
+    {
+        public void Invoke(ref ObjectiveCardComp card)
+        {
+            if (card.objectiveCount != card.levelObjective.count)
+            {
+                card.objectiveCount = card.levelObjective.count;
+                card.text.Value = card.objectiveCount.ToString(CultureInfo.InvariantCulture);
+            }
+            var slotPosition = card.followedTransform.Position;
+            card.spring = new Spring(slotPosition);
+            var rect = card.rectTransform;
+            rect.Position = slotPosition;
+            rect.LocalScale = Vector3.Zero;
+            rect.Tween()
+                .ScaleTo(CardPopStep, card.shownScale * 1.2f, Easing.Linear)
+                .ScaleTo(CardPopStep, card.shownScale, Easing.Linear)
+                .RunResumable();
+        }
     }
 
     // The objective template is built only to read its data; the copy would otherwise stay in the scene.

@@ -1,3 +1,4 @@
+using Game;
 using Korvel.Grid;
 using Pulleys.Engine;
 using Xunit.Abstractions;
@@ -12,6 +13,9 @@ public class MoveAllocationTests(ITestOutputHelper output)
 {
     public const long MaxBytesPerMove = 16 * 1024;
     private const int WarmUpMoves = 12, MeasuredMoves = 8;
+
+    // The level's opening, the objective cards popping in, plays before the first tap a player can make.
+    private static readonly int OpeningFrames = (int)MathF.Ceiling(ObjectiveSystem.OpeningDuration / LevelHarness.FrameTime) + 1;
 
     public static TheoryData<string> Levels => new(LevelHarness.ShippedLevelNames());
 
@@ -54,16 +58,18 @@ public class MoveAllocationTests(ITestOutputHelper output)
         AssertMovesUnderLimit(play);
     }
 
-    /// <summary>Bytes of every measured move, for the record; not asserted, so every level's figure shows.</summary>
+    /// <summary>Every move from the first, on every level: the pools are filled at set-up.</summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Bytes_per_move_on_each_shipped_level(string name)
+    public void Every_move_on_each_shipped_level_stays_under_the_limit(string name)
     {
         var play = LevelHarness.Open(name);
         KeepPlaying(play);
-        var moves = PlayMoves(play, out var warmUp);
+        var moves = PlayMoves(play, out var first);
         output.WriteLine($"{name}: bytes per move median {Median(moves)}, max {moves.Max()} over {moves.Length} moves " +
-                         $"after {warmUp.Length} moves that filled the pools ({string.Join(", ", warmUp)})");
+                         $"after the first {first.Length} ({string.Join(", ", first)})");
+        Assert.True(first.Max() <= MaxBytesPerMove, $"{name}: one of the first moves allocated {first.Max()} bytes");
+        Assert.True(moves.Max() <= MaxBytesPerMove, $"{name}: a move allocated {moves.Max()} bytes");
     }
 
     private void AssertMovesUnderLimit(LevelHarness play)
@@ -76,6 +82,7 @@ public class MoveAllocationTests(ITestOutputHelper output)
     private static long[] PlayMoves(LevelHarness play, out long[] warmUp)
     {
         Assert.True(play.RunUntilResting());
+        play.Step(OpeningFrames);
         warmUp = new long[WarmUpMoves];
         // The first level's tutorial lets only its target through.
         for (int i = 0; i < WarmUpMoves; i++)
