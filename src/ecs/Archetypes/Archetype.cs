@@ -7,12 +7,12 @@ namespace Korvel.Ecs;
 public sealed class Archetype
 {
     public readonly BitSet componentBitSet;
-    public readonly ECSDynamicArray<Entity> entities = new(32);
+    public readonly EntityRows entities = new();
     public readonly IComponentPool[] componentPools;
     public readonly int[] componentIds;
     public readonly List<IEntityConstructor> entityConstructors = new(4);
 
-    internal object? owner;
+    private object? owner;
     internal int mapIndex = -1;
     internal bool queriesUpdated;
 
@@ -45,6 +45,16 @@ public sealed class Archetype
     }
 
     public int Count => entities.numberOfItems;
+
+    internal object? Owner
+    {
+        get => owner;
+        init
+        {
+            owner = value;
+            entities.world = value as World;
+        }
+    }
 
     public IComponentPool? GetComponentPool(int componentId)
     {

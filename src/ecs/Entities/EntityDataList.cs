@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Korvel.Ecs;
 
 // Slots indexed by EntityId.idx; freed slots are reused last-freed-first together with their bit sets.
@@ -24,6 +27,24 @@ public sealed class EntityDataList
     public int Count => items.numberOfItems;
 
     public ref EntityData this[int idx] => ref items[idx];
+
+    // A slot the caller knows exists (an id taken from an archetype row), without the bounds check.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref EntityData SlotInRange(int idx) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items.items), idx);
+
+    // The slot of the live entity id names, or a null reference when it names none.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref EntityData LiveSlot(EntityId id)
+    {
+        // Slots up to the count exist in the array, and a free slot's negative generation matches no live id.
+        if ((uint)id.idx < (uint)items.numberOfItems && id.generationId >= 0)
+        {
+            ref EntityData data = ref SlotInRange(id.idx);
+            if (data.generationId == id.generationId)
+                return ref data;
+        }
+        return ref Unsafe.NullRef<EntityData>();
+    }
 
     public ref EntityData Add(out int idx)
     {

@@ -20,12 +20,13 @@ public abstract class ComponentPoolBase : IComponentPool
 
     public abstract void CopyComponentData(IComponentPool otherPool, int componentIdxAtOther, int componentIdx);
 
-    // Appends a row holding the value of row otherRow of other (a pool of the same type), which is then
-    // removed from other without its reset hook: the component moves, it does not leave the world.
-    internal abstract void AppendMovedRow(ComponentPoolBase other, int otherRow);
+    // Appends row `row`'s value to target (a pool of the same type) and removes the row here without the
+    // reset hook: the component moves, it does not leave the world. The row must be in use.
+    internal abstract void MoveRowTo(ComponentPoolBase target, int row);
 
-    // Removes row idx of a component that leaves the world; true when its reset hook waits for RunPendingReset.
-    internal abstract bool SwapAndRemoveDeferringReset(int idx);
+    // Removes row `row` (in use) of a component that leaves the world; true when its reset hook waits for
+    // RunPendingReset.
+    internal abstract bool DiscardRow(int row);
 
     internal abstract void RunPendingReset();
 

@@ -34,6 +34,7 @@ public sealed class ECSChunkArray<T>
     public ref T this[int i] => ref itemArrays[i >> chunkShift][i & chunkMask];
 
     // The new row is not cleared here; rows past the count are kept at their default value by removal.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref T Add()
     {
         int row = numberOfItems;
@@ -51,24 +52,39 @@ public sealed class ECSChunkArray<T>
         return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), i & chunkMask);
     }
 
-    private void AddChunk()
+    // Returns the grown chunk array.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal T[][] AddChunk()
     {
         var grown = new T[itemArrays.Length + 1][];
         Array.Copy(itemArrays, grown, itemArrays.Length);
         grown[itemArrays.Length] = new T[chunkSize];
         itemArrays = grown;
+        return grown;
     }
 
     // Moves the last row into row idx and clears the vacated last row.
     public void SwapRemove(int idx)
     {
+        if ((uint)idx >= (uint)numberOfItems)
+            ThrowNotInUse(idx);
+        SwapRemoveInRange(idx);
+    }
+
+    // SwapRemove of a row the caller knows is in use.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void SwapRemoveInRange(int idx)
+    {
         int last = numberOfItems - 1;
-        if ((uint)idx > (uint)last)
-            throw new ArgumentOutOfRangeException(nameof(idx), idx, $"Row {idx} is not among the {numberOfItems} rows in use.");
         numberOfItems = last;
         ref T lastRow = ref RowInRange(last);
         if (idx != last)
             RowInRange(idx) = lastRow;
         lastRow = default!;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowNotInUse(int idx) =>
+        throw new ArgumentOutOfRangeException(nameof(idx), idx, $"Row {idx} is not among the {numberOfItems} rows in use.");
 }

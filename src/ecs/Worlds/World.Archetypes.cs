@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Korvel.Ecs;
 
 public sealed partial class World
@@ -10,18 +13,18 @@ public sealed partial class World
             entityCommandBuffer.DestroyEntity(entityId);
             return;
         }
-        if (!IsEntityAlive(entityId))
+        ref EntityData data = ref LiveSlot(entityId);
+        if (Unsafe.IsNullRef(ref data))
             return;
 
         int pendingBase = pendingResetPools.numberOfItems;
-        ref EntityData data = ref entityDataList[entityId.idx];
-        if (data.archetype != null)
+        var archetype = data.archetype;
+        if (archetype != null)
         {
-            var archetype = data.archetype;
             int row = data.archetypeIdx;
-            var pools = archetype.pools;
-            for (int i = 0; i < pools.Length; i++)
-                DiscardRow(pools[i], row);
+            foreach (var pool in archetype.pools)
+                if (pool.DiscardRow(row))
+                    pendingResetPools.Add(pool);
             RemoveEntityRow(archetype, row);
         }
         entityDataList.Free(entityId.idx);
@@ -71,14 +74,14 @@ public sealed partial class World
     {
         var oldArchetype = data.archetype;
         int oldRow = data.archetypeIdx;
-        int newRow = newArchetype.entities.Add(new Entity(entityId, this));
+        int newRow = newArchetype.entities.Add(entityId);
         data.archetype = newArchetype;
         data.archetypeIdx = newRow;
         var newPools = newArchetype.pools;
         if (oldArchetype == null)
         {
-            for (int j = 0; j < newPools.Length; j++)
-                newPools[j].AddComponent();
+            foreach (var pool in newPools)
+                pool.AddComponent();
             return;
         }
 
@@ -90,15 +93,44 @@ public sealed partial class World
         {
             int id = newIds[j];
             for (; i < oldIds.Length && oldIds[i] < id; i++)
-                DiscardRow(oldPools[i], oldRow);
+                Discard(oldPools[i], oldRow);
             if (i < oldIds.Length && oldIds[i] == id)
-                newPools[j].AppendMovedRow(oldPools[i++], oldRow);
+                oldPools[i++].MoveRowTo(newPools[j], oldRow);
             else
                 newPools[j].AddComponent();
         }
         for (; i < oldIds.Length; i++)
-            DiscardRow(oldPools[i], oldRow);
+            Discard(oldPools[i], oldRow);
         RemoveEntityRow(oldArchetype, oldRow);
+    }
+
+    // The row move of a one-component add: `to` has from's columns plus the one at column `added`, which the
+    // caller appends. Skips the id walk of PlaceRow, since every column of from moves.
+    private void MoveRowAdding(EntityId entityId, ref EntityData data, Archetype from, Archetype to, int added)
+    {
+        int oldRow = data.archetypeIdx;
+        data.archetypeIdx = to.entities.Add(entityId);
+        data.archetype = to;
+        var oldPools = from.pools;
+        ref ComponentPoolBase newPools = ref MemoryMarshal.GetArrayDataReference(to.pools);
+        for (int c = 0; c < oldPools.Length; c++)
+            oldPools[c].MoveRowTo(Unsafe.Add(ref newPools, c < added ? c : c + 1), oldRow);
+        RemoveEntityRow(from, oldRow);
+    }
+
+    // The row move of a one-component removal: `to` has from's columns but the one at column `removed`,
+    // which the caller discards from from's pool at the returned row before anything else touches it.
+    private int MoveRowRemoving(EntityId entityId, ref EntityData data, Archetype from, Archetype to, int removed)
+    {
+        int oldRow = data.archetypeIdx;
+        data.archetypeIdx = to.entities.Add(entityId);
+        data.archetype = to;
+        ref ComponentPoolBase oldPools = ref MemoryMarshal.GetArrayDataReference(from.pools);
+        var newPools = to.pools;
+        for (int c = 0; c < newPools.Length; c++)
+            Unsafe.Add(ref oldPools, c < removed ? c : c + 1).MoveRowTo(newPools[c], oldRow);
+        RemoveEntityRow(from, oldRow);
+        return oldRow;
     }
 
     // The archetype for the entity's bits once componentId is toggled; call it before toggling the bit (comparing
@@ -145,25 +177,19 @@ public sealed partial class World
     // Swap-with-last in the entity list; the moved entity learns its new row.
     private void RemoveEntityRow(Archetype archetype, int row)
     {
-        var entities = archetype.entities;
-        int last = entities.numberOfItems - 1;
-        if (row != last)
-        {
-            Entity moved = entities[last];
-            entities[row] = moved;
-            entityDataList[moved.id.idx].archetypeIdx = row;
-        }
-        entities[last] = default;
-        entities.numberOfItems = last;
+        int moved = archetype.entities.SwapRemove(row);
+        if (moved >= 0)
+            entityDataList.SlotInRange(moved).archetypeIdx = row;
     }
 
-    private void DiscardRow(ComponentPoolBase pool, int row)
+    private void Discard(ComponentPoolBase pool, int row)
     {
-        if (pool.SwapAndRemoveDeferringReset(row))
+        if (pool.DiscardRow(row))
             pendingResetPools.Add(pool);
     }
 
     // Hooks may change the world again; their own discards stack above this range and are handled there.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void RunPendingResets(int pendingBase)
     {
         if (pendingResetPools.numberOfItems != pendingBase)
@@ -205,7 +231,7 @@ public sealed partial class World
 
     private void CheckOwned(Archetype archetype)
     {
-        if (!ReferenceEquals(archetype.owner, this))
+        if (!ReferenceEquals(archetype.Owner, this))
             throw new ArgumentException($"Archetype [{archetype}] belongs to another world.", nameof(archetype));
     }
 }

@@ -23,10 +23,13 @@ public sealed partial class World
     {
         var archetype = CreationArchetype<T1, T2>(out bool created);
         var id = AppendEntity(archetype, out int row);
-        if (archetype.pools.Length == 2)
+        var pools = archetype.pools;
+        if (pools.Length == 2)
         {
-            archetype.PoolOf<T1>().AppendNew(component1);
-            archetype.PoolOf<T2>().AppendNew(component2);
+            // The archetype's columns are in id order.
+            bool inOrder = ComponentInfo<T1>.id < ComponentInfo<T2>.id;
+            ((ComponentPool<T1>)pools[inOrder ? 0 : 1]).AppendNew(component1);
+            ((ComponentPool<T2>)pools[inOrder ? 1 : 0]).AppendNew(component2);
         }
         else
         {
@@ -89,7 +92,7 @@ public sealed partial class World
         ref EntityData data = ref entityDataList.Add(out int idx);
         var id = new EntityId(idx, data.generationId);
         data.componentBitSet.CopyFrom(archetype.componentBitSet);
-        row = archetype.entities.Add(new Entity(id, this));
+        row = archetype.entities.Add(id);
         data.archetype = archetype;
         data.archetypeIdx = row;
         return id;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // One level's game state: entity slots, archetypes with their pools, cached queries, the command buffer
@@ -42,12 +44,10 @@ public sealed partial class World
         return new Entity(new EntityId(idx, data.generationId), this);
     }
 
-    public bool IsEntityAlive(EntityId entityId)
-    {
-        int idx = entityId.idx;
-        return (uint)idx < (uint)entityDataList.Count && entityId.generationId >= 0 &&
-               entityDataList[idx].generationId == entityId.generationId;
-    }
+    public bool IsEntityAlive(EntityId entityId) => !Unsafe.IsNullRef(ref LiveSlot(entityId));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref EntityData LiveSlot(EntityId entityId) => ref entityDataList.LiveSlot(entityId);
 
     public Entity GetEntity(EntityId entityId) => new(entityId, this);
 
