@@ -24,7 +24,7 @@ public sealed class Archetype
 
     // The archetype one component away: for an id this archetype has, the one without it; for any other id,
     // the one with it added. Filled as entities make those changes, so repeated changes skip the map.
-    internal Archetype?[]? neighbours;
+    internal Neighbour[]? neighbours;
 
     // Takes ownership of the given words; the archetype map passes a clone.
     public Archetype(BitSet componentBitSet)
@@ -77,6 +77,13 @@ public sealed class Archetype
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ComponentPool<T> PoolOf<T>() where T : struct, IComponent =>
         (ComponentPool<T>)pools[columnOfId[ComponentInfo<T>.id] - 1];
+
+    // The archetype one component away and the column of that component in whichever of the two has it.
+    internal readonly struct Neighbour(Archetype archetype, int column)
+    {
+        public readonly Archetype? archetype = archetype;
+        public readonly int column = column;
+    }
 
     public void ConstructNewEntity(int entityIdx)
     {

@@ -38,6 +38,10 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AppendNew(T value) => StoreNew(ref AppendRow(), value);
 
+    // SetNewComponent for a row the caller knows is in use.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void StoreNewAt(int row, T value) => StoreNew(ref Row(components.itemArrays, row), value);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void StoreNew(ref T row, T value)
     {
@@ -62,16 +66,32 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     internal override void MoveRowTo(ComponentPoolBase target, int row)
     {
         // The world pairs pools by component id, so target holds the same T.
-        ref T appended = ref Unsafe.As<ComponentPool<T>>(target).AppendRow();
+        var to = Unsafe.As<ComponentPool<T>>(target).components;
+        int appended = to.numberOfItems;
+        T[][] toChunks = to.itemArrays;
+        if ((uint)appended >= (uint)toChunks.Length * ChunkSize)
+        {
+            // Kept out of the usual path, which then needs no registers saved across a call.
+            MoveRowToGrown(target, row);
+            return;
+        }
+        to.numberOfItems = appended + 1;
         var from = components;
         T[][] chunks = from.itemArrays;
         int last = from.numberOfItems - 1;
         from.numberOfItems = last;
         ref T moved = ref Row(chunks, row);
         ref T lastRow = ref Row(chunks, last);
-        appended = moved;
+        Row(toChunks, appended) = moved;
         moved = lastRow;
         lastRow = default;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void MoveRowToGrown(ComponentPoolBase target, int row)
+    {
+        Unsafe.As<ComponentPool<T>>(target).components.AddChunk();
+        MoveRowTo(target, row);
     }
 
     internal override bool DiscardRow(int row) => Discard(row);

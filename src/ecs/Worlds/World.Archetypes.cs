@@ -104,35 +104,6 @@ public sealed partial class World
         RemoveEntityRow(oldArchetype, oldRow);
     }
 
-    // The row move of a one-component add: `to` has from's columns plus the one at column `added`, which the
-    // caller appends. Skips the id walk of PlaceRow, since every column of from moves.
-    private void MoveRowAdding(EntityId entityId, ref EntityData data, Archetype from, Archetype to, int added)
-    {
-        int oldRow = data.archetypeIdx;
-        data.archetypeIdx = to.entities.Add(entityId);
-        data.archetype = to;
-        var oldPools = from.pools;
-        ref ComponentPoolBase newPools = ref MemoryMarshal.GetArrayDataReference(to.pools);
-        for (int c = 0; c < oldPools.Length; c++)
-            oldPools[c].MoveRowTo(Unsafe.Add(ref newPools, c < added ? c : c + 1), oldRow);
-        RemoveEntityRow(from, oldRow);
-    }
-
-    // The row move of a one-component removal: `to` has from's columns but the one at column `removed`,
-    // which the caller discards from from's pool at the returned row before anything else touches it.
-    private int MoveRowRemoving(EntityId entityId, ref EntityData data, Archetype from, Archetype to, int removed)
-    {
-        int oldRow = data.archetypeIdx;
-        data.archetypeIdx = to.entities.Add(entityId);
-        data.archetype = to;
-        ref ComponentPoolBase oldPools = ref MemoryMarshal.GetArrayDataReference(from.pools);
-        var newPools = to.pools;
-        for (int c = 0; c < newPools.Length; c++)
-            Unsafe.Add(ref oldPools, c < removed ? c : c + 1).MoveRowTo(newPools[c], oldRow);
-        RemoveEntityRow(from, oldRow);
-        return oldRow;
-    }
-
     // The archetype for the entity's bits once componentId is toggled; call it before toggling the bit (comparing
     // the bits right after a one-word store would stall on it). An entity whose bits are its archetype's goes
     // through from's neighbour table, worked out from from's own signature so every entry is exact; bits that
@@ -151,8 +122,8 @@ public sealed partial class World
         created = false;
         var neighbours = from == null
             ? componentlessNeighbours
-            : from.neighbours ??= new Archetype?[ComponentRegistry.MaxComponentTypes + 1];
-        var neighbour = neighbours[componentId];
+            : from.neighbours ??= new Archetype.Neighbour[ComponentRegistry.MaxComponentTypes + 1];
+        var neighbour = neighbours[componentId].archetype;
         if (neighbour == null)
         {
             if (from == null)
@@ -161,7 +132,8 @@ public sealed partial class World
                 scratch.CopyFrom(from.componentBitSet);
             Toggle(scratch, componentId);
             neighbour = archetypeMap.GetArchetype(scratch, out created);
-            neighbours[componentId] = neighbour;
+            var larger = neighbour.ColumnOf(componentId) >= 0 ? neighbour : from!;
+            neighbours[componentId] = new Archetype.Neighbour(neighbour, larger.ColumnOf(componentId));
         }
         return neighbour;
     }

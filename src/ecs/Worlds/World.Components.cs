@@ -18,34 +18,18 @@ public sealed partial class World
         }
 
         int id = ComponentInfo<T>.id;
-        var from = data.archetype;
-        if (from != null)
+        var archetype = data.archetype;
+        int column;
+        if (archetype != null && (column = archetype.ColumnOf(id)) >= 0)
         {
-            int column = from.ColumnOf(id);
-            if (column >= 0)
-            {
-                Unsafe.As<ComponentPool<T>>(from.pools[column]).components.RowInRange(data.archetypeIdx) = componentValue;
-                return;
-            }
-            // The usual change: a known neighbour, and bits that are the archetype's own.
-            var known = from.neighbours?[id];
-            if (known != null && from.componentBitSet.IsSame(data.componentBitSet))
-            {
-                data.componentBitSet.SetBit(id);
-                int added = known.ColumnOf(id);
-                MoveRowAdding(entityId, ref data, from, known, added);
-                Unsafe.As<ComponentPool<T>>(known.pools[added]).AppendNew(componentValue);
-                return;
-            }
+            Unsafe.As<ComponentPool<T>>(archetype.pools[column]).components.RowInRange(data.archetypeIdx) = componentValue;
+            return;
         }
-
-        var archetype = ArchetypeAfterToggle(from, id, data.componentBitSet, out bool created);
-        data.componentBitSet.SetBit(id);
-        PlaceRow(entityId, ref data, archetype);
-        int row = data.archetypeIdx;
-        if (created)
-            UpdateQueries(archetype);
-        archetype.PoolOf<T>().SetNewComponent(row, componentValue);
+        var pool = Unsafe.As<ComponentPool<T>>(AddColumn(entityId, ref data, id, out int row));
+        if (row < 0)
+            pool.AppendNew(componentValue);
+        else
+            pool.StoreNewAt(row, componentValue);
     }
 
     // Removing a component the entity lacks, or from a dead entity, does nothing. Queued while an iteration runs.
@@ -65,25 +49,9 @@ public sealed partial class World
             return;
 
         int pendingBase = pendingResetPools.numberOfItems;
-        var from = data.archetype;
-        var known = from?.neighbours?[id];
-        if (known != null && from!.componentBitSet.IsSame(data.componentBitSet))
-        {
-            data.componentBitSet.ClearBit(id);
-            int removed = from.ColumnOf(id);
-            int oldRow = MoveRowRemoving(entityId, ref data, from, known, removed);
-            var pool = Unsafe.As<ComponentPool<T>>(from.pools[removed]);
-            if (pool.Discard(oldRow))
-                pendingResetPools.Add(pool);
-        }
-        else
-        {
-            var archetype = ArchetypeAfterToggle(from, id, data.componentBitSet, out bool created);
-            data.componentBitSet.ClearBit(id);
-            PlaceRow(entityId, ref data, archetype);
-            if (created)
-                UpdateQueries(archetype);
-        }
+        var pool = RemoveColumn(entityId, ref data, id, out int row);
+        if (pool != null && Unsafe.As<ComponentPool<T>>(pool).Discard(row))
+            pendingResetPools.Add(pool);
         RunPendingResets(pendingBase);
     }
 

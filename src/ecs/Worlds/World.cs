@@ -21,7 +21,7 @@ public sealed partial class World
     private readonly ECSDynamicArray<ComponentPoolBase> pendingResetPools = new(16);
 
     // Neighbours of entities that have no archetype yet: the archetype of each single component.
-    private readonly Archetype?[] componentlessNeighbours = new Archetype?[ComponentRegistry.MaxComponentTypes + 1];
+    private readonly Archetype.Neighbour[] componentlessNeighbours = new Archetype.Neighbour[ComponentRegistry.MaxComponentTypes + 1];
 
     private readonly BitSet scratchBits = BitSetFactory.CreateComponentBitSet();
 
