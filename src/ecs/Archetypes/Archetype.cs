@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
@@ -7,7 +8,10 @@ namespace Korvel.Ecs;
 public sealed class Archetype
 {
     public readonly BitSet componentBitSet;
-    public readonly EntityRows entities = new();
+    // The entity id of each row, the first entityCount in use.
+    internal EntityId[] entityIds = new EntityId[32];
+    internal int entityCount;
+    internal World? world;
     public readonly IComponentPool[] componentPools;
     public readonly int[] componentIds;
     public readonly List<IEntityConstructor> entityConstructors = new(4);
@@ -44,7 +48,9 @@ public sealed class Archetype
         componentPools = pools;
     }
 
-    public int Count => entities.numberOfItems;
+    public EntityRows entities => new(this);
+
+    public int Count => entityCount;
 
     internal object? Owner
     {
@@ -52,8 +58,42 @@ public sealed class Archetype
         init
         {
             owner = value;
-            entities.world = value as World;
+            world = value as World;
         }
+    }
+
+    internal ref EntityId FirstEntity => ref MemoryMarshal.GetArrayDataReference(entityIds);
+
+    internal int AddEntity(EntityId id)
+    {
+        int row = entityCount;
+        var ids = entityIds;
+        if ((uint)row >= (uint)ids.Length)
+            ids = GrowEntities();
+        ids[row] = id;
+        entityCount = row + 1;
+        return row;
+    }
+
+    // Swap-with-last; returns the slot index of the entity that moved into row, or -1 when none did.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int SwapRemoveEntity(int row)
+    {
+        int last = entityCount - 1;
+        entityCount = last;
+        if (row == last)
+            return -1;
+        ref EntityId first = ref MemoryMarshal.GetArrayDataReference(entityIds);
+        EntityId moved = Unsafe.Add(ref first, last);
+        Unsafe.Add(ref first, row) = moved;
+        return moved.idx;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private EntityId[] GrowEntities()
+    {
+        Array.Resize(ref entityIds, entityIds.Length * 2);
+        return entityIds;
     }
 
     public IComponentPool? GetComponentPool(int componentId)

@@ -28,18 +28,20 @@ public sealed class EntityDataList
 
     public ref EntityData this[int idx] => ref items[idx];
 
-    // A slot the caller knows exists (an id taken from an archetype row), without the bounds check.
+    // A slot the caller knows exists (an id taken from an archetype row), without the bounds check. Static
+    // over the slot array so the world can hold that array itself, one load nearer.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref EntityData SlotInRange(int idx) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items.items), idx);
+    internal static ref EntityData SlotInRange(ECSDynamicArray<EntityData> slots, int idx) =>
+        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slots.items), idx);
 
     // The slot of the live entity id names, or a null reference when it names none.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref EntityData LiveSlot(EntityId id)
+    internal static ref EntityData LiveSlot(ECSDynamicArray<EntityData> slots, EntityId id)
     {
         // Slots up to the count exist in the array, and a free slot's negative generation matches no live id.
-        if ((uint)id.idx < (uint)items.numberOfItems && id.generationId >= 0)
+        if ((uint)id.idx < (uint)slots.numberOfItems && id.generationId >= 0)
         {
-            ref EntityData data = ref SlotInRange(id.idx);
+            ref EntityData data = ref SlotInRange(slots, id.idx);
             if (data.generationId == id.generationId)
                 return ref data;
         }

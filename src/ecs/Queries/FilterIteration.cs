@@ -26,7 +26,7 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref EntityId entities = ref archetype.entities.First;
+                ref EntityId entities = ref archetype.FirstEntity;
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
@@ -65,7 +65,7 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref EntityId entities = ref archetype.entities.First;
+                ref EntityId entities = ref archetype.FirstEntity;
                 T1[][] c1 = Chunks<T1>(archetype);
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
@@ -106,7 +106,7 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref EntityId entities = ref archetype.entities.First;
+                ref EntityId entities = ref archetype.FirstEntity;
                 T1[][] c1 = Chunks<T1>(archetype);
                 T2[][] c2 = Chunks<T2>(archetype);
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
@@ -150,7 +150,7 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref EntityId entities = ref archetype.entities.First;
+                ref EntityId entities = ref archetype.FirstEntity;
                 T1[][] c1 = Chunks<T1>(archetype);
                 T2[][] c2 = Chunks<T2>(archetype);
                 T3[][] c3 = Chunks<T3>(archetype);

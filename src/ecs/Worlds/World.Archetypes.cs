@@ -74,7 +74,7 @@ public sealed partial class World
     {
         var oldArchetype = data.archetype;
         int oldRow = data.archetypeIdx;
-        int newRow = newArchetype.entities.Add(entityId);
+        int newRow = newArchetype.AddEntity(entityId);
         data.archetype = newArchetype;
         data.archetypeIdx = newRow;
         var newPools = newArchetype.pools;
@@ -149,9 +149,9 @@ public sealed partial class World
     // Swap-with-last in the entity list; the moved entity learns its new row.
     private void RemoveEntityRow(Archetype archetype, int row)
     {
-        int moved = archetype.entities.SwapRemove(row);
+        int moved = archetype.SwapRemoveEntity(row);
         if (moved >= 0)
-            entityDataList.SlotInRange(moved).archetypeIdx = row;
+            EntityDataList.SlotInRange(slots, moved).archetypeIdx = row;
     }
 
     private void Discard(ComponentPoolBase pool, int row)

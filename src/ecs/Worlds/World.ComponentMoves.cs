@@ -23,7 +23,7 @@ public sealed partial class World
         int added = neighbour.column;
         data.componentBitSet.SetBit(id);
         int oldRow = data.archetypeIdx;
-        data.archetypeIdx = to.entities.Add(entityId);
+        data.archetypeIdx = to.AddEntity(entityId);
         data.archetype = to;
         row = -1;
         ref ComponentPoolBase newPools = ref MemoryMarshal.GetArrayDataReference(to.pools);
@@ -72,7 +72,7 @@ public sealed partial class World
         int removed = neighbour.column;
         data.componentBitSet.ClearBit(id);
         int oldRow = data.archetypeIdx;
-        data.archetypeIdx = to.entities.Add(entityId);
+        data.archetypeIdx = to.AddEntity(entityId);
         data.archetype = to;
         ref ComponentPoolBase oldPools = ref MemoryMarshal.GetArrayDataReference(from!.pools);
         var newPools = to.pools;

@@ -92,7 +92,7 @@ public sealed partial class World
         ref EntityData data = ref entityDataList.Add(out int idx);
         var id = new EntityId(idx, data.generationId);
         data.componentBitSet.CopyFrom(archetype.componentBitSet);
-        row = archetype.entities.Add(id);
+        row = archetype.AddEntity(id);
         data.archetype = archetype;
         data.archetypeIdx = row;
         return id;

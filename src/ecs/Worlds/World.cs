@@ -7,6 +7,9 @@ namespace Korvel.Ecs;
 public sealed partial class World
 {
     public readonly EntityDataList entityDataList;
+
+    // entityDataList's slot array, held here to save a load on every entity lookup.
+    private readonly ECSDynamicArray<EntityData> slots;
     public readonly ArchetypeMap archetypeMap;
     public readonly List<Query> queries = new();
     public readonly EntityCommandBuffer entityCommandBuffer;
@@ -30,6 +33,7 @@ public sealed partial class World
         if (entityCapacity < 0)
             throw new ArgumentOutOfRangeException(nameof(entityCapacity), entityCapacity, "Entity capacity must not be negative.");
         entityDataList = new EntityDataList(entityCapacity, entityCapacity / 4);
+        slots = entityDataList.items;
         archetypeMap = new ArchetypeMap(this);
         entityCommandBuffer = new EntityCommandBuffer(this);
         ComponentIdManager.Init();
@@ -47,7 +51,7 @@ public sealed partial class World
     public bool IsEntityAlive(EntityId entityId) => !Unsafe.IsNullRef(ref LiveSlot(entityId));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ref EntityData LiveSlot(EntityId entityId) => ref entityDataList.LiveSlot(entityId);
+    private ref EntityData LiveSlot(EntityId entityId) => ref EntityDataList.LiveSlot(slots, entityId);
 
     public Entity GetEntity(EntityId entityId) => new(entityId, this);
 
@@ -68,7 +72,7 @@ public sealed partial class World
         var list = query.archetypes;
         archetypeCount = list.Count;
         for (int a = 0; a < archetypeCount; a++)
-            iterationRowCounts.Add(list[a].entities.numberOfItems);
+            iterationRowCounts.Add(list[a].entityCount);
         return baseIdx;
     }
 
