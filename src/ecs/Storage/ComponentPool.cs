@@ -130,12 +130,12 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
         return ref Row(chunks, row);
     }
 
-    // Rows in use only: the chunk array holds every row below the count.
+    // Rows in use only: the chunk array holds every row below the count. Unsigned, so no sign extension.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref T Row(T[][] chunks, int row)
     {
-        T[] chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), row >> ChunkShift);
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), row & (ChunkSize - 1));
+        T[] chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), (nuint)((uint)row >> ChunkShift));
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), (nuint)((uint)row & (ChunkSize - 1)));
     }
 
     internal override void RunPendingReset()
