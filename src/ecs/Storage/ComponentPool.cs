@@ -11,7 +11,7 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
 
     public delegate void AssignFunction(ref T component, T value);
 
-    public const int ChunkSize = 64;
+    public const int ChunkSize = RowMove.ChunkSize;
     private const int ChunkShift = 6;
 
     // Called with a component that is being discarded (entity destroyed or component removed), never on a move.
@@ -20,9 +20,16 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     // Called instead of a plain store when a component is first given to an entity.
     public static AssignFunction? Assign;
 
-    public readonly ECSChunkArray<T> components = new(ChunkSize, 1);
+    public readonly ECSChunkArray<T> components;
 
     private ECSDynamicArray<T>? pendingResets;
+
+    public ComponentPool() : this(new ECSChunkArray<T>(ChunkSize, 1))
+    {
+    }
+
+    private ComponentPool(ECSChunkArray<T> components) : base(components, RowMove.SizeOf<T>()) =>
+        this.components = components;
 
     public override int Count => components.numberOfItems;
 

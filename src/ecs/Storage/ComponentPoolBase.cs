@@ -1,11 +1,20 @@
 namespace Korvel.Ecs;
 
 // What the world needs of every pool when it moves, adds and discards rows. A class rather than an interface
-// so that these calls, made once per column for every structural change, are plain virtual calls.
+// so that these calls, made once per column for every structural change, are plain virtual calls; a move of
+// a column of components without object references skips even that (RowMove).
 public abstract class ComponentPoolBase : IComponentPool
 {
-    private protected ComponentPoolBase()
+    // The pool's rows, untyped; the same object as the typed pool's components.
+    internal readonly ECSChunkArrayBase rows;
+
+    // Bytes per row when a move may copy rows as bytes, otherwise 0.
+    internal readonly int rowSize;
+
+    private protected ComponentPoolBase(ECSChunkArrayBase rows, int rowSize)
     {
+        this.rows = rows;
+        this.rowSize = rowSize;
     }
 
     public abstract int Count { get; }

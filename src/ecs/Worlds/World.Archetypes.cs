@@ -95,7 +95,7 @@ public sealed partial class World
             for (; i < oldIds.Length && oldIds[i] < id; i++)
                 Discard(oldPools[i], oldRow);
             if (i < oldIds.Length && oldIds[i] == id)
-                oldPools[i++].MoveRowTo(newPools[j], oldRow);
+                RowMove.Move(oldPools[i++], newPools[j], oldRow);
             else
                 newPools[j].AddComponent();
         }

@@ -31,7 +31,7 @@ public sealed partial class World
         {
             var oldPools = from.pools;
             for (int c = 0; c < oldPools.Length; c++)
-                oldPools[c].MoveRowTo(Unsafe.Add(ref newPools, c < added ? c : c + 1), oldRow);
+                RowMove.Move(oldPools[c], Unsafe.Add(ref newPools, c < added ? c : c + 1), oldRow);
             RemoveEntityRow(from, oldRow);
         }
         return Unsafe.Add(ref newPools, added);
@@ -77,7 +77,7 @@ public sealed partial class World
         ref ComponentPoolBase oldPools = ref MemoryMarshal.GetArrayDataReference(from!.pools);
         var newPools = to.pools;
         for (int c = 0; c < newPools.Length; c++)
-            Unsafe.Add(ref oldPools, c < removed ? c : c + 1).MoveRowTo(newPools[c], oldRow);
+            RowMove.Move(Unsafe.Add(ref oldPools, c < removed ? c : c + 1), newPools[c], oldRow);
         RemoveEntityRow(from, oldRow);
         row = oldRow;
         return Unsafe.Add(ref oldPools, removed);
