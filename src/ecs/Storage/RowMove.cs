@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
-// Moves one row of a column between the pools of two archetypes. Rows of components without object
-// references are copied as blocks of their size, with no call into the pool's typed code; the sizes
+// Appends and moves the rows of a column for the world's structural changes. Rows of components without
+// object references are copied as blocks of their size, with no call into the pool's typed code; the sizes
 // components usually have get a fixed-size copy each, others fall back to that typed code.
 internal static class RowMove
 {
@@ -18,6 +18,17 @@ internal static class RowMove
             return 0;
         int size = Unsafe.SizeOf<T>();
         return size is 4 or 8 or 12 or 16 or 24 or 32 ? size : 0;
+    }
+
+    // Appends a row, left as removal left it (at default), to a pool of any type.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Append(ComponentPoolBase pool)
+    {
+        var target = pool.rows;
+        int appended = target.numberOfItems;
+        if ((uint)appended >= (uint)target.chunks.Length * ChunkSize)
+            target.AddChunkUntyped();
+        target.numberOfItems = appended + 1;
     }
 
     // Appends row `row` of from to to (a pool of the same type) and removes it from from, without hooks.

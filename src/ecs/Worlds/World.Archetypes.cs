@@ -81,7 +81,7 @@ public sealed partial class World
         if (oldArchetype == null)
         {
             foreach (var pool in newPools)
-                pool.AddComponent();
+                RowMove.Append(pool);
             return;
         }
 
@@ -97,7 +97,7 @@ public sealed partial class World
             if (i < oldIds.Length && oldIds[i] == id)
                 RowMove.Move(oldPools[i++], newPools[j], oldRow);
             else
-                newPools[j].AddComponent();
+                RowMove.Append(newPools[j]);
         }
         for (; i < oldIds.Length; i++)
             Discard(oldPools[i], oldRow);

@@ -82,7 +82,7 @@ public sealed partial class World
     {
         var id = AppendEntity(archetype, out _);
         foreach (var pool in archetype.pools)
-            pool.AddComponent();
+            RowMove.Append(pool);
         return new Entity(id, this);
     }
 
