@@ -64,6 +64,7 @@ public sealed class Archetype
 
     internal ref EntityId FirstEntity => ref MemoryMarshal.GetArrayDataReference(entityIds);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int AddEntity(EntityId id)
     {
         int row = entityCount;

@@ -147,6 +147,7 @@ public sealed partial class World
     }
 
     // Swap-with-last in the entity list; the moved entity learns its new row.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void RemoveEntityRow(Archetype archetype, int row)
     {
         int moved = archetype.SwapRemoveEntity(row);

@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 namespace Korvel.Ecs;
 
 // The structural half of adding or removing one component, shared by every component type so it is compiled
-// once; the typed callers store, or discard, the one component whose type they know. The usual change goes to
+// once, on its own, with its helpers inlined (inlined into a caller it would run out of the caller's inlining
+// budget); the typed callers store, or discard, the one component whose type they know. The usual change goes to
 // a known neighbour archetype one component away, for an entity whose bits are its archetype's own: every
 // other column then moves by position, without walking the ids.
 public sealed partial class World
@@ -12,6 +13,7 @@ public sealed partial class World
     // Gives the live entity component id, which it lacks, with the world unlocked. Returns the id's pool in the
     // entity's new archetype and, in row, the entity's row in it; a negative row means the caller appends that
     // row itself.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private ComponentPoolBase AddColumn(EntityId entityId, ref EntityData data, int id, out int row)
     {
         var from = data.archetype;
@@ -53,6 +55,7 @@ public sealed partial class World
     // Takes component id, which the live entity has, away from it with the world unlocked. Returns the id's
     // pool in the entity's old archetype with, in row, the row the caller discards there; or none when the
     // component was already discarded (its reset hook waiting in pendingResetPools).
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private ComponentPoolBase? RemoveColumn(EntityId entityId, ref EntityData data, int id, out int row)
     {
         var from = data.archetype;
