@@ -48,27 +48,37 @@ public sealed class EntityDataList
         return ref Unsafe.NullRef<EntityData>();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref EntityData Add(out int idx)
     {
-        if (freeIndices.numberOfItems == 0)
-        {
-            idx = items.numberOfItems;
-            ref EntityData appended = ref items.Add();
-            appended.generationId = 0;
-            appended.archetype = null;
-            appended.archetypeIdx = 0;
-            appended.flag = 0;
-            if (!appended.componentBitSet.IsCreated)
-                appended.componentBitSet = MaskOf(idx);
-            return ref appended;
-        }
+        var free = freeIndices;
+        int freeCount = free.numberOfItems;
+        if (freeCount == 0)
+            return ref Append(out idx);
 
-        idx = freeIndices.Pop();
+        // Indices are plain ints: the vacated entry holds no reference and needs no clearing.
+        free.numberOfItems = --freeCount;
+        idx = free.items[freeCount];
         ref EntityData reused = ref items[idx];
         reused.generationId = -reused.generationId;
         return ref reused;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ref EntityData Append(out int idx)
+    {
+        idx = items.numberOfItems;
+        ref EntityData appended = ref items.Add();
+        appended.generationId = 0;
+        appended.archetype = null;
+        appended.archetypeIdx = 0;
+        appended.flag = 0;
+        if (!appended.componentBitSet.IsCreated)
+            appended.componentBitSet = MaskOf(idx);
+        return ref appended;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Free(int idx)
     {
         freeIndices.Add(idx);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // Entities made with all their components at once: one archetype placement instead of one move per
@@ -86,7 +88,9 @@ public sealed partial class World
         return new Entity(id, this);
     }
 
-    // A new entity in the archetype's last row; the caller appends that row to every pool.
+    // A new entity in the archetype's last row; the caller appends that row to every pool. Compiled on its
+    // own, with its helpers inlined, rather than into every typed creation.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private EntityId AppendEntity(Archetype archetype, out int row)
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
