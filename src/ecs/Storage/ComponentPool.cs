@@ -45,6 +45,10 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AppendNew(T value) => StoreNew(ref AppendRow(), value);
 
+    // The indexer for a row the caller knows is in use.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref T RowInUse(int row) => ref Row(components.itemArrays, row);
+
     // SetNewComponent for a row the caller knows is in use.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void StoreNewAt(int row, T value) => StoreNew(ref Row(components.itemArrays, row), value);

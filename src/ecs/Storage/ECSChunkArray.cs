@@ -79,13 +79,6 @@ public sealed class ECSChunkArray<T> : ECSChunkArrayBase
     {
         if ((uint)idx >= (uint)numberOfItems)
             ThrowNotInUse(idx);
-        SwapRemoveInRange(idx);
-    }
-
-    // SwapRemove of a row the caller knows is in use.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void SwapRemoveInRange(int idx)
-    {
         int last = numberOfItems - 1;
         numberOfItems = last;
         ref T lastRow = ref RowInRange(last);

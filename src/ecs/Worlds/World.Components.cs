@@ -22,7 +22,7 @@ public sealed partial class World
         int column;
         if (archetype != null && (column = archetype.ColumnOf(id)) >= 0)
         {
-            Unsafe.As<ComponentPool<T>>(archetype.pools[column]).components.RowInRange(data.archetypeIdx) = componentValue;
+            Unsafe.As<ComponentPool<T>>(archetype.pools[column]).RowInUse(data.archetypeIdx) = componentValue;
             return;
         }
         var pool = Unsafe.As<ComponentPool<T>>(AddColumn(entityId, ref data, id, out int row));
@@ -73,7 +73,7 @@ public sealed partial class World
         int column = archetype == null ? -1 : archetype.ColumnOf(id);
         if (column < 0 || !data.componentBitSet.IsBitSet(id))
             ThrowMissingComponent(entityId, typeof(T), archetype);
-        return ref Unsafe.As<ComponentPool<T>>(archetype!.pools[column]).components.RowInRange(data.archetypeIdx);
+        return ref Unsafe.As<ComponentPool<T>>(archetype!.pools[column]).RowInUse(data.archetypeIdx);
     }
 
     // The action names the component type where it says {0}.
