@@ -12,7 +12,7 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     public delegate void AssignFunction(ref T component, T value);
 
     public const int ChunkSize = RowMove.ChunkSize;
-    private const int ChunkShift = 6;
+    private const int ChunkShift = RowMove.ChunkShift;
 
     // Called with a component that is being discarded (entity destroyed or component removed), never on a move.
     public static ResetFunction? Reset;

@@ -9,7 +9,7 @@ namespace Korvel.Ecs;
 internal static class RowMove
 {
     public const int ChunkSize = 64;
-    private const int ChunkShift = 6;
+    public const int ChunkShift = 6;
 
     // The row size a move copies as bytes, or 0 for types the move leaves to the typed code.
     public static int SizeOf<T>()
