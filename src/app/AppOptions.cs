@@ -41,6 +41,9 @@ public sealed record AppOptions
           --size WxH          window size in pixels (default 540x960, at least 360x640)
           --validate FILE...  check level files and print every problem instead of playing; exit 1 when any
                               file is refused (every argument after it that is not an option is a file)
+          --playtest [LEVEL...] [--runs N] [--agent A] [--jobs J] [--report PATH]
+                              play levels many times with simulated players and print each one's win rate;
+                              exit 1 when one is outside its difficulty band (--playtest --help for more)
           --verbose           also print the log's info lines (scene loads, timings) on standard output
           --version           print the version and exit
           --help              print this help and exit

@@ -27,6 +27,8 @@ public sealed class GameHost
     private readonly AppOptions options;
     private readonly TextWriter output;
     private readonly TextWriter errors;
+    private readonly BoardClock board = new();
+    private StartupWarmUp? warmUp;
     private volatile bool stopRequested;
     private int screenshotsRequested;
 
@@ -56,7 +58,9 @@ public sealed class GameHost
         }
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
+        if (!options.Headless) StartupWarmUp.StartJitProfile(Application.PersistentDataPath);
         SceneCatalog.RegisterAll();
+        warmUp = options.Headless ? null : StartupWarmUp.Begin();
         var scene = options.ScenePath ?? SceneCatalog.StartupScene;
         if (!Scenes.IsRegistered(scene))
         {
@@ -79,6 +83,7 @@ public sealed class GameHost
             : null;
         Log.Info($"{Application.ProductName} {Application.Version}, data in {Application.PersistentDataPath}");
         Scenes.SceneLoaded += OnSceneLoaded;
+        Scenes.SceneLoaded += board.OnSceneLoaded;
         try
         {
             return options.Headless ? RunHeadless(scene) : RunWindowed(scene);
@@ -86,6 +91,7 @@ public sealed class GameHost
         finally
         {
             Scenes.SceneLoaded -= OnSceneLoaded;
+            Scenes.SceneLoaded -= board.OnSceneLoaded;
         }
     }
 
@@ -147,14 +153,17 @@ public sealed class GameHost
         var clock = Stopwatch.StartNew();
         try
         {
+            warmUp?.Join();
             Scenes.LoadSceneImmediate(scene);
             while (true)
             {
                 bool closing = stopRequested || backend.CloseRequested;
                 bool last = closing || (options.Frames is { } limit && FramesRun + 1 >= limit);
                 var requested = last ? null : RequestedScreenshotPath(FramesRun + 1);
+                long frameStart = Stopwatch.GetTimestamp();
                 // The back end writes a frame whenever it is told the frame is its last.
                 backend.RunFrame(backend.FrameTime, requested ?? options.ScreenshotPath, isLastFrame: last || requested != null);
+                board.AfterFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
                 FramesRun++;
                 NoteWarmUp();
                 if (FramesRun == 1) Log.Info($"{WindowReadyMessage}: {backend.Viewport.Width}x{backend.Viewport.Height}");
@@ -208,5 +217,6 @@ public sealed class GameHost
         double seconds = Math.Max(elapsed.TotalSeconds, 1e-9);
         var allocation = AllocatedBytesPerFrame is { } bytes ? $", {bytes:0} managed bytes allocated per frame after warm-up" : "";
         Log.Info($"Ran {FramesRun} frames in {seconds:0.00} s ({FramesRun / seconds:0.0} frames per second){allocation}");
+        if (board.Report() is { } frames) Log.Info(frames);
     }
 }

@@ -2,6 +2,7 @@ using Pulleys.App;
 using Pulleys.Engine;
 
 if (ValidateCommand.TryRun(args) is int validated) return validated;
+if (PlaytestCommand.TryRun(args) is int played) return played;
 
 AppOptions options;
 try

@@ -35,10 +35,18 @@ public sealed class RaylibBackend : IDisposable
     {
         this.options = options;
         RaylibLog.Install();
-        window = new GameWindow(options);
+        fonts = new FontLibrary(Path.Combine(contentFolder, "fonts"));
+        // The text faces the first screens show: drawn on worker threads while the window opens.
+        fonts.Preload(FontLibrary.DefaultName, FontStyle.Bold);
+        fonts.Preload(FontLibrary.DefaultName, FontStyle.Normal);
+        try { window = new GameWindow(options); }
+        catch
+        {
+            fonts.Dispose();
+            throw;
+        }
         Application.GraphicsDeviceName = "OpenGL (raylib)";
         shaders = new ShaderLibrary(Path.Combine(contentFolder, "shaders"));
-        fonts = new FontLibrary(Path.Combine(contentFolder, "fonts"));
         scene = new SceneRenderer(shaders);
         sprites = new SpritePass(contentFolder);
         canvases = new CanvasRenderer(shaders, fonts, contentFolder);

@@ -206,6 +206,63 @@ public class LineRenderer3DTests : EngineTest
         line.pathData.positions.Add(new Vector3(0f, 3f, 2f));
         EngineHost.RunFrames(1);
         Assert.Equal(102, line.mesh.VertexCount);
-        Assert.Equal(3f, line.mesh.Bounds.Max.Y, 4);
+        Assert.InRange(line.mesh.Bounds.Max.Y, 3f, 3f + line.pipeMeshSettings.radius);
+    }
+
+    [Theory]
+    [InlineData(PipeType.Smooth, CapType.Smooth)]
+    [InlineData(PipeType.Smooth, CapType.Flat)]
+    [InlineData(PipeType.Flat, CapType.Flat)]
+    public void The_bounds_hold_every_vertex_and_lie_within_a_radius_of_the_points(PipeType pipe, CapType cap)
+    {
+        var crooked = Paths.Crooked().positions.ToArray();
+        var line = Line(l => { l.pipeType = pipe; l.capType = cap; l.pipeMeshSettings.nCornerLoops = 3; }, crooked);
+
+        var bounds = line.mesh!.Bounds;
+        foreach (var v in line.mesh.Vertices)
+            Assert.True(Vector3.Min(v, bounds.Min) == bounds.Min && Vector3.Max(v, bounds.Max) == bounds.Max, $"{v} outside {bounds}");
+        var r = new Vector3(line.pipeMeshSettings.radius);
+        var pointsMin = crooked.Aggregate(Vector3.Min);
+        var pointsMax = crooked.Aggregate(Vector3.Max);
+        Near.Equal(pointsMin - r, bounds.Min);
+        Near.Equal(pointsMax + r, bounds.Max);
+    }
+
+    // The rope renderer rebuilds every frame; its triangles only depend on the point count.
+    [Fact]
+    public void Triangles_are_written_again_only_when_the_point_count_changes()
+    {
+        var line = Line(l => { l.pipeType = PipeType.Smooth; l.capType = CapType.Smooth; }, TwoPoints);
+        var points = line.pathData.positions;
+        int written = line.meshData.TrianglesVersion;
+
+        Stretch(line, points, 5, 1);
+        Assert.Equal(written + 1, line.meshData.TrianglesVersion);
+        Stretch(line, points, 5, 2);
+        Assert.Equal(written + 1, line.meshData.TrianglesVersion);
+        Stretch(line, points, 3, 3);
+        Stretch(line, points, 5, 4);
+        Assert.Equal(written + 3, line.meshData.TrianglesVersion);
+
+        // The mesh matches a fresh build whatever the order of builds.
+        var fresh = Generate.Mesh(Build.RoundSmoothEnds, Paths.Of(points.ToArray()), line.pipeMeshSettings);
+        Assert.True(line.mesh!.Triangles.SequenceEqual(fresh.Triangles));
+        Assert.True(line.mesh.Vertices.SequenceEqual(fresh.Vertices));
+        Assert.True(line.mesh.Normals.SequenceEqual(fresh.Normals));
+        Assert.True(line.mesh.Uvs.SequenceEqual(fresh.Uvs));
+    }
+
+    [Fact]
+    public void Reserving_points_up_front_leaves_nothing_to_allocate_when_the_rope_grows_to_them()
+    {
+        var line = Line(l => { l.pipeType = PipeType.Smooth; l.capType = CapType.Smooth; l.generateOnAwake = false; });
+        line.ReservePoints(60);
+        var points = line.pathData.positions;
+        Stretch(line, points, 2, 0); // the mesh itself
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 3; n <= 60; n++) Stretch(line, points, n, n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(line.meshData.vertices.Length, line.mesh!.VertexCapacity);
     }
 }

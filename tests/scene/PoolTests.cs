@@ -107,4 +107,28 @@ public class PoolTests : SceneTest
         var error = Assert.Throws<InvalidOperationException>(() => SceneObjectEntityCreation.InstantiatePooled(world, plain));
         Assert.Contains("plain", error.Message);
     }
+
+    // Ropes are made before the first move; tiles shrink to nothing on removal and come back at full size.
+    [Fact]
+    public void Prewarmed_copies_wait_unbound_and_a_reused_copy_gets_its_built_scale_back()
+    {
+        var template = Sound();
+        var pool = PoolManager.GetPool(template);
+        var prepared = new List<SceneObject>();
+        pool.Prewarm(3, prepared.Add);
+        pool.Prewarm(2);
+
+        Assert.Equal(3, pool.availableViews.Count);
+        Assert.Empty(SceneObjectEntity.spawnedEntities);
+        Assert.All(prepared, o => Assert.False(o.ActiveSelf));
+
+        Entity taken = SceneObjectEntityCreation.InstantiatePooled(world, template);
+        Assert.Contains(taken.GetSceneObject(), prepared);
+        Assert.Equal(8, taken.GetComponent<HealthComp>().value);
+        taken.GetSceneObject().Transform.LocalScale = Vector3.Zero;
+        taken.Destroy();
+
+        Entity again = SceneObjectEntityCreation.InstantiatePooled(world, template);
+        Assert.Equal(Vector3.One, again.GetSceneObject().Transform.LocalScale);
+    }
 }

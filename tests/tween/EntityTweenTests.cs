@@ -173,4 +173,41 @@ public class EntityTweenTests : EngineTest
 
         Assert.Equal(0, allocated);
     }
+
+    // Every move pops, shrinks and removes tiles; their runners are handed back and reused.
+    [Fact]
+    public void A_played_runner_is_reused_without_garbage_and_fires_only_its_new_callbacks()
+    {
+        var entity = NewEntity();
+        var fired = new List<string>(32);
+        Action first = () => fired.Add("first"), second = () => fired.Add("second");
+        entity.Tween().ScaleTo(0.1f, new Vector3(2f), Easing.Linear).AddCallback(first);
+        Frame(0.2f);
+        var runner = entity.Tween().ScaleTo(0.1f, Vector3.One, Easing.Linear).AddCallback(second);
+        Frame(0.2f);
+        Assert.Equal(new[] { "first", "second" }, fired);
+
+        var reused = new TweenRunner[20];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < reused.Length; i++)
+        {
+            reused[i] = entity.Tween().ScaleTo(0.1f, new Vector3(i), Easing.Linear).AddCallback(second);
+            Frame(0.2f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(reused, r => Assert.Same(runner, r));
+        Assert.Equal(new Vector3(19f), entity.GetComponent<TransformComp>().transform.LocalScale);
+        Assert.Equal(22, fired.Count);
+        Assert.Equal(1, fired.Count(f => f == "first"));
+    }
+
+    [Fact]
+    public void An_entity_callback_gets_its_entity_without_a_closure()
+    {
+        var entity = NewEntity();
+        Entity got = Entity.Null;
+        entity.Tween().Wait(0.1f).AddCallback(e => got = e, entity);
+        Frame(0.2f);
+        Assert.Equal(entity, got);
+    }
 }

@@ -4,7 +4,8 @@ using Pulleys.Engine;
 namespace Pulleys.App.Demo;
 
 /// <summary>Builds solids of revolution around the local z axis from a profile of (radius, z) points. Each profile
-/// segment gets its own ring of vertices, so creases stay sharp while the way round stays smooth.</summary>
+/// segment gets its own ring of vertices, so creases stay sharp while the way round stays smooth. Faces wind
+/// clockwise seen from outside, as every mesh does.</summary>
 public static class LatheMesh
 {
     public static Mesh Build(string name, ReadOnlySpan<Vector2> profile, int segments)
@@ -40,8 +41,8 @@ public static class LatheMesh
             for (int i = 0; i < segments; i++)
             {
                 int p = start + i * 2;
-                triangles.Add(p); triangles.Add(p + 1); triangles.Add(p + 2);
-                triangles.Add(p + 2); triangles.Add(p + 1); triangles.Add(p + 3);
+                triangles.Add(p); triangles.Add(p + 2); triangles.Add(p + 1);
+                triangles.Add(p + 2); triangles.Add(p + 3); triangles.Add(p + 1);
             }
         }
 

@@ -11,7 +11,9 @@ internal static unsafe class RaylibLog
 {
     private const int RecentCapacity = 32;
     private static readonly Queue<string> recent = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<(TraceLogLevel, string)> deferred = new();
     private static bool installed;
+    private static int mainThread;
 
     /// <summary>Raylib info lines go to the console too (off by default: there are many at start-up).</summary>
     public static bool Verbose { get; set; }
@@ -19,8 +21,10 @@ internal static unsafe class RaylibLog
     /// <summary>While set, warnings are only kept for <see cref="TakeRecent"/>, for a caller that reports them itself.</summary>
     public static bool Capturing { get; set; }
 
+    /// <summary>Routes raylib's lines here; the calling thread (the window's) is the one that logs them.</summary>
     public static void Install()
     {
+        mainThread = Environment.CurrentManagedThreadId;
         if (installed) return;
         installed = true;
         Raylib.SetTraceLogCallback(&OnLog);
@@ -45,27 +49,39 @@ internal static unsafe class RaylibLog
         try
         {
             var message = Format(format, args);
-            var kind = (TraceLogLevel)level;
-            // Tall glyphs (|, accented y) overflow the nominal size harmlessly; not worth a warning each start.
-            if (message.StartsWith("FONT: Character", StringComparison.Ordinal)) kind = TraceLogLevel.Info;
-            if (kind >= TraceLogLevel.Warning)
-            {
-                lock (recent)
-                {
-                    if (recent.Count == RecentCapacity) recent.Dequeue();
-                    recent.Enqueue(message);
-                }
-                if (kind >= TraceLogLevel.Error) Log.Error("[raylib] " + message);
-                else if (!Capturing) Log.Warning("[raylib] " + message);
-            }
-            else if (Verbose)
-            {
-                Console.WriteLine("[raylib] " + message);
-            }
+            // The engine log is the main thread's; lines from workers (fonts drawn while the window opens) wait.
+            if (Environment.CurrentManagedThreadId != mainThread) deferred.Enqueue(((TraceLogLevel)level, message));
+            else Handle((TraceLogLevel)level, message);
         }
         catch
         {
             // Never let an exception cross back into native code.
+        }
+    }
+
+    /// <summary>Logs what worker threads reported; call on the main thread once their work is joined.</summary>
+    public static void FlushDeferred()
+    {
+        while (deferred.TryDequeue(out var line)) Handle(line.Item1, line.Item2);
+    }
+
+    private static void Handle(TraceLogLevel kind, string message)
+    {
+        // Tall glyphs (|, accented y) overflow the nominal size harmlessly; not worth a warning each start.
+        if (message.StartsWith("FONT: Character", StringComparison.Ordinal)) kind = TraceLogLevel.Info;
+        if (kind >= TraceLogLevel.Warning)
+        {
+            lock (recent)
+            {
+                if (recent.Count == RecentCapacity) recent.Dequeue();
+                recent.Enqueue(message);
+            }
+            if (kind >= TraceLogLevel.Error) Log.Error("[raylib] " + message);
+            else if (!Capturing) Log.Warning("[raylib] " + message);
+        }
+        else if (Verbose)
+        {
+            Console.WriteLine("[raylib] " + message);
         }
     }
 

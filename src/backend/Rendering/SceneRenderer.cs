@@ -9,8 +9,8 @@ namespace Pulleys.Backend.Rendering;
 
 /// <summary>The 3D pass: every enabled renderer whose bounds meet the main camera's frustum, opaque ones first, then
 /// by sorting order; then the outlines. The engine's left-handed view and projection go to raylib as they are
-/// (transposed for its column-vector layout): clip space is the same for both, so nothing is mirrored. Culling is
-/// off, so a mesh draws the same whichever way its triangles wind.</summary>
+/// (transposed for its column-vector layout): clip space is the same for both, so nothing is mirrored. Meshes wind
+/// their triangles clockwise seen from the front (see <see cref="FaceCulling"/>), and the back faces are culled.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
     public const string OutlineShaderName = "outline";
@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshCache meshes = new();
     private readonly ClipAboveScissor clip = new();
     private readonly EngineMaterial defaultMaterial = new("lit", "Default");
+    private readonly FaceCulling culling = new();
     private DrawItem[] items = new DrawItem[64];
     private long[] keys = new long[64];
     private int count;
@@ -43,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
         if (count == 0) { meshes.Sweep(frame); return; }
 
         WorldSpace.Begin(camera);
+        culling.Begin();
 
         var cameraPosition = camera.Transform.Position;
         bool anyOutline = false;
@@ -62,6 +64,7 @@ internal sealed class SceneRenderer : IDisposable
         if (anyOutline) DrawOutlines(frame, cameraPosition);
         clip.Off();
 
+        culling.End();
         WorldSpace.End();
         meshes.Sweep(frame);
     }
@@ -74,11 +77,12 @@ internal sealed class SceneRenderer : IDisposable
         clip.Apply(item.Renderer);
         program.ApplyGlobals(frame, cameraPosition);
         program.Apply(item.Material);
+        culling.For(item.Model);
         gpu.Draw(program.RaylibMaterial, Matrix4x4.Transpose(item.Model));
     }
 
-    /// <summary>Inverted hull: the mesh pushed out along its normals in the outline colour, drawn without writing
-    /// depth, then the body on top, so only the rim outside the silhouette stays.</summary>
+    /// <summary>Inverted hull: the mesh pushed out along its normals in the outline colour, both sides and without
+    /// writing depth, then the body on top, so only the rim outside the silhouette stays.</summary>
     private void DrawOutlines(int frame, Vector3 cameraPosition)
     {
         var outline = shaders.Get(OutlineShaderName);
@@ -96,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             outline.SetUniform("_OutlineColor", renderer.OutlineColor);
             outline.SetUniform("_OutlineWidth", renderer.OutlineWidth);
             Rlgl.DisableDepthMask();
+            culling.ForHull();
             gpu.Draw(outline.RaylibMaterial, Matrix4x4.Transpose(item.Model));
             Rlgl.EnableDepthMask();
             DrawBody(ref item, frame, cameraPosition);

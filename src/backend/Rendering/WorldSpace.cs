@@ -8,7 +8,8 @@ namespace Pulleys.Backend.Rendering;
 /// projection go to raylib as they are (transposed for its column-vector layout): clip space is the same for both.</summary>
 internal static class WorldSpace
 {
-    /// <summary>The camera's matrices, depth test and writes on, culling off (meshes draw whichever way they wind).</summary>
+    /// <summary>The camera's matrices, depth test and writes on, culling off (the mesh pass turns it on for its
+    /// meshes, which all wind one way).</summary>
     public static void Begin(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();

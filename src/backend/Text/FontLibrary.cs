@@ -1,3 +1,4 @@
+using Pulleys.Backend.Native;
 using Pulleys.Engine;
 
 namespace Pulleys.Backend.Text;
@@ -11,6 +12,7 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly string folder;
     private readonly Dictionary<(string, FontStyle), SdfFont?> fonts = new();
+    private readonly Dictionary<(string, FontStyle), Task<(SdfFont.Glyphs? Glyphs, string? Problem)>> pending = new();
     private static readonly int[] Codepoints = BuildCodepoints();
 
     public FontLibrary(string folder) => this.folder = folder;
@@ -21,7 +23,7 @@ internal sealed class FontLibrary : IDisposable
     {
         if (fonts.TryGetValue((name, style), out var font)) return font;
         var path = PathOf(name, style);
-        font = SdfFont.Load(path, Codepoints, out var problem);
+        font = Load(name, style, path, out var problem);
         if (font == null)
         {
             if (style == FontStyle.Bold)
@@ -38,6 +40,25 @@ internal sealed class FontLibrary : IDisposable
         }
         fonts[(name, style)] = font;
         return font;
+    }
+
+    /// <summary>Starts drawing a font's distance fields on a worker thread (it takes a tenth of a second or more),
+    /// so its first use only uploads the atlas. Needs no window: call it before the window opens.</summary>
+    public void Preload(string name, FontStyle style)
+    {
+        var key = (name, style);
+        if (fonts.ContainsKey(key) || pending.ContainsKey(key)) return;
+        var path = PathOf(name, style);
+        pending[key] = Task.Run(() => (SdfFont.Rasterize(path, Codepoints, out var problem), problem));
+    }
+
+    private SdfFont? Load(string name, FontStyle style, string path, out string? problem)
+    {
+        if (!pending.Remove((name, style), out var started)) return SdfFont.Load(path, Codepoints, out problem);
+        var (glyphs, why) = started.GetAwaiter().GetResult();
+        RaylibLog.FlushDeferred();
+        problem = why;
+        return glyphs != null ? SdfFont.Upload(glyphs) : null;
     }
 
     private string PathOf(string name, FontStyle style)
@@ -60,6 +81,13 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var started in pending.Values)
+        {
+            try { started.GetAwaiter().GetResult().Glyphs?.Dispose(); }
+            catch (IOException) { }
+        }
+        pending.Clear();
+        RaylibLog.FlushDeferred();
         foreach (var font in fonts.Values) font?.Dispose();
         fonts.Clear();
     }

@@ -35,9 +35,38 @@ internal sealed unsafe class SdfFont : IGlyphMetrics, IDisposable
         fallbackIndex = indexByCodepoint.TryGetValue('?', out var q) ? q : 0;
     }
 
-    /// <summary>The font, or null with <paramref name="problem"/> saying why (the file is checked before the native
+    /// <summary>The glyphs' distance fields packed into an atlas image, with their metrics: all the work that needs
+    /// no window, so it can run on any thread while the window opens. <see cref="Upload"/> turns it into a font.</summary>
+    public sealed class Glyphs : IDisposable
+    {
+        internal Image AtlasImage;
+        internal readonly string Path;
+        internal readonly Rectangle[] Recs;
+        internal readonly Vector2[] Offsets;
+        internal readonly float[] Advances;
+        internal readonly int[] Codepoints;
+
+        internal Glyphs(string path, Image atlas, Rectangle[] recs, Vector2[] offsets, float[] advances, int[] codepoints)
+        {
+            Path = path;
+            AtlasImage = atlas;
+            Recs = recs;
+            Offsets = offsets;
+            Advances = advances;
+            Codepoints = codepoints;
+        }
+
+        public void Dispose()
+        {
+            if (AtlasImage.Data == null) return;
+            Raylib.UnloadImage(AtlasImage);
+            AtlasImage = default;
+        }
+    }
+
+    /// <summary>The glyphs, or null with <paramref name="problem"/> saying why (the file is checked before the native
     /// rasteriser sees it: a damaged font would crash it).</summary>
-    public static SdfFont? Load(string path, int[] codepoints, out string? problem)
+    public static Glyphs? Rasterize(string path, int[] codepoints, out string? problem)
     {
         byte[] data;
         try
@@ -60,9 +89,6 @@ internal sealed unsafe class SdfFont : IGlyphMetrics, IDisposable
 
         Rectangle* nativeRecs = null;
         var atlasImage = Raylib.GenImageFontAtlas(glyphs, &nativeRecs, codepoints.Length, BaseSize, AtlasPadding, 1);
-        var atlas = Raylib.LoadTextureFromImage(atlasImage);
-        Raylib.UnloadImage(atlasImage);
-        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
 
         int n = codepoints.Length;
         var recs = new Rectangle[n];
@@ -78,8 +104,21 @@ internal sealed unsafe class SdfFont : IGlyphMetrics, IDisposable
         }
         Raylib.UnloadFontData(glyphs, n);
         Raylib.MemFree(nativeRecs);
-        return new SdfFont(path, atlas, recs, offsets, advances, values);
+        return new Glyphs(path, atlasImage, recs, offsets, advances, values);
     }
+
+    /// <summary>Makes the atlas texture (needs the window, on its thread) and releases the image.</summary>
+    public static SdfFont Upload(Glyphs glyphs)
+    {
+        var atlas = Raylib.LoadTextureFromImage(glyphs.AtlasImage);
+        glyphs.Dispose();
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        return new SdfFont(glyphs.Path, atlas, glyphs.Recs, glyphs.Offsets, glyphs.Advances, glyphs.Codepoints);
+    }
+
+    /// <summary>The font, or null with <paramref name="problem"/> saying why.</summary>
+    public static SdfFont? Load(string path, int[] codepoints, out string? problem)
+        => Rasterize(path, codepoints, out problem) is { } glyphs ? Upload(glyphs) : null;
 
     public float Advance(int codepoint) => advances[IndexOf(codepoint)];
 

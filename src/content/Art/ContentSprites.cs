@@ -52,6 +52,14 @@ public static class ContentSprites
     /// <summary>The blurred shape under <see cref="PanelCard"/>.</summary>
     public static Sprite PanelShadow => panelShadow ??= IconPainter.RoundedRect("Panel shadow", 64, 28f);
 
+    /// <summary>Paints every picture now, so start-up can do it while the window opens. Not thread-safe: the caller
+    /// joins the worker before anything else asks for a sprite.</summary>
+    public static void PaintAll()
+    {
+        foreach (var color in Enum.GetValues<TileColor>()) Icon(color);
+        _ = (Card, Tick, Panel, PanelCard, PanelShadow);
+    }
+
     private static Sprite Paint(string name, int size, Action<SpritePainter> draw, Vector4 border = default)
     {
         var p = new SpritePainter(size, name);

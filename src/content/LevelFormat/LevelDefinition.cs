@@ -25,6 +25,9 @@ public sealed class LevelDefinition
     /// <summary>The tile the first-level tutorial points at, if any.</summary>
     public Int2? TutorialCell { get; init; }
 
+    /// <summary>The win rate the level is tuned to for the default simulated player, if the designer gave one.</summary>
+    public DifficultyBand? Difficulty { get; init; }
+
     /// <summary>The one line of text shown with the tutorial, if any.</summary>
     public string? TutorialCaption { get; init; }
 

@@ -9,7 +9,7 @@ namespace Pulleys.Content.LevelFormat;
 /// <summary>Turns the text of a level file into a <see cref="LevelDefinition"/>, or into every reason it cannot be one.</summary>
 public static class LevelParser
 {
-    public static readonly IReadOnlyList<string> TopFields = new[] { "moves", "seed", "fill", "board", "spawner", "objectives", "tutorial", StarsField.Name };
+    public static readonly IReadOnlyList<string> TopFields = new[] { "moves", "seed", "fill", "board", "spawner", "objectives", "tutorial", StarsField.Name, LevelDifficulty.Field };
     private static readonly string[] BoardFields = { "cell", "rows" };
     private static readonly string[] ObjectiveFields = { "type", "count" };
     private static readonly string[] TutorialFields = { "row", "column", "caption" };
@@ -49,6 +49,8 @@ public static class LevelParser
             || ((tutorial = ReadTutorial(e, board, refusals)) != null & CaptionField.Read(e, refusals, out caption));
         StarRule? stars = null;
         bool starsOk = !fields.TryGetValue(StarsField.Name, out e) || (stars = StarsField.Read(e, moves, refusals)) != null;
+        DifficultyBand? difficulty = null;
+        bool difficultyOk = !fields.TryGetValue(LevelDifficulty.Field, out e) || (difficulty = LevelDifficulty.Read(e, refusals)) != null;
 
         if (board != null && spawner != null)
         {
@@ -57,13 +59,13 @@ public static class LevelParser
             if (objectives != null) CheckProducible(objectives, board, spawner, refusals);
         }
 
-        if (moves == null || seed == null || fill == null || board == null || spawner == null || objectives == null || !tutorialOk || !starsOk)
+        if (moves == null || seed == null || fill == null || board == null || spawner == null || objectives == null || !tutorialOk || !starsOk || !difficultyOk)
             return null;
         return new LevelDefinition
         {
             Name = name, Moves = moves.Value, Seed = seed.Value, MinFill = fill.Value.X, MaxFill = fill.Value.Y,
             Board = board, Spawner = spawner, Objectives = objectives, TutorialCell = tutorial, TutorialCaption = caption,
-            Stars = stars,
+            Stars = stars, Difficulty = difficulty,
         };
     }
 

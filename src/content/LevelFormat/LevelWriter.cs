@@ -52,6 +52,8 @@ public static class LevelWriter
         }
         if (level.Stars is { } stars)
             b.Append(",\n  \"stars\": [").Append(stars.movesLeftForTwo).Append(", ").Append(stars.movesLeftForThree).Append(']');
+        if (level.Difficulty is { } band)
+            b.Append(",\n  ").Append(LevelDifficulty.Write(band));
         b.Append("\n}\n");
         return b.ToString();
     }

@@ -29,11 +29,13 @@ public static class RopeTemplate
         var line = tube.AddBehaviour<LineRenderer3D>();
         line.meshFilter = filter;
         line.pipeType = PipeType.Smooth;
-        line.capType = CapType.Smooth;
+        // Six sides and flat ends: a rope is a few pixels across, where more sides or domed ends look the same,
+        // and every rope's tube is rebuilt every frame.
+        line.capType = CapType.Flat;
         line.generateOnAwake = false;
         line.markDynamic = true;
         line.pipeMeshSettings.radius = 0.055f;
-        line.pipeMeshSettings.nVertexPerLoop = 9;
+        line.pipeMeshSettings.nVertexPerLoop = 7;
         line.pipeMeshSettings.lengthToUV = 2f;
 
         root.AddBehaviour<CarrierRopeSerialized>().component = new CarrierRopeComp

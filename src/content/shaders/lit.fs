@@ -28,7 +28,7 @@ void main()
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor * _Color;
     vec3 n = normalize(fragNormal);
     vec3 v = normalize(_CameraPos - fragPosition);
-    // Culling is off, so a face seen from behind lights as its front would.
+    // Near a silhouette an interpolated normal can face away; light it as the front would be.
     if (dot(n, v) < 0.0) n = -n;
     vec3 l = normalize(-_LightDir);
 

@@ -9,6 +9,7 @@ public abstract class Behaviour
     internal bool Awoken;
     internal bool Started;
     internal bool PendingAwake;
+    internal bool QueuedForStart;
     internal List<RoutineHandle>? Routines;
     internal readonly CallbackMask Callbacks;
 
@@ -29,7 +30,7 @@ public abstract class Behaviour
             if (enabled == value) return;
             enabled = value;
             if (!Awoken || IsDestroyed || !SceneObject.ActiveInHierarchy) return;
-            if (value) Runtime.NotifyEnable(this);
+            if (value) { Runtime.NotifyEnable(this); Runtime.QueueStart(this); }
             else Runtime.NotifyDisable(this);
         }
     }
@@ -93,7 +94,7 @@ public abstract class Behaviour
         if (nowActive)
         {
             if (!Awoken) { if (!PendingAwake) Runtime.Wake(this); }
-            else if (enabled) Runtime.NotifyEnable(this);
+            else if (enabled) { Runtime.NotifyEnable(this); Runtime.QueueStart(this); }
         }
         else
         {

@@ -65,16 +65,26 @@ public static class PlayerLoop
 
     private static void RunStarts()
     {
-        var pending = Runtime.PendingStart;
-        if (pending.Count == 0) return;
-        var batch = pending.ToArray();
-        pending.Clear();
-        foreach (var b in batch)
+        if (Runtime.PendingStart.Count == 0) return;
+        var batch = Runtime.TakeStartBatch();
+        int i = 0;
+        try
         {
-            if (b.IsDestroyed || b.Started) continue;
-            if (!b.IsActiveAndEnabled) { pending.Add(b); continue; }
-            b.Started = true;
-            Runtime.Invoke(b, static x => x.CallStart());
+            for (; i < batch.Count; i++)
+            {
+                var b = batch[i];
+                b.QueuedForStart = false;
+                // An inactive one is queued again when it is activated or enabled.
+                if (b.IsDestroyed || b.Started || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                Runtime.Invoke(b, static x => x.CallStart());
+            }
+        }
+        finally
+        {
+            // After a rethrown Start the rest wait for the next frame.
+            for (i++; i < batch.Count; i++) Runtime.Requeue(batch[i]);
+            batch.Clear();
         }
     }
 

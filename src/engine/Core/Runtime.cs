@@ -5,7 +5,10 @@ namespace Pulleys.Engine;
 internal static class Runtime
 {
     internal static readonly List<Behaviour> Live = new();
-    internal static readonly List<Behaviour> PendingStart = new();
+    // Awake behaviours waiting for Start, each once. An inactive or disabled one is dropped when its turn comes
+    // and queued again when it is activated or enabled, so the list holds only what can start.
+    internal static List<Behaviour> PendingStart = new();
+    private static List<Behaviour> spareStartBatch = new();
     internal static readonly List<Behaviour> RoutineHosts = new();
     internal static readonly List<Behaviour> PendingAwake = new();
     internal static readonly List<SceneObject> ConstructionRoots = new();
@@ -17,7 +20,7 @@ internal static class Runtime
 
     internal static void Clear()
     {
-        Live.Clear(); PendingStart.Clear(); RoutineHosts.Clear(); PendingAwake.Clear();
+        Live.Clear(); PendingStart.Clear(); spareStartBatch.Clear(); RoutineHosts.Clear(); PendingAwake.Clear();
         ConstructionRoots.Clear(); PendingDestroy.Clear(); ConstructionDepth = 0; liveNeedsCompaction = false;
     }
 
@@ -42,8 +45,31 @@ internal static class Runtime
         Live.Add(b);
         Invoke(b, static x => x.CallAwake());
         if (b.IsDestroyed) return;
-        PendingStart.Add(b);
+        QueueStart(b);
         if (b.Enabled && b.SceneObject.ActiveInHierarchy) NotifyEnable(b);
+    }
+
+    internal static void QueueStart(Behaviour b)
+    {
+        if (b.QueuedForStart || b.Started || !b.Awoken) return;
+        b.QueuedForStart = true;
+        PendingStart.Add(b);
+    }
+
+    internal static void Requeue(Behaviour b)
+    {
+        b.QueuedForStart = false;
+        QueueStart(b);
+    }
+
+    /// <summary>Hands out the queued behaviours and starts an empty queue (a kept list), so starting them copies
+    /// nothing and behaviours queued meanwhile wait for the next frame.</summary>
+    internal static List<Behaviour> TakeStartBatch()
+    {
+        var batch = PendingStart;
+        PendingStart = spareStartBatch;
+        spareStartBatch = batch;
+        return batch;
     }
 
     internal static void NotifyEnable(Behaviour b) => Invoke(b, static x => x.CallOnEnable());

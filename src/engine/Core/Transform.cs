@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Pulleys.Engine;
 
 /// <summary>Position, rotation and scale of a scene object relative to its parent. World values are cached and
-/// recomputed only after a local value up the chain changed.</summary>
+/// recomputed only after a local value up the chain changed. Setting a value it already has changes nothing,
+/// so systems that write every frame cost the children nothing while their objects rest.</summary>
 public class Transform
 {
     private readonly List<Transform> children = new();
@@ -30,19 +31,35 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (localPosition == value) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (localRotation == normalized) return;
+            localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -107,8 +124,10 @@ public class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        var normalized = Quaternion.Normalize(rotation);
+        if (localPosition == position && localRotation == normalized) return;
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
+        localRotation = normalized;
         MarkDirty();
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Pulleys.Engine;
 
 /// <summary>A shader name plus float and colour properties by name. Copying makes an independent instance.</summary>
@@ -28,9 +30,24 @@ public sealed class Material
         colors = new Dictionary<string, Color>(source.colors, StringComparer.Ordinal);
     }
 
-    public void SetFloat(string name, float value) { floats[name] = value; Version++; }
+    // Setting a value a property already has changes nothing, so a renderer re-uploads only real changes.
+    public void SetFloat(string name, float value)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(floats, name, out bool existed);
+        if (existed && slot.Equals(value)) return;
+        slot = value;
+        Version++;
+    }
+
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetColor(string name, Color value) { colors[name] = value; Version++; }
+    public void SetColor(string name, Color value)
+    {
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(colors, name, out bool existed);
+        if (existed && slot.Equals(value)) return;
+        slot = value;
+        Version++;
+    }
+
     public Color GetColor(string name) => colors.TryGetValue(name, out var v) ? v : Color.White;
     public bool HasProperty(string name) => floats.ContainsKey(name) || colors.ContainsKey(name);
     public bool HasFloat(string name) => floats.ContainsKey(name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Pulleys.Engine;
 
@@ -40,13 +41,58 @@ public sealed class Mesh
     public void SetUvs(ReadOnlySpan<Vector2> data) { Copy(data, ref uvs, ref uvCount); Version++; }
     public void SetColors(ReadOnlySpan<Color> data) { Copy(data, ref colors, ref colorCount); Version++; }
 
+    /// <summary>Takes the caller's arrays as the vertex data without copying them: the first
+    /// <paramref name="vertexCount"/> entries of each are the mesh. For a producer that rewrites its own buffers
+    /// every frame and calls this after each rewrite. The triangles are kept; set them again when they change.</summary>
+    public void UseVertexBuffers(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int vertexCount)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(uvs);
+        if ((uint)vertexCount > (uint)Math.Min(vertices.Length, Math.Min(normals.Length, uvs.Length)))
+            throw new ArgumentOutOfRangeException(nameof(vertexCount), $"{vertexCount} vertices do not fit the buffers of mesh \"{Name}\"");
+        this.vertices = vertices;
+        this.normals = normals;
+        this.uvs = uvs;
+        this.vertexCount = normalCount = uvCount = vertexCount;
+        Version++;
+    }
+
     public void SetTriangles(ReadOnlySpan<int> data)
     {
-        foreach (var i in data)
-            if ((uint)i >= (uint)vertexCount)
-                throw new ArgumentOutOfRangeException(nameof(data), $"Triangle index {i} is outside the {vertexCount} vertices of mesh \"{Name}\"");
+        CheckIndices(data);
         Copy(data, ref triangles, ref indexCount);
         Version++;
+    }
+
+    /// <summary>Takes the caller's array as the triangles without copying it: its first
+    /// <paramref name="indexCount"/> entries. For a producer whose indices are right by construction and tested
+    /// so; debug builds check them against the current vertices all the same.</summary>
+    public void UseTriangleBuffer(int[] triangles, int indexCount)
+    {
+        ArgumentNullException.ThrowIfNull(triangles);
+        if ((uint)indexCount > (uint)triangles.Length)
+            throw new ArgumentOutOfRangeException(nameof(indexCount), $"{indexCount} indices do not fit the buffer of mesh \"{Name}\"");
+        CheckIndicesInDebug(triangles.AsSpan(0, indexCount));
+        this.triangles = triangles;
+        this.indexCount = indexCount;
+        Version++;
+    }
+
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckIndicesInDebug(ReadOnlySpan<int> data) => CheckIndices(data);
+
+    // Vectorised, since meshes hand over thousands of indices; a negative index fails as a huge unsigned one.
+    private void CheckIndices(ReadOnlySpan<int> data)
+    {
+        var indices = MemoryMarshal.Cast<int, uint>(data);
+        var limit = new Vector<uint>((uint)vertexCount);
+        int i = 0;
+        for (; i <= indices.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+            if (!Vector.LessThanAll(new Vector<uint>(indices.Slice(i)), limit)) break;
+        for (; i < indices.Length; i++)
+            if (indices[i] >= (uint)vertexCount)
+                throw new ArgumentOutOfRangeException(nameof(data), $"Triangle index {data[i]} is outside the {vertexCount} vertices of mesh \"{Name}\"");
     }
 
     public void Clear()

@@ -8,6 +8,24 @@ public sealed class MeshRenderer : Behaviour
     static MeshRenderer() => EngineHost.Resetting += all.Clear;
 
     public Material? Material;
+
+    private Material? instanceMaterial;
+
+    /// <summary>This renderer's own copy of <see cref="Material"/>, made the first time it is asked for (and again
+    /// after Material was replaced), so changing it changes this renderer alone. It stays with the renderer, so a
+    /// pooled object copies its material once.</summary>
+    public Material InstanceMaterial
+    {
+        get
+        {
+            if (instanceMaterial == null || !ReferenceEquals(Material, instanceMaterial))
+            {
+                instanceMaterial = Material != null ? new Material(Material) : new Material("unlit");
+                Material = instanceMaterial;
+            }
+            return instanceMaterial;
+        }
+    }
     public bool OutlineEnabled;
     public Color OutlineColor = Color.White;
     public float OutlineWidth = 0.06f;

@@ -96,6 +96,7 @@ public sealed class LevelController : Behaviour
         sm.Get<ObjectiveSystem>().Awake();
         sm.Get<GameGridSystem>().Awake();
         sm.Get<SpawnerGridSystem>().Awake();
+        sm.Get<CarrierRopeSystem>().Awake();
     }
 
     private void FrameUpdate()
@@ -136,6 +137,7 @@ public sealed class LevelController : Behaviour
         sm.Get<CelebrationSystem>().Update();
         sm.Get<DestroyCheckSystem>().Update();
         sm.Get<ObjectiveSystem>().Update();
+        sm.Get<BoardShuffleSystem>().Update();
         sm.Get<CarrierRopeRendererSystem>().Update();
         sm.Get<TileSpringEffectSystem>().Update();
         sm.Get<SoundEffectSystem>().Update();

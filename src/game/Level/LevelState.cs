@@ -5,11 +5,21 @@ public sealed class LevelState
 {
     public enum GameState { Game = 0, LevelComplete = 1, LevelFailed = 2 }
 
+    /// <summary>Why a lost level was lost, for the failed popup and for tools.</summary>
+    public enum LostReason { None = 0, OutOfMoves = 1, NoMatchesLeft = 2 }
+
     public bool paused;
     public GameState state = GameState.Game;
     public int nFixedUpdateCall;
     public bool levelDone;
     public bool tilesFalling;
+    public LostReason lostReason;
+
+    /// <summary>Times the board was shuffled because no move was left on it.</summary>
+    public int shuffles;
+
+    /// <summary>Seconds the board has rested without a move; it shuffles after a short look.</summary>
+    public float stuckTime;
 
     /// <summary>1 to 3 once the level is won, from the moves left; 0 before.</summary>
     public int earnedStars;

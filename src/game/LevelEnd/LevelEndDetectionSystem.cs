@@ -37,7 +37,11 @@ public sealed class LevelEndDetectionSystem : SystemBase
         if (Q().Include<ObjectiveUIElementComp>().NumberOfEntities() > 0) return;
 
         var settings = GetInjection<LevelSettings>();
-        if (BoardAtRest(state) && (settings?.moveCount ?? 0) <= 0) triggerLevelFail = true;
+        if (BoardAtRest(state) && (settings?.moveCount ?? 0) <= 0)
+        {
+            triggerLevelFail = true;
+            if (state.lostReason == LevelState.LostReason.None) state.lostReason = LevelState.LostReason.OutOfMoves;
+        }
 
         if (triggerLevelComplete || state.levelDone)
         {

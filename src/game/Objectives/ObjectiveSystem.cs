@@ -165,7 +165,8 @@ public sealed class ObjectiveSystem : SystemBase
             }
 
             var cardTransform = cardEntity.GetTransform();
-            var icon = SceneObjectEntityCreation.Instantiate(world, uiElementParticle);
+            // Pooled: icons fly on every collection, and each lands and goes within a second.
+            var icon = SceneObjectEntityCreation.InstantiatePooled(world, uiElementParticle);
             var iconTransform = icon.GetTransform();
             iconTransform.SetParent(cardTransform, false);
             iconTransform.Position = new Vector3(start, 0f);

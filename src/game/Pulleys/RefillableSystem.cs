@@ -78,7 +78,7 @@ public sealed class RefillableSystem : SystemBase
     {
         int share = SurplusShare(fill - Constants.FillAmountPerTour, validPulleyEntities.Count);
         tile.GetComponent<TileStatusComp>().tileStatus = TileStatus.OnProcess;
-        var ropes = new List<Entity>(validPulleyEntities.Count);
+        var ropes = Get<CarrierRopeSystem>().RentRopeList();
         foreach (var target in validPulleyEntities)
         {
             int targetFinal = target.GetComponent<RefillableComp>().fillAmount + share;
@@ -117,14 +117,20 @@ public sealed class RefillableSystem : SystemBase
         cellEntity.Tween()
             .ScaleTo(0.1f, PopScale, Easing.Linear)
             .ScaleTo(0.1f, Vector3.Zero, Easing.Linear)
-            .AddCallback(() =>
-            {
-                if (!cellEntity.HasComponent<OnDestroyProcessComp>())
-                    return;
-                ref var process = ref cellEntity.GetComponent<OnDestroyProcessComp>();
-                process.destroy = true;
-                process.collect = collect;
-            });
+            .AddCallback(collect ? MarkCollected : MarkDestroyed, cellEntity);
+    }
+
+    // Static, so a removal makes no closure.
+    private static readonly Action<Entity> MarkCollected = static tile => MarkRemoved(tile, collect: true);
+    private static readonly Action<Entity> MarkDestroyed = static tile => MarkRemoved(tile, collect: false);
+
+    private static void MarkRemoved(Entity tile, bool collect)
+    {
+        if (!tile.HasComponent<OnDestroyProcessComp>())
+            return;
+        ref var process = ref tile.GetComponent<OnDestroyProcessComp>();
+        process.destroy = true;
+        process.collect = collect;
     }
 
     /// <summary>Fills <paramref name="entityList"/> with the idle, not yet full tiles of <paramref name="tileType"/>

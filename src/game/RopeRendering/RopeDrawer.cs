@@ -77,14 +77,20 @@ internal static class RopeDrawer
         var p2 = new Vector2(p.X, p.Y);
         var q2 = new Vector2(q.X, q.Y);
         int n = SampleCount(Vector3.Distance(p, q));
+        int start = points.Count;
+        CollectionsMarshal.SetCount(points, start + n);
+        var samples = CollectionsMarshal.AsSpan(points).Slice(start, n);
         for (int k = 0; k < n; k++)
         {
             float t = (float)k / n;
             float bulge = Easing.SmoothStop2(TimeMath.NormalizedToPingPong(t));
             var xy = p2 + (q2 - p2) * t + (o1 + (o2 - o1) * t) * bulge;
-            points.Add(new Vector3(xy.X, xy.Y, CarrierRopeRendererSystem.RopeZPos));
+            samples[k] = new Vector3(xy.X, xy.Y, CarrierRopeRendererSystem.RopeZPos);
         }
     }
+
+    /// <summary>Points drawn for a rope whose two ends are this far apart: its samples and the end point.</summary>
+    internal static int PointsFor(float ropeLength) => SampleCount(ropeLength) + 1;
 
     internal static int SampleCount(float segmentLength)
     {

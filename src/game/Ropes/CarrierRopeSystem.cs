@@ -1,18 +1,47 @@
 using System.Numerics;
 using Korvel.Ecs;
 using Korvel.EcsScene;
+using Korvel.Grid;
 using Pulleys.Engine;
 
 namespace Game;
 
 /// <summary>Advances every carrier rope, writes the fill of both its ends, and ends rope groups whose ropes are
-/// all done.</summary>
+/// all done. Ropes come from a pool, as do the rope lists of groups: a rope's scene object, its buffers sized for
+/// the longest rope the board can hold, and its material are made once and reused by later moves.</summary>
 public sealed class CarrierRopeSystem : SystemBase
 {
     /// <summary>Where the tail starts, as a fraction of the way to the target, so a new rope has a direction.</summary>
     public const float InitialTailStep = 0.01f;
 
     private static readonly string[] ColorProperties = { ShaderC._Color, ShaderC._Color_2, ShaderC._GradientColor };
+
+    private const int RopeListCapacity = 16;
+
+    private readonly Stack<List<Entity>> freeRopeLists = new();
+
+    /// <summary>Fills the rope pool, at level set-up, with as many ropes as the board can have at once (the ends of
+    /// a group are its own tiles, so a group of n tiles has n - 1 ropes), each with its buffers for the longest
+    /// rope and its material, so no move has to make one.</summary>
+    public void Awake()
+    {
+        var template = GetInjection<TemplateReferences>()?.carrierRopeTemplate;
+        if (template == null)
+            return;
+        var board = new BoardSize();
+        Q(0).For<BoardSize, GameGridComp, GridComp>(ref board);
+        int points = RopeDrawer.PointsFor(board.diagonal);
+        PoolManager.GetPool(template).Prewarm(Math.Max(board.cells - 1, 0), copy =>
+        {
+            var drawing = copy.GetBehaviour<RopeRendererSerialized>()?.component ?? default;
+            drawing.lineRenderer3D?.ReservePoints(points);
+            if (drawing.meshRenderer is { Material: not null } renderer)
+                _ = renderer.InstanceMaterial;
+        });
+    }
+
+    /// <summary>An empty list for the ropes of a new group; it comes back when the group ends.</summary>
+    public List<Entity> RentRopeList() => freeRopeLists.Count > 0 ? freeRopeLists.Pop() : new List<Entity>(RopeListCapacity);
 
     /// <summary>A rope from <paramref name="sourceEntity"/> to <paramref name="targetEntity"/> that leaves them at
     /// the given fills when it is done. Both tiles must be alive with a pulley and a fill.</summary>
@@ -32,9 +61,13 @@ public sealed class CarrierRopeSystem : SystemBase
             return bare;
         }
 
-        var ropeEntity = SceneObjectEntityCreation.Instantiate(world, template);
+        var ropeEntity = SceneObjectEntityCreation.InstantiatePooled(world, template);
         if (ropeEntity.HasComponent<RopeRendererComp>())
-            ColorLikeSource(ropeEntity.GetComponent<RopeRendererComp>().meshRenderer, sourceEntity);
+        {
+            ref var drawing = ref ropeEntity.GetComponent<RopeRendererComp>();
+            ColorLikeSource(drawing.meshRenderer, sourceEntity);
+            drawing.lineRenderer3D?.ReservePoints(RopeDrawer.PointsFor(LongestRope(world)));
+        }
         ref var rope = ref ropeEntity.GetComponent<CarrierRopeComp>();
         rope.positions ??= new List<Vector3>(2);
         rope.springs ??= new List<Spring>(2);
@@ -47,11 +80,31 @@ public sealed class CarrierRopeSystem : SystemBase
         var sourceMaterial = sourceEntity.GetComponent<RefillableComp>().material;
         if (ropeRenderer == null || sourceMaterial == null)
             return;
-        // The rope gets a material of its own, so colouring it leaves other ropes alone.
-        var material = ropeRenderer.Material != null ? new Material(ropeRenderer.Material) : new Material("unlit", "Rope");
-        ropeRenderer.Material = material;
+        ropeRenderer.Material ??= new Material("unlit", "Rope");
+        // The rope's own copy, so colouring it leaves other ropes alone; a pooled rope keeps it.
+        var material = ropeRenderer.InstanceMaterial;
         foreach (var property in ColorProperties)
             material.SetColor(property, sourceMaterial.GetColor(property));
+    }
+
+    /// <summary>The board's diagonal: no rope between two of its tiles is longer.</summary>
+    private static float LongestRope(World world)
+    {
+        var find = new BoardSize();
+        world.Q(0).For<BoardSize, GameGridComp, GridComp>(ref find);
+        return find.diagonal;
+    }
+
+    private struct BoardSize : IForEach<GameGridComp, GridComp>
+    {
+        public float diagonal;
+        public int cells;
+
+        public void Invoke(ref GameGridComp board, ref GridComp grid)
+        {
+            diagonal = MathF.Max(diagonal, grid.description.Size().Length());
+            cells = Math.Max(cells, grid.description.CellCount);
+        }
     }
 
     private static void Setup(ref CarrierRopeComp rope, Entity sourceEntity, Entity targetEntity,
@@ -81,7 +134,7 @@ public sealed class CarrierRopeSystem : SystemBase
         var advance = new AdvanceRopes(Time.DeltaTime);
         Q().For<AdvanceRopes, CarrierRopeComp>(ref advance);
 
-        var end = new EndFinishedGroups();
+        var end = new EndFinishedGroups(freeRopeLists);
         Q().ForWithEntity<EndFinishedGroups, RopeGroupComp>(ref end);
     }
 
@@ -147,7 +200,7 @@ public sealed class CarrierRopeSystem : SystemBase
         }
     }
 
-    private readonly struct EndFinishedGroups : IForEachWithEntity<RopeGroupComp>
+    private readonly struct EndFinishedGroups(Stack<List<Entity>> freeRopeLists) : IForEachWithEntity<RopeGroupComp>
     {
         public void Invoke(Entity groupEntity, ref RopeGroupComp group)
         {
@@ -169,6 +222,8 @@ public sealed class CarrierRopeSystem : SystemBase
                     }
                     ropeEntity.Destroy();
                 }
+                ropes.Clear();
+                freeRopeLists.Push(ropes);
             }
 
             if (group.soundEntity.IsAlive())

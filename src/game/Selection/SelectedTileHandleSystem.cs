@@ -131,7 +131,7 @@ public sealed class SelectedTileHandleSystem : SystemBase
         var members = group.Keys;
         int total = GatheredFill(group, selectedEntity);
 
-        var ropes = new List<Entity>(members.Count - 1);
+        var ropes = Get<CarrierRopeSystem>().RentRopeList();
         for (int i = 0; i < members.Count; i++)
         {
             var member = grid.GetCell(members[i]);

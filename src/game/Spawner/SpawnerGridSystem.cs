@@ -43,7 +43,8 @@ public sealed class SpawnerGridSystem : SystemBase
         if (template == null)
             return;
         var enterFromAbove = new EnterFromAbove { cellX = cellX };
-        Entity tile = SceneObjectEntityCreation.Instantiate(world, template, spawnPos, Quaternion.Identity, ref enterFromAbove);
+        // Pooled: the removed tiles' objects come back, so a move's new tiles cost no garbage.
+        Entity tile = SceneObjectEntityCreation.InstantiatePooled(world, template, spawnPos, Quaternion.Identity, ref enterFromAbove);
         TileFill.SetRandomFill(ref tile.GetComponent<RefillableComp>(), settings);
 
         var count = new CountSpawned { cellX = cellX, delta = 1 };

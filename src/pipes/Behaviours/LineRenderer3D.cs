@@ -1,10 +1,13 @@
+using System.Numerics;
 using Pulleys.Engine;
 
 namespace Korvel.LineRenderer3D;
 
 // Draws pathData.positions (local space) as a tube through the mesh filter. Change the points, then call
 // UpdateMesh. Rebuilding a round tube allocates nothing once the path has been at its longest (capsule
-// colliders switched on and off as the point count changes cost the engine an activation each).
+// colliders switched on and off as the point count changes cost the engine an activation each). The mesh
+// draws straight from meshData's vertex buffers, and its triangles are set again only when the generator
+// rewrote them, so a rope rebuilt every frame copies nothing.
 public sealed class LineRenderer3D : Behaviour
 {
     public MeshFilter? meshFilter;
@@ -22,6 +25,7 @@ public sealed class LineRenderer3D : Behaviour
     public CapsuleColliderGenerator capsuleColliderGenerator = new();
 
     private bool reportedMissingFilter;
+    private int uploadedTriangles = -1;
 
     protected override void Awake()
     {
@@ -74,12 +78,39 @@ public sealed class LineRenderer3D : Behaviour
 
     private void Upload(Mesh target)
     {
-        target.Clear();
-        target.SetVertices(meshData.Vertices);
-        target.SetUvs(meshData.Uvs);
-        target.SetTriangles(meshData.Triangles);
-        target.SetNormals(meshData.Normals);
-        target.RecalculateBounds();
+        target.UseVertexBuffers(meshData.vertices, meshData.normals, meshData.uvs, meshData.vertexCount);
+        if (meshData.TrianglesVersion != uploadedTriangles || target.IndexCount != meshData.indexCount)
+        {
+            target.UseTriangleBuffer(meshData.triangles, meshData.indexCount);
+            uploadedTriangles = meshData.TrianglesVersion;
+        }
+        target.Bounds = TubeBounds();
+    }
+
+    // The points' box grown by the radius holds every vertex: rings and caps lie within a radius of the path.
+    // Far fewer points than vertices, so this is cheap enough for every frame.
+    private Bounds TubeBounds()
+    {
+        var points = pathData.positions;
+        if (meshData.vertexCount == 0 || points.Count == 0) return default;
+        var min = points[0];
+        var max = min;
+        for (int i = 1; i < points.Count; i++)
+        {
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
+        }
+        var r = new Vector3(MathF.Abs(pipeMeshSettings.radius));
+        return Bounds.FromMinMax(min - r, max + r);
+    }
+
+    // Allocates the buffers for paths of up to `points` points now, so building them later allocates nothing.
+    public void ReservePoints(int points)
+    {
+        if (points < 2) return;
+        pathData.Reserve(points);
+        if (pipeType == PipeType.Smooth)
+            PipeMeshGenerator.ReserveFor(meshData, points, pipeMeshSettings, smoothEnds: capType == CapType.Smooth);
     }
 
     private void UpdateColliders()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Korvel.LineRenderer3D;
 
@@ -24,6 +26,16 @@ public sealed class PathData
     // Below this a segment has no direction of its own.
     private const float MinSegmentLengthSquared = 1e-12f;
 
+    // Room for paths of up to this many points, allocated now.
+    public void Reserve(int points)
+    {
+        if (positions.Capacity < points) positions.Capacity = points;
+        int segments = points - 1;
+        if (forwards.Length < segments) forwards = new Vector3[segments];
+        if (loopRotations.Length < segments) loopRotations = new Quaternion[segments];
+        if (lengths.Length < segments) lengths = new float[segments];
+    }
+
     public void UpdateData()
     {
         int n = positions.Count;
@@ -38,37 +50,72 @@ public sealed class PathData
         }
         segmentCount = segments;
 
-        totalLength = 0f;
-        var previousForward = Vector3.Zero;
-        var up = Vector3.Zero;
-        for (int i = 0; i < segments; i++)
+        var points = CollectionsMarshal.AsSpan(positions);
+        var segmentForwards = forwards.AsSpan(0, segments);
+        var segmentRotations = loopRotations.AsSpan(0, segments);
+        var segmentLengths = lengths.AsSpan(0, segments);
+
+        // The first frame stands on an up perpendicular to the path.
+        float length = Segment(points, 0, out var forward);
+        if (length == 0f) forward = FirstDirection();
+        segmentLengths[0] = length;
+        segmentForwards[0] = forward;
+        var frame = LookRotation(forward, MathUtils.GetOrthogonal(forward));
+        segmentRotations[0] = frame;
+        float total = length;
+
+        // Every later one is the previous frame carried by the smallest turn between the two directions, which
+        // also carries its up. Kept free of calls, since every rope runs it for every point each frame.
+        var previousForward = forward;
+        for (int i = 1; i < segments; i++)
         {
-            var d = positions[i + 1] - positions[i];
-            float length = d.Length();
-            lengths[i] = length;
-            totalLength += length;
-
-            // A segment of (almost) zero length borrows a neighbour's direction instead of dividing by zero,
+            length = Segment(points, i, out forward);
+            // A segment of (almost) zero length borrows its neighbour's direction instead of dividing by zero,
             // which would otherwise poison every later frame with NaN.
-            var forward = d.LengthSquared() > MinSegmentLengthSquared
-                ? d / length
-                : i == 0 ? FirstDirection() : previousForward;
-            forwards[i] = forward;
-
-            if (i == 0)
-            {
-                up = MathUtils.GetOrthogonal(forward);
-            }
-            else
-            {
-                up = Vector3.Transform(up, MathUtils.FromToRotation(previousForward, forward));
-                // Strip rounding drift so up stays perpendicular over long paths.
-                up = Vector3.Normalize(up - forward * Vector3.Dot(up, forward));
-            }
-            loopRotations[i] = LookRotation(forward, up);
+            if (length == 0f) forward = previousForward;
+            segmentLengths[i] = length;
+            total += length;
+            segmentForwards[i] = forward;
+            frame = Carried(frame, previousForward, forward);
+            segmentRotations[i] = frame;
             previousForward = forward;
         }
+        totalLength = total;
     }
+
+    // Length and direction of segment i; 0 and no direction for a segment of (almost) no length.
+    private static float Segment(ReadOnlySpan<Vector3> points, int i, out Vector3 forward)
+    {
+        var d = points[i + 1] - points[i];
+        float lengthSquared = d.LengthSquared();
+        if (!(lengthSquared > MinSegmentLengthSquared))
+        {
+            forward = default;
+            return 0f;
+        }
+        float inverseLength = MathUtils.InverseSqrt(lengthSquared);
+        forward = d * inverseLength;
+        return lengthSquared * inverseLength;
+    }
+
+    // The smallest turn from one unit direction to the next, applied to a frame, with no square root: the
+    // turn (from x to, 1 + from . to) has length sqrt(2 + 2 from . to).
+    private static Quaternion Carried(Quaternion frame, Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot < -0.999999f)
+            return Reversed(frame, from, to);
+        var turn = Quaternion.Multiply(new Quaternion(Vector3.Cross(from, to), 1f + dot), MathUtils.InverseSqrt(2f + 2f * dot));
+        var carried = turn * frame;
+        // Rounding would slowly stretch the frame over a long path; one check keeps it unit.
+        float drift = carried.LengthSquared() - 1f;
+        return drift > 1e-5f || drift < -1e-5f ? Quaternion.Normalize(carried) : carried;
+    }
+
+    // A path that doubles back: any half turn about a perpendicular axis will do.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Quaternion Reversed(Quaternion frame, Vector3 from, Vector3 to) =>
+        Quaternion.Normalize(MathUtils.FromToRotation(from, to) * frame);
 
     private Vector3 FirstDirection()
     {

@@ -52,20 +52,40 @@ public sealed partial class PipeMeshGenerator
         float r = settings.radius;
         float u = settings.lengthToUV;
         float quarterArc = r * MathF.PI / 2f;
+        var rings = CapRings(r);
 
         for (int k = 0; k < nEndLoops; k++)
         {
-            CapRing(k, r, out float h, out float ringRadius, out float alpha);
+            var (h, ringRadius, alpha) = rings[k];
             var centre = p[0] - pathData.forwards[0] * h;
             AddCapRing(meshData, ref vertexIndex, centre, p[0], pathData.loopRotations[0], ringRadius, u * (quarterArc - r * alpha));
         }
         for (int k = 0; k < nEndLoops; k++)
         {
-            CapRing(k, r, out float h, out float ringRadius, out float alpha);
+            var (h, ringRadius, alpha) = rings[k];
             var centre = p[n - 1] + pathData.forwards[n - 2] * h;
             AddCapRing(meshData, ref vertexIndex, centre, p[n - 1], pathData.loopRotations[n - 2], ringRadius,
                 u * (r * alpha + quarterArc + pathData.totalLength));
         }
+    }
+
+    // The cap rings' heights, radii and arcs depend on the radius alone; kept for the last radius seen, since
+    // an arcsine per ring per frame adds up over many ropes.
+    private float capRingsRadius = float.NaN;
+    private readonly (float h, float ringRadius, float alpha)[] capRings = new (float, float, float)[nEndLoops];
+
+    private (float h, float ringRadius, float alpha)[] CapRings(float r)
+    {
+        if (r != capRingsRadius)
+        {
+            for (int k = 0; k < nEndLoops; k++)
+            {
+                CapRing(k, r, out float h, out float ringRadius, out float alpha);
+                capRings[k] = (h, ringRadius, alpha);
+            }
+            capRingsRadius = r;
+        }
+        return capRings;
     }
 
     private static void CapRing(int k, float r, out float h, out float ringRadius, out float alpha)
@@ -80,14 +100,20 @@ public sealed partial class PipeMeshGenerator
     private void AddCapRing(MeshData meshData, ref int vertexIndex, Vector3 centre, Vector3 endPoint, Quaternion rotation,
         float ringRadius, float textureV)
     {
-        for (int j = 0; j < directionLookUp.Length; j++)
+        var ring = new RingBasis(rotation);
+        int n = directionLookUp.Length;
+        var vertices = meshData.vertices.AsSpan(vertexIndex, n);
+        var normals = meshData.normals.AsSpan(vertexIndex, n);
+        var uvs = meshData.uvs.AsSpan(vertexIndex, n);
+        for (int j = 0; j < n; j++)
         {
-            var vertex = centre + Vector3.Transform(directionLookUp[j].dir, rotation) * ringRadius;
-            meshData.vertices[vertexIndex] = vertex;
-            meshData.normals[vertexIndex] = vertex - endPoint;
-            meshData.uvs[vertexIndex] = new Vector2(1f - directionLookUp[j].t, textureV);
-            vertexIndex++;
+            ref readonly var entry = ref directionLookUp[j];
+            var vertex = centre + ring.Turn(entry.dir) * ringRadius;
+            vertices[j] = vertex;
+            normals[j] = vertex - endPoint;
+            uvs[j] = new Vector2(1f - entry.t, textureV);
         }
+        vertexIndex += n;
     }
 
     private static void Quad(int[] t, ref int i, int a0, int a1, int a2, int b0, int b1, int b2)

@@ -5,10 +5,13 @@ namespace Korvel.LineRenderer3D;
 // Smooth round tube along a path: a chain of rings whose normals point straight out, closed by flat discs
 // or by rounded domes. The mesh arrays are kept while they are long enough and the direction table while the
 // ring size stays, so once a path has been at its longest it is rebuilt without allocating, whatever its
-// point count does.
+// point count does. The triangles are written only when the tube's shape (ring count, ring size, ends)
+// differs from the last build into the same buffers.
 public sealed partial class PipeMeshGenerator
 {
     public const int nEndLoops = 4;
+
+    private const int FlatEndedShape = 0, SmoothEndedShape = 1;
 
     public struct DirectionInfo : IRingDirection
     {
@@ -27,13 +30,15 @@ public sealed partial class PipeMeshGenerator
         PipeInput.Check(pathData);
         int v = pipeMeshSettings.nVertexPerLoop;
         int rings = RingPlacement.RingCount(pathData.positions.Count, pipeMeshSettings.nCornerLoops);
-        int vertexCount = rings * v + 2 * v + FlatEndCaps.ExtraVertices;
-        int indexCount = rings * v * 6;
+        var (vertexCount, indexCount) = FlatEndedSize(rings, v);
         EnsureCapacity(meshData, vertexCount, indexCount, v);
 
-        int triangleIndex = 0;
-        AddPipeLoopTriangles(meshData.triangles, ref triangleIndex, rings, v);
-        AddFlatEndCapTriangles(meshData.triangles, ref triangleIndex, rings * v, v);
+        if (meshData.NeedsTriangles(new TubeShape(FlatEndedShape, rings, v), out int keptPairs))
+        {
+            int triangleIndex = keptPairs * v * 6;
+            AddPipeLoopTriangles(meshData.triangles, ref triangleIndex, keptPairs, rings, v);
+            AddFlatEndCapTriangles(meshData.triangles, ref triangleIndex, rings * v, v);
+        }
 
         int vertexIndex = 0;
         AddLoops(pathData, meshData, pipeMeshSettings, 0f, ref vertexIndex);
@@ -46,18 +51,33 @@ public sealed partial class PipeMeshGenerator
         int v = pipeMeshSettings.nVertexPerLoop;
         int cornerRings = RingPlacement.CornerRingCount(pathData.positions.Count, pipeMeshSettings.nCornerLoops);
         int rings = cornerRings + 2;
-        int vertexCount = v * (rings + 2 * nEndLoops);
-        int indexCount = v * (6 * cornerRings + 54);
+        var (vertexCount, indexCount) = SmoothEndedSize(rings, v);
         EnsureCapacity(meshData, vertexCount, indexCount, v);
 
-        int triangleIndex = 0;
-        AddPipeLoopTriangles(meshData.triangles, ref triangleIndex, rings, v);
-        AddSmoothCapTriangles(meshData.triangles, ref triangleIndex, rings * v, v);
+        if (meshData.NeedsTriangles(new TubeShape(SmoothEndedShape, rings, v), out int keptPairs))
+        {
+            int triangleIndex = keptPairs * v * 6;
+            AddPipeLoopTriangles(meshData.triangles, ref triangleIndex, keptPairs, rings, v);
+            AddSmoothCapTriangles(meshData.triangles, ref triangleIndex, rings * v, v);
+        }
 
         int vertexIndex = 0;
         float r = pipeMeshSettings.radius;
         AddLoops(pathData, meshData, pipeMeshSettings, r * MathF.PI / 2f, ref vertexIndex);
         AddSmoothCapVertices(pathData, meshData, pipeMeshSettings, ref vertexIndex);
+    }
+
+    // Vertex and index counts of a tube of `rings` rings.
+    private static (int vertices, int indices) FlatEndedSize(int rings, int v) => (rings * v + 2 * v + FlatEndCaps.ExtraVertices, rings * v * 6);
+
+    private static (int vertices, int indices) SmoothEndedSize(int rings, int v) => (v * (rings + 2 * nEndLoops), v * (6 * (rings - 2) + 54));
+
+    // Allocates the buffers a path of up to `points` points needs, so building it later allocates nothing.
+    public static void ReserveFor(MeshData meshData, int points, PipeMeshSettings settings, bool smoothEnds)
+    {
+        int rings = RingPlacement.RingCount(points, settings.nCornerLoops);
+        var (vertices, indices) = smoothEnds ? SmoothEndedSize(rings, settings.nVertexPerLoop) : FlatEndedSize(rings, settings.nVertexPerLoop);
+        meshData.ReserveCapacity(vertices, indices);
     }
 
     private void AddLoops(PathData pathData, MeshData meshData, PipeMeshSettings settings, float startLength, ref int vertexIndex)
@@ -82,9 +102,13 @@ public sealed partial class PipeMeshGenerator
 
     // Two triangles per side between each pair of neighbouring rings.
     public static void AddPipeLoopTriangles(int[] triangles, ref int triangleIndex, int ringCount, int vertsPerLoop)
+        => AddPipeLoopTriangles(triangles, ref triangleIndex, 0, ringCount, vertsPerLoop);
+
+    // The pairs from firstPair on (pair i joins ring i to ring i + 1).
+    public static void AddPipeLoopTriangles(int[] triangles, ref int triangleIndex, int firstPair, int ringCount, int vertsPerLoop)
     {
         int v = vertsPerLoop;
-        for (int i = 0; i < ringCount - 1; i++)
+        for (int i = firstPair; i < ringCount - 1; i++)
         {
             int ring = i * v, next = (i + 1) * v;
             for (int j = 0; j < v; j++)
@@ -151,14 +175,20 @@ public sealed partial class PipeMeshGenerator
         public void AddRing(Vector3 centre, Quaternion rotation, float runningLength, RingKind kind)
         {
             float v = MathUtils.Repeat01(runningLength * lengthToUV);
-            for (int j = 0; j < lookUp.Length; j++)
+            var ring = new RingBasis(rotation);
+            int n = lookUp.Length;
+            var vertices = meshData.vertices.AsSpan(vertexIndex, n);
+            var normals = meshData.normals.AsSpan(vertexIndex, n);
+            var uvs = meshData.uvs.AsSpan(vertexIndex, n);
+            for (int j = 0; j < n; j++)
             {
-                var d = Vector3.Transform(lookUp[j].dir, rotation);
-                meshData.vertices[vertexIndex] = centre + d * radius;
-                meshData.normals[vertexIndex] = d;
-                meshData.uvs[vertexIndex] = new Vector2(1f - lookUp[j].t, v);
-                vertexIndex++;
+                ref readonly var entry = ref lookUp[j];
+                var d = ring.Turn(entry.dir);
+                vertices[j] = centre + d * radius;
+                normals[j] = d;
+                uvs[j] = new Vector2(1f - entry.t, v);
             }
+            vertexIndex += n;
         }
     }
 }

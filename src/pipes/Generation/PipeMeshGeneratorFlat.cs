@@ -21,6 +21,8 @@ public sealed class PipeMeshGeneratorFlat
 
     public DirectionInfo[] directionLookUp = Array.Empty<DirectionInfo>();
 
+    private const int FacetedShape = 2;
+
     public void CreatePipeFlatEnded(PathData pathData, MeshData meshData, PipeMeshSettings pipeMeshSettings)
     {
         PipeInput.Check(pathData);
@@ -30,6 +32,7 @@ public sealed class PipeMeshGeneratorFlat
         int vertexCount = loops * v + 2 * v + FlatEndCaps.ExtraVertices;
         int indexCount = (cornerRings + 2) * v * 6;
         meshData.Allocate(vertexCount, indexCount);
+        meshData.NeedsTriangles(new TubeShape(FacetedShape, cornerRings + 2, v), out _); // fresh arrays: all written
         directionLookUp = BuildDirectionLookUp(v, pipeMeshSettings.angleOffset);
 
         int triangleIndex = 0;

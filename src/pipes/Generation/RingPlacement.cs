@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Korvel.LineRenderer3D;
 
@@ -26,18 +27,20 @@ internal static class RingPlacement
     // One ring on every corner point, turned halfway between the two segments.
     public static void PlaceSingleCorner<TSink>(PathData path, float startLength, ref TSink sink) where TSink : struct, IRingSink
     {
-        var p = path.positions;
-        int n = p.Count;
+        var p = CollectionsMarshal.AsSpan(path.positions);
+        int n = p.Length;
+        var rotations = path.LoopRotations;
+        var lengths = path.Lengths;
         float length = startLength;
-        sink.AddRing(p[0], path.loopRotations[0], length, RingKind.Start);
+        sink.AddRing(p[0], rotations[0], length, RingKind.Start);
         for (int k = 1; k <= n - 2; k++)
         {
-            length += path.lengths[k - 1];
-            var rotation = Quaternion.Slerp(path.loopRotations[k - 1], path.loopRotations[k], 0.5f);
+            length += lengths[k - 1];
+            var rotation = Halfway(rotations[k - 1], rotations[k]);
             sink.AddRing(p[k], rotation, length, RingKind.Corner);
         }
-        length += path.lengths[n - 2];
-        sink.AddRing(p[n - 1], path.loopRotations[n - 2], length, RingKind.End);
+        length += lengths[n - 2];
+        sink.AddRing(p[n - 1], rotations[n - 2], length, RingKind.End);
     }
 
     // cornerLoops rings per corner, from r before the corner point to r after it: the centres run straight in
@@ -72,6 +75,16 @@ internal static class RingPlacement
         }
         length += path.lengths[n - 2] - r;
         sink.AddRing(p[n - 1], path.loopRotations[n - 2], length, RingKind.End);
+    }
+
+    // The spherical blend at one half: the normalised sum, on the shorter arc. No trigonometry, since every
+    // corner ring of every rope needs one each frame.
+    internal static Quaternion Halfway(Quaternion a, Quaternion b)
+    {
+        if (Quaternion.Dot(a, b) < 0f) b = Quaternion.Negate(b);
+        var sum = a + b;
+        float lengthSquared = sum.LengthSquared();
+        return lengthSquared > 1e-12f ? Quaternion.Multiply(sum, MathUtils.InverseSqrt(lengthSquared)) : a;
     }
 
     private static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;

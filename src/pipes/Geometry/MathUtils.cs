@@ -38,6 +38,14 @@ public static class MathUtils
         return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
     }
 
+    // 1 / sqrt(x) for x > 0 to within a few units in the last place: the processor's estimate refined once by
+    // Newton's method, with neither a square root nor a division, since tubes need several per segment a frame.
+    public static float InverseSqrt(float x)
+    {
+        float y = MathF.ReciprocalSqrtEstimate(x);
+        return y * (1.5f - 0.5f * x * y * y);
+    }
+
     // Fraction of x in [0, 1]; used to wrap texture v.
     public static float Repeat01(float x)
     {

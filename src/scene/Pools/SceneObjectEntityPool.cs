@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pulleys.Engine;
 
 namespace Korvel.EcsScene;
@@ -12,6 +13,9 @@ public sealed class SceneObjectEntityPool
 
     public readonly Template template;
     public readonly List<SceneObjectEntity> availableViews = new(InitialCapacity);
+
+    // The root's scale as the template builds it: a copy shrunk away before its release grows back on reuse.
+    private Vector3 builtScale = Vector3.One;
 
     public SceneObjectEntityPool(Template template)
     {
@@ -31,10 +35,16 @@ public sealed class SceneObjectEntityPool
                 continue;
             newInstance = false;
             view.pool = this;
+            view.Transform.LocalScale = builtScale;
             return view;
         }
 
         newInstance = true;
+        return NewCopy();
+    }
+
+    private SceneObjectEntity NewCopy()
+    {
         var root = Objects.Instantiate(template);
         var binder = root.GetBehaviour<SceneObjectEntity>();
         if (binder == null)
@@ -44,7 +54,26 @@ public sealed class SceneObjectEntityPool
                 $"Cannot pool {template}: its root object has no {nameof(SceneObjectEntity)}.");
         }
         binder.pool = this;
+        builtScale = root.Transform.LocalScale;
         return binder;
+    }
+
+    /// <summary>Makes copies up front until <paramref name="count"/> wait in the pool, each passed to
+    /// <paramref name="prepare"/> first, so their first uses cost nothing. Only for templates that bind through
+    /// their root alone: a child binder parked unbound would never be bound on reuse.</summary>
+    public void Prewarm(int count, Action<SceneObject>? prepare = null)
+    {
+        var registry = SceneObjectEntity.spawnedEntities;
+        while (availableViews.Count < count)
+        {
+            int start = registry.Count;
+            var view = NewCopy();
+            // The copy queued itself for binding as it woke; parked copies are bound when handed out.
+            for (int i = start; i < registry.Count; i++) registry[i].registered = false;
+            registry.RemoveRange(start, registry.Count - start);
+            prepare?.Invoke(view.SceneObject);
+            ReleaseView(view);
+        }
     }
 
     public void ReleaseView(SceneObjectEntity view)

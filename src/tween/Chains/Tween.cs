@@ -11,6 +11,16 @@ public sealed class Tween
 
     public bool IsFinished => currentInterpolationIdx == interpolations.Count;
 
+    /// <summary>Empty again, keeping its lists' room.</summary>
+    internal void Clear()
+    {
+        interpolations.Clear();
+        interpolationDurations.Clear();
+        currentInterpolationIdx = 0;
+        timer = 0f;
+        totalDuration = 0f;
+    }
+
     public void Add(IInterpolation interpolation, float duration)
     {
         ArgumentNullException.ThrowIfNull(interpolation);

@@ -11,7 +11,7 @@ public static class EntityTweenExtensions
     public static TweenRunner Tween(this Entity entity, bool isLocal = false)
     {
         var transform = entity.GetTransform();
-        var runner = new TweenRunner(transform, isLocal);
+        var runner = TweenRunner.Rent(transform, isLocal);
         entity.AddComponent(new TweenComp { tweenRunner = runner, completed = false });
         return runner;
     }

@@ -4,7 +4,7 @@ using Pulleys.Engine;
 namespace Korvel.Tween;
 
 /// <summary>Advances every entity runner once per unpaused frame and removes the component of those that have
-/// finished. Chain callbacks run inside <see cref="Update"/>.</summary>
+/// finished, handing their runners back for reuse. Chain callbacks run inside <see cref="Update"/>.</summary>
 public sealed class TweenSystem : SystemBase
 {
     private readonly List<Finished> finished = new(16);
@@ -22,7 +22,10 @@ public sealed class TweenSystem : SystemBase
         {
             var (entity, runner) = finished[i];
             if (entity.HasComponent<TweenComp>() && entity.GetComponent<TweenComp>().tweenRunner == runner)
+            {
                 entity.RemoveComponent<TweenComp>();
+                TweenRunner.Release(runner);
+            }
         }
         finished.Clear();
     }

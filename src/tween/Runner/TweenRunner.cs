@@ -1,16 +1,21 @@
 using System.Collections;
 using System.Numerics;
 using Korvel.Core;
+using Korvel.Ecs;
 using Pulleys.Engine;
 
 namespace Korvel.Tween;
 
 /// <summary>Plays a chain of steps on one transform. Built with chained calls, then driven by
-/// <see cref="UpdateForward"/> from a system or a routine.</summary>
+/// <see cref="UpdateForward"/> from a system or a routine. Entity runners are pooled: once played they are handed
+/// back and reused with their chain and the step objects they made, so a tween costs no garbage when warm.</summary>
 public sealed class TweenRunner
 {
     public readonly DynamicArray<RunningTween> runningTweens = new(2);
-    public readonly Transform targetTransform;
+    public Transform targetTransform { get; private set; }
+
+    private static readonly Stack<TweenRunner> free = new();
+    private readonly TweenSteps steps = new();
 
     /// <summary>Where the next added step starts: the transform's state at construction, advanced to the end of
     /// every step added since.</summary>
@@ -25,16 +30,43 @@ public sealed class TweenRunner
         entry = new RunningTween { tween = new Tween(), done = false, isLocal = isLocal };
     }
 
+    static TweenRunner() => EngineHost.Resetting += free.Clear;
+
+    /// <summary>A runner from the pool (or a new one), set up as the constructor would.</summary>
+    internal static TweenRunner Rent(Transform targetTransform, bool isLocal)
+    {
+        ArgumentNullException.ThrowIfNull(targetTransform);
+        if (free.Count == 0) return new TweenRunner(targetTransform, isLocal);
+        var runner = free.Pop();
+        runner.targetTransform = targetTransform;
+        runner.tweenSetupState = TweenState.Read(targetTransform, isLocal);
+        var chain = runner.runningTweens[0].tween;
+        chain.Clear();
+        runner.runningTweens.Clear();
+        ref var entry = ref runner.runningTweens.Add();
+        entry = new RunningTween { tween = chain, done = false, isLocal = isLocal };
+        runner.steps.Reuse();
+        return runner;
+    }
+
+    /// <summary>Hands a played runner back; nothing may hold it afterwards.</summary>
+    internal static void Release(TweenRunner runner)
+    {
+        runner.runningTweens[0].tween.Clear(); // drops the callbacks' targets
+        runner.steps.Forget();
+        free.Push(runner);
+    }
+
     private Tween LastChain => runningTweens[runningTweens.Count - 1].tween;
 
     public TweenRunner ScaleTo(float duration, Vector3 targetScale, EasingFunction easing) =>
-        AddInterpolation(duration, new ScaleInterpolation(tweenSetupState.scale, targetScale, easing));
+        AddInterpolation(duration, steps.Scale(tweenSetupState.scale, targetScale, easing));
 
     public TweenRunner Swing(float duration, Quaternion amount, int numberOfShakes) =>
-        AddInterpolation(duration, new SwingInterpolation(tweenSetupState.rot, amount, numberOfShakes));
+        AddInterpolation(duration, steps.Swing(tweenSetupState.rot, amount, numberOfShakes));
 
     public TweenRunner Jump(float duration, Vector3 jumpMovement) =>
-        AddInterpolation(duration, new JumpInterpolation(tweenSetupState.pos, tweenSetupState.pos, jumpMovement));
+        AddInterpolation(duration, steps.Jump(tweenSetupState.pos, tweenSetupState.pos, jumpMovement));
 
     public TweenRunner Wait(float duration)
     {
@@ -44,7 +76,14 @@ public sealed class TweenRunner
 
     public TweenRunner AddCallback(Action action)
     {
-        LastChain.Add(new CallbackInterpolation(action), 0f);
+        LastChain.Add(steps.Callback(action), 0f);
+        return this;
+    }
+
+    /// <summary>A callback handed an entity when the chain reaches it: with a static method, no closure is made.</summary>
+    public TweenRunner AddCallback(Action<Entity> action, Entity entity)
+    {
+        LastChain.Add(steps.EntityCallback(action, entity), 0f);
         return this;
     }
 

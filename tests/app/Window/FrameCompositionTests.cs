@@ -7,13 +7,15 @@ using Tests.App.Support;
 namespace Tests.App.Window;
 
 /// <summary>The back end draws a small fixture scene in a hidden window of this process and the screenshot is read
-/// back: an outlined cube, a translucent veil and a masked panel, with and without letterbox bars.</summary>
+/// back: an outlined cube, a translucent veil and a masked panel, with and without letterbox bars, and with the cube
+/// mirrored (back faces are culled, so a cube drawn the wrong way round shows the inside of its far face).</summary>
 public sealed class FrameCompositionTests : IDisposable
 {
     private const string ScenePath = "tests/frame-composition";
     private static readonly Color Background = new(0.8f, 0.6f, 0.4f);
     private static readonly Color BarColor = new(0.04f, 0.05f, 0.07f);
     private static readonly Color CubeColor = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color CubeSideColor = new(0.3f, 0.3f, 0.3f);
     private static readonly Color OutlineColor = new(0.1f, 0.1f, 0.9f);
     private static readonly Color PanelColor = new(0.1f, 0.8f, 0.2f);
     private const float VeilAlpha = 0.5f;
@@ -35,13 +37,17 @@ public sealed class FrameCompositionTests : IDisposable
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
+    private bool mirrored;
+
     [SkippableTheory]
-    [InlineData(540, 960, true)] // the viewport fills the window
-    [InlineData(900, 700, true)] // bars left and right, viewport offset in the window
-    [InlineData(540, 1000, true)] // bars above and below
-    [InlineData(900, 700, false)] // bars in the game's own background
-    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height, bool ownBarColor)
+    [InlineData(540, 960, true, false)] // the viewport fills the window
+    [InlineData(900, 700, true, false)] // bars left and right, viewport offset in the window
+    [InlineData(540, 1000, true, false)] // bars above and below
+    [InlineData(900, 700, false, false)] // bars in the game's own background
+    [InlineData(540, 960, true, true)] // a mirroring transform turns the cube's faces over
+    public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height, bool ownBarColor, bool mirror)
     {
+        mirrored = mirror;
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
 
         var shot = Path.Combine(folder, "shot.png");
@@ -93,6 +99,52 @@ public sealed class FrameCompositionTests : IDisposable
         }
     }
 
+    /// <summary>The tiles' wheel leaves out the faces no one sees, so its outline's hull has no far side: the rim must
+    /// still go all the way round.</summary>
+    [SkippableFact]
+    public void An_outlined_wheel_shows_an_unbroken_rim_all_round()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+
+        const float scale = 3f, width = 0.05f * scale;
+        var shot = Path.Combine(folder, "wheel.png");
+        var outside = new List<Vector2>();
+        Letterbox viewport;
+        using (var backend = new RaylibBackend(new WindowOptions { TargetFps = 0, Hidden = true }, RaylibBackend.DefaultContentFolder))
+        {
+            viewport = backend.Viewport;
+            Scenes.Register("tests/outlined-wheel", _ =>
+            {
+                AddCamera();
+                var wheel = new SceneObject("Wheel");
+                wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+                wheel.Transform.LocalScale = new Vector3(scale);
+                wheel.AddBehaviour<MeshFilter>().Mesh = Pulleys.Content.Art.PulleyMesh.Build();
+                var renderer = wheel.AddBehaviour<MeshRenderer>();
+                renderer.Material = new Material("unlit", "Wheel") { Color = CubeColor };
+                renderer.OutlineEnabled = true;
+                renderer.OutlineColor = OutlineColor;
+                renderer.OutlineWidth = width;
+            });
+            Scenes.LoadSceneImmediate("tests/outlined-wheel");
+            for (int i = 0; i < 3; i++) backend.RunFrame(1f / 60f, shot, isLastFrame: i == 2);
+            // Just past the wheel's edge, inside the outline, every 30 degrees.
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.Tau / 12f;
+                var at = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * (Pulleys.Content.Art.PulleyMesh.Radius * scale + width * 0.5f);
+                outside.Add(Project(Camera.Main!, at));
+            }
+        }
+
+        var image = PngImage.Load(shot);
+        foreach (var point in outside)
+        {
+            var p = viewport.ScreenToWindow(point);
+            AssertColor(OutlineColor, image[(int)p.X, (int)p.Y], $"outline at {point}");
+        }
+    }
+
     private static Vector2 Project(Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreenPoint(world);
@@ -105,18 +157,24 @@ public sealed class FrameCompositionTests : IDisposable
         Assert.True(d <= 3, $"{what}: expected {expected.R8},{expected.G8},{expected.B8}, got {actual.R},{actual.G},{actual.B}");
     }
 
-    private static void Build(Scene scene)
+    /// <summary>The main camera, 10 units in front of the origin, looking at it.</summary>
+    private static void AddCamera()
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddBehaviour<Camera>();
         camera.BackgroundColor = Background;
         camera.FieldOfView = 40f;
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+    }
+
+    private void Build(Scene scene)
+    {
+        AddCamera();
 
         var cube = new SceneObject("Cube");
         cube.AddBehaviour<MeshFilter>().Mesh = Cube();
-        var material = new Material("unlit", "Cube");
-        material.Color = CubeColor;
+        if (mirrored) cube.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var material = new Material("unlit", "Cube") { Color = Color.White };
         var renderer = cube.AddBehaviour<MeshRenderer>();
         renderer.Material = material;
         renderer.OutlineEnabled = true;
@@ -144,11 +202,13 @@ public sealed class FrameCompositionTests : IDisposable
     private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax)
         => rt.SetLayout(anchorMin, anchorMax, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 
-    /// <summary>A 2 x 2 x 2 cube with a vertex per face corner, so each face is flat.</summary>
+    /// <summary>A 2 x 2 x 2 cube with a vertex per face corner, so each face is flat; the face towards the camera (-z)
+    /// has the cube's colour, the others the side colour.</summary>
     private static Mesh Cube()
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
+        var colors = new List<Color>();
         var triangles = new List<int>();
         foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
         {
@@ -159,12 +219,14 @@ public sealed class FrameCompositionTests : IDisposable
             {
                 vertices.Add(n + u * a + v * b);
                 normals.Add(n);
+                colors.Add(n == -Vector3.UnitZ ? CubeColor : CubeSideColor);
             }
             triangles.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
         }
         var mesh = new Mesh { Name = "Cube" };
         mesh.SetVertices(vertices.ToArray());
         mesh.SetNormals(normals.ToArray());
+        mesh.SetColors(colors.ToArray());
         mesh.SetTriangles(triangles.ToArray());
         mesh.RecalculateBounds();
         return mesh;

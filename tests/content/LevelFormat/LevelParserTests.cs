@@ -13,7 +13,8 @@ public class LevelParserTests
           "board": { "cell": [1, 1], "rows": ["RRGB", "GGBB", "RBBG"] },
           "spawner": [["R", "G"], ["B"], ["RG"], ["G", "B"]],
           "objectives": [{ "type": "Red", "count": 6 }, { "type": "Blue", "count": 4 }],
-          "tutorial": { "row": 1, "column": 0 }
+          "tutorial": { "row": 1, "column": 0 },
+          "difficulty": { "winRate": [0.3, 0.5] }
         }
         """;
 
@@ -36,6 +37,8 @@ public class LevelParserTests
         Assert.Equal(2, level.Spawner[0].Count);
         Assert.Equal(new ObjectiveDefinition(TileColor.Blue, 4), level.Objectives[1]);
         Assert.Equal(new Korvel.Grid.Int2(0, 1), level.TutorialCell);
+        Assert.Equal(new DifficultyBand(0.3, 0.5), level.Difficulty);
+        Assert.Null(Parse(Good.Replace(",\n  \"difficulty\": { \"winRate\": [0.3, 0.5] }", "")).Level!.Difficulty);
     }
 
     public static TheoryData<string, string, string[]> BadFiles => new()
@@ -66,6 +69,11 @@ public class LevelParserTests
         { "field given twice", Good.Replace("\"seed\": 7,", "\"seed\": 7, \"seed\": 8,"), new[] { "seed: given more than once" } },
         { "tutorial off the board", Good.Replace("\"row\": 1", "\"row\": 3"), new[] { "tutorial.row: is 3, the board has rows 0 to 2" } },
         { "tutorial on a lone tile", Good.Replace("\"row\": 1, \"column\": 0", "\"row\": 0, \"column\": 2"), new[] { "tutorial: the Green tile at row 0, column 2 has no Green neighbour, so tapping it does nothing" } },
+        { "band reversed", Good.Replace("[0.3, 0.5]", "[0.6, 0.5]"), new[] { "level_03.json: difficulty.winRate: low 0.6 is above high 0.5" } },
+        { "band in percent", Good.Replace("[0.3, 0.5]", "[30, 50]"), new[] { "difficulty.winRate[0]: must be between 0 and 1, not 30", "difficulty.winRate[1]: must be between 0 and 1, not 50" } },
+        { "band with one value", Good.Replace("[0.3, 0.5]", "[0.4]"), new[] { "difficulty.winRate: must hold two numbers [low, high], not 1 value" } },
+        { "band without its rate", Good.Replace("\"winRate\": [0.3, 0.5]", "\"rate\": [0.3, 0.5]"), new[] { "difficulty.rate: unknown field", "difficulty.winRate: missing" } },
+        { "band as a list", Good.Replace("{ \"winRate\": [0.3, 0.5] }", "[0.3, 0.5]"), new[] { "difficulty: must be an object { \"winRate\": [low, high] }, not a list" } },
         { "caption not text", Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": 3 }"), new[] { "tutorial.caption: must be a text of one line, not the number 3" } },
         { "caption on two lines", Good.Replace("\"column\": 0 }", "\"column\": 0, \"caption\": \"Tap\\nhere\" }"), new[] { "tutorial.caption: must be one line" } },
         { "caption too long", Good.Replace("\"column\": 0 }", $"\"column\": 0, \"caption\": \"{new string('a', 57)}\" }}"), new[] { "tutorial.caption: is 57 characters long; keep it to 56" } },
@@ -153,6 +161,7 @@ public class LevelParserTests
         Assert.Equal(text, LevelWriter.ToJson(again.Level!));
         Assert.Contains("\"RRGB\",\n", text);
         Assert.Equal(level.TutorialCell, again.Level!.TutorialCell);
+        Assert.Equal(level.Difficulty, again.Level!.Difficulty);
         Assert.Equal("Tap the \"red\" pair", again.Level!.TutorialCaption);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game;
 using Korvel.Ecs;
+using Korvel.EcsScene;
 using Korvel.Grid;
 using Korvel.Input;
 using Pulleys.Content;
@@ -41,12 +42,13 @@ internal sealed class LevelHarness
     }
 
     /// <summary>Resets the engine and opens the level's scene through its registered recipe.</summary>
-    public static LevelHarness Open(string name)
+    /// <param name="folder">A folder of level files with its own levels.json; the shipped levels by default.</param>
+    public static LevelHarness Open(string name, string? folder = null)
     {
-        var input = OpenScene(name);
+        var input = OpenScene(name, folder);
         var controller = Objects.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException($"{name} built no level controller");
         var settings = Objects.FindObjectOfType<LevelSettingsBehaviour>()!.levelSettings;
-        return new LevelHarness(input, Definition(name), controller, settings);
+        return new LevelHarness(input, Definition(name, folder), controller, settings);
     }
 
     /// <summary>A fresh engine with scripted input and the finger manager, and the level's scene loaded.</summary>
@@ -90,8 +92,8 @@ internal sealed class LevelHarness
         Step(2);
     }
 
-    /// <summary>Runs until the board rests: every cell filled, nothing falling or spawned in flight, no rope and no
-    /// removal left. Whether every tile is then idle again is for the caller to check.</summary>
+    /// <summary>Runs until the board rests: every cell filled, nothing falling, shuffling or spawned in flight, no
+    /// rope and no removal left. Whether every tile is then idle again is for the caller to check.</summary>
     public bool RunUntilResting(int maxFrames = 1200)
     {
         for (int i = 0; i < maxFrames; i++)
@@ -108,6 +110,7 @@ internal sealed class LevelHarness
         if (World.Q(0).Include<CarrierRopeComp>().NumberOfEntities() > 0) return false;
         if (World.Q(0).Include<OnDestroyProcessComp>().NumberOfEntities() > 0) return false;
         if (World.Q(0).Include<OutOfGridFallComp>().NumberOfEntities() > 0) return false;
+        if (World.Q(0).Include<ShuffleMoveComp>().NumberOfEntities() > 0) return false;
         ref var board = ref Board;
         for (int y = 0; y < board.description.size.y; y++)
             for (int x = 0; x < board.description.size.x; x++)
@@ -115,14 +118,39 @@ internal sealed class LevelHarness
         return true;
     }
 
-    public int AliveEntities => World.entityDataList.Count - World.entityDataList.freeIndices.numberOfItems;
+    /// <summary>Live entities, not counting those of pooled copies parked for reuse (their child binders keep
+    /// theirs): a pool holds at most what was once on screen at the same time, so it is not a leak.</summary>
+    public int AliveEntities
+    {
+        get
+        {
+            int parked = 0;
+            foreach (var view in ParkedCopies())
+                view.SceneObject.VisitTree(o =>
+                {
+                    var binder = o.GetBehaviour<SceneObjectEntity>();
+                    if (binder != null && binder.entity.IsAlive()) parked++;
+                });
+            return World.entityDataList.Count - World.entityDataList.freeIndices.numberOfItems - parked;
+        }
+    }
 
+    /// <summary>Scene objects, not counting pooled copies parked for reuse.</summary>
     public static int SceneObjectCount()
     {
         int n = 0;
         foreach (var scene in Scenes.LoadedScenes)
             foreach (var root in scene.Roots) root.VisitTree(_ => n++);
+        foreach (var view in ParkedCopies()) view.SceneObject.VisitTree(_ => n--);
         return n;
+    }
+
+    private static IEnumerable<SceneObjectEntity> ParkedCopies()
+    {
+        var pools = Objects.FindObjectOfType<PoolManager>();
+        if (pools == null) yield break;
+        foreach (var pool in pools.poolMap.Values)
+            foreach (var view in pool.availableViews) yield return view;
     }
 
     public bool AllTilesIdle => Controller.sm.Get<GameInputSystem>().AllTilesIsIdle();

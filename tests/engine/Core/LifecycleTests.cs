@@ -65,6 +65,32 @@ public class LifecycleTests : EngineTestBase
         Assert.Equal("r.OnDisable", Probe.Journal[^1]);
     }
 
+    // Pooled copies are woken, then parked inactive before their first frame, and handed out much later.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_behaviour_parked_before_its_start_starts_once_it_is_back_and_costs_nothing_meanwhile(bool deactivated)
+    {
+        var o = new SceneObject("o");
+        var probe = o.AddBehaviour<Probe>();
+        probe.Id = "p";
+        if (deactivated) o.SetActive(false);
+        else probe.Enabled = false;
+        Frames(2);
+        Assert.DoesNotContain("p.Start", Probe.Journal);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Probe.Journal.Clear();
+        if (deactivated) { o.SetActive(true); o.SetActive(false); o.SetActive(true); }
+        else { probe.Enabled = true; probe.Enabled = false; probe.Enabled = true; }
+        Frames(2);
+        Assert.Single(Probe.Journal, e => e == "p.Start");
+        Assert.True(Probe.Journal.IndexOf("p.Start") < Probe.Journal.IndexOf("p.Update"), string.Join(", ", Probe.Journal));
+    }
+
     [Theory]
     [InlineData(0.01f, new[] { 0, 1, 0, 1 })]       // accumulates across frames
     [InlineData(0.02f, new[] { 1, 1, 1, 1 })]

@@ -96,4 +96,45 @@ public class TransformTests : EngineTestBase
         var q = p.Transform.InverseTransformPoint(new Vector3(1, 1, 1));
         Assert.False(float.IsNaN(q.X) || float.IsNaN(q.Y) || float.IsNaN(q.Z));
     }
+
+    // Systems write fills, turns and springs every frame; at rest those writes must not dirty the children.
+    [Fact]
+    public void Writing_what_a_transform_already_holds_changes_nothing_below_it()
+    {
+        var parent = new SceneObject("parent").Transform;
+        var child = new SceneObject("child", parent).Transform;
+        parent.LocalPosition = new Vector3(1f, 2f, 3f);
+        parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        parent.LocalScale = new Vector3(2f);
+        _ = child.Position;
+        int parentVersion = parent.Version, childVersion = child.Version;
+
+        parent.LocalPosition = parent.LocalPosition;
+        parent.LocalRotation = parent.LocalRotation;
+        parent.LocalScale = parent.LocalScale;
+        parent.SetLocalPositionAndRotation(parent.LocalPosition, parent.LocalRotation);
+        Assert.Equal((parentVersion, childVersion), (parent.Version, child.Version));
+
+        parent.LocalPosition += Vector3.UnitX;
+        Assert.True(child.Version > childVersion);
+        Assert.Equal(new Vector3(2f, 2f, 3f), parent.Position);
+    }
+
+    [Fact]
+    public void A_material_set_to_the_values_it_has_keeps_its_version()
+    {
+        var material = new Material("pulley");
+        material.SetFloat("_RopeFill", 0.5f);
+        material.SetColor("_Color", Color.Red);
+        int version = material.Version;
+
+        material.SetFloat("_RopeFill", 0.5f);
+        material.SetColor("_Color", Color.Red);
+        Assert.Equal(version, material.Version);
+
+        material.SetFloat("_RopeFill", 0.6f);
+        material.SetColor("_Color_2", Color.Red);
+        Assert.Equal(version + 2, material.Version);
+        Assert.Equal(0.6f, material.GetFloat("_RopeFill"));
+    }
 }

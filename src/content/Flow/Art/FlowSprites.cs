@@ -56,6 +56,14 @@ public static class FlowSprites
     public static Sprite FadeDown => fadeDown.Value;
     public static Sprite FadeUp => fadeUp.Value;
 
+    /// <summary>Paints every picture now (they are pure computations, safe on a worker thread), so start-up can
+    /// do it while the window opens instead of on the first frames.</summary>
+    public static void PaintAll()
+    {
+        foreach (var sprite in new[] { rounded, roundedSmall, softShadow, circle, gear, restart, sound, vibration, close, star, pulley, levels, padlock, symbols, fadeDown, fadeUp })
+            _ = sprite.Value;
+    }
+
     private static float Gear(Vector2 p)
     {
         float body = Sdf.Circle(p, Vector2.Zero, 0.56f);

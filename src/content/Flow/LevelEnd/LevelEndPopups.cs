@@ -77,8 +77,9 @@ public static class LevelEndPopups
     private static void BuildFailed(SceneObject root)
     {
         // A sheet along the bottom, over the goals panel: the board the level was lost on stays in view.
-        var card = Frame(root, "OUT OF MOVES", FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal,
+        var card = Frame(root, LevelLostTitleBehaviour.OutOfMovesTitle, FlowColors.Warn, PopupAnimations.FailedController(), PopupAnimations.LevelFailedReveal,
             FailedSheet);
+        card.Find("Header/Title")!.SceneObject.AddBehaviour<LevelLostTitleBehaviour>();
         UiKit.Text(card, "Goals caption", "STILL TO COLLECT", 16, FlowColors.InkSoft, Top, new Vector2(0f, -84f), new Vector2(300f, 22f));
         FailedPopupGoals.Build(root, card, Top, new Vector2(0f, -134f));
 

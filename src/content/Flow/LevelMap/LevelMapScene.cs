@@ -80,16 +80,22 @@ public static class LevelMapScene
         int nextRow = (Math.Clamp(CustomSceneManager.LastUnlockedLevel.V, 1, levels) - 1) / Columns + 1;
         var list = view.AddBehaviour<InfiniteScrollViewBehaviour>();
         list.scrollRect = scroll;
+        int firstRow = Math.Clamp(nextRow - 1, 1, Math.Max(1, rows - LiveRows + 1));
         list.Setup(new InfiniteScrollViewSettings
         {
             // The row of the next level starts at the top, one row of what came before above it.
-            firstItemIdx = Math.Clamp(nextRow - 1, 1, Math.Max(1, rows - LiveRows + 1)),
+            firstItemIdx = firstRow,
             numberOfLiveItems = Math.Min(LiveRows, rows),
             numberOfItems = rows,
             direction = InfiniteScrollDirection.TopToBottom,
             createNewItemDelegate = row => Row(row, levels, map),
             destroyItemDelegate = (item, _) => Objects.Destroy(item),
         });
+        // Near the end of a long list the live rows start above that row: scroll down to it, or the list, resting
+        // at its top, would pull in earlier rows and drop the next level's.
+        float hidden = scroll.ContentSize.Y - scroll.ViewportSize.Y;
+        if (nextRow - 1 > firstRow && hidden > 0f)
+            scroll.VerticalNormalizedPosition = Math.Clamp(1f - (nextRow - 1 - firstRow) * (RowHeight + RowSpacing) / hidden, 0f, 1f);
         return (scroll, list);
     }
 

@@ -14,7 +14,8 @@ public struct RefillableComp : IComponent
     public Material material;
 }
 
-/// <summary>Gives every tile a material of its own at binding, so each tile can show its own fill.</summary>
+/// <summary>Gives every tile a material of its own at binding, so each tile can show its own fill. A pooled tile
+/// keeps the copy it made the first time.</summary>
 public sealed class RefillableSerialized : SerializedComponent<RefillableComp>
 {
     public override RefillableComp GetComponent()
@@ -24,9 +25,8 @@ public sealed class RefillableSerialized : SerializedComponent<RefillableComp>
         if (renderer != null)
         {
             // A renderer left without a material still needs one to carry the fill.
-            var copy = renderer.Material != null ? new Material(renderer.Material) : new Material("unlit", "Tile");
-            renderer.Material = copy;
-            value.material = copy;
+            renderer.Material ??= new Material("unlit", "Tile");
+            value.material = renderer.InstanceMaterial;
         }
         return value;
     }

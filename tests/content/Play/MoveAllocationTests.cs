@@ -1,0 +1,135 @@
+using Korvel.Grid;
+using Pulleys.Engine;
+using Xunit.Abstractions;
+
+namespace Tests.Content.Play;
+
+/// <summary>Garbage per frame while the board rests and per move from the tap until the board rests again, counted
+/// on the frames the engine runs (the harness's own look-ups are left out). The first moves fill the pools of
+/// ropes, tiles, icons, sounds and tweens (a move with more of them at once than any before grows its pool);
+/// the moves after them are what a player's later moves cost.</summary>
+public class MoveAllocationTests(ITestOutputHelper output)
+{
+    public const long MaxBytesPerMove = 16 * 1024;
+    private const int WarmUpMoves = 12, MeasuredMoves = 8;
+
+    public static TheoryData<string> Levels => new(LevelHarness.ShippedLevelNames());
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_resting_board_allocates_nothing_per_frame(string name)
+    {
+        var play = LevelHarness.Open(name);
+        KeepPlaying(play);
+        Assert.True(play.RunUntilResting());
+        // Settle whatever the last fall started (spring wobble, card animations) before counting.
+        play.Step(120);
+        // A move first, so every system has had its first busy frame before the board rests again.
+        PlayMove(play, LargestGroup(play));
+        play.Step(120);
+
+        var bytes = new long[120];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = AllocatedBy(() => PlayerLoop.Step(LevelHarness.FrameTime));
+
+        output.WriteLine($"{name}: idle frame bytes max {bytes.Max()}, median {Median(bytes)}");
+        Assert.True(bytes.Max() == 0, $"{name}: a resting frame allocated up to {bytes.Max()} bytes");
+    }
+
+    [Fact]
+    public void A_move_on_the_largest_shipped_level_stays_under_the_limit()
+    {
+        var play = LevelHarness.Open(LargestShippedLevel());
+        KeepPlaying(play);
+        AssertMovesUnderLimit(play);
+    }
+
+    [Fact]
+    public void A_sixty_nine_rope_move_on_a_single_colour_board_stays_under_the_limit()
+    {
+        using var board = SingleColourBoard.Create();
+        var play = board.Open();
+        KeepPlaying(play);
+        Assert.True(play.RunUntilResting());
+        Assert.Equal(SingleColourBoard.Cells - 1, GreedyPlayer.GroupOf(play, new Int2(0, 0)).Count - 1);
+        AssertMovesUnderLimit(play);
+    }
+
+    /// <summary>Bytes of every measured move, for the record; not asserted, so every level's figure shows.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Bytes_per_move_on_each_shipped_level(string name)
+    {
+        var play = LevelHarness.Open(name);
+        KeepPlaying(play);
+        var moves = PlayMoves(play, out var warmUp);
+        output.WriteLine($"{name}: bytes per move median {Median(moves)}, max {moves.Max()} over {moves.Length} moves " +
+                         $"after {warmUp.Length} moves that filled the pools ({string.Join(", ", warmUp)})");
+    }
+
+    private void AssertMovesUnderLimit(LevelHarness play)
+    {
+        var moves = PlayMoves(play, out _);
+        output.WriteLine($"{play.Level.Name}: bytes per move median {Median(moves)}, max {moves.Max()}: {string.Join(", ", moves)}");
+        Assert.True(moves.Max() <= MaxBytesPerMove, $"{play.Level.Name}: a move allocated {moves.Max()} bytes");
+    }
+
+    private static long[] PlayMoves(LevelHarness play, out long[] warmUp)
+    {
+        Assert.True(play.RunUntilResting());
+        warmUp = new long[WarmUpMoves];
+        // The first level's tutorial lets only its target through.
+        for (int i = 0; i < WarmUpMoves; i++)
+            warmUp[i] = PlayMove(play, i == 0 && play.Level.TutorialCell is { } tutorial ? tutorial : LargestGroup(play));
+        var moves = new long[MeasuredMoves];
+        for (int i = 0; i < moves.Length; i++) moves[i] = PlayMove(play, LargestGroup(play));
+        return moves;
+    }
+
+    /// <summary>Taps the cell and runs until the board rests; the bytes the engine's frames allocated meanwhile.</summary>
+    private static long PlayMove(LevelHarness play, Int2 cell)
+    {
+        var point = play.ScreenPointOf(cell);
+        long total = 0;
+        play.Input.Click(point);
+        for (int frame = 0; frame < 2 || !play.IsResting(); frame++)
+        {
+            Assert.True(frame < 1200, $"{play.Level.Name}: the move from {cell} never came to rest");
+            total += AllocatedBy(() => PlayerLoop.Step(LevelHarness.FrameTime));
+        }
+        Assert.True(play.AllTilesIdle, $"{play.Level.Name}: a tile stayed busy after the move from {cell}");
+        return total;
+    }
+
+    private static long AllocatedBy(Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>The largest group, so every measured move makes ropes; the same board gives the same taps.</summary>
+    private static Int2 LargestGroup(LevelHarness play)
+    {
+        var group = GreedyPlayer.Groups(play).MaxBy(g => g.Count) ?? throw new InvalidOperationException("no group left to tap");
+        return group[0];
+    }
+
+    /// <summary>Enough moves, and enough wanted of every objective, that the level never ends while measured.</summary>
+    private static void KeepPlaying(LevelHarness play)
+    {
+        play.Settings.moveCount = 1_000_000;
+        foreach (var objective in play.Settings.objectives) objective.count *= 1000;
+    }
+
+    // Of the largest boards, the last in play order.
+    private static string LargestShippedLevel() =>
+        LevelHarness.ShippedLevelNames().Select((n, i) => (level: LevelHarness.Definition(n), i))
+            .OrderByDescending(l => l.level.Board.Width * l.level.Board.Height).ThenByDescending(l => l.i).First().level.Name;
+
+    private static long Median(long[] values)
+    {
+        var sorted = (long[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}

@@ -1,0 +1,34 @@
+using Pulleys.Playtest.Play;
+
+namespace Tests.Playtest;
+
+/// <summary>Small level files in a throwaway folder, written the way a designer would.</summary>
+public sealed class FixtureLevels : IDisposable
+{
+    public string Folder { get; } = Directory.CreateTempSubdirectory("pulleys-playtest-tests-").FullName;
+
+    /// <summary>A 4x4 board of three colours that a careful player usually wins and a careless one often loses.</summary>
+    public const string Small = """
+        { "moves": 7, "seed": 5, "fill": [0.3, 0.45],
+          "board": { "cell": [1, 1], "rows": ["RGBR", "GGRB", "BRRG", "RBGG"] },
+          "spawner": [["RG"], ["GB"], ["BR"], ["RGB"]],
+          "objectives": [{ "type": "Red", "count": 3 }, { "type": "Green", "count": 2 }]
+          BAND }
+        """;
+
+    /// <param name="band">The "difficulty" field's [low, high], or none.</param>
+    public PlaytestLevel Write(string name, string json = Small, string? band = null)
+    {
+        json = json.Replace("BAND", band == null ? "" : $", \"difficulty\": {{ \"winRate\": {band} }}");
+        File.WriteAllText(Path.Combine(Folder, name + ".json"), json);
+        return new PlaytestLevel(name, Folder);
+    }
+
+    public string PathOf(string name) => Path.Combine(Folder, name + ".json");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
