@@ -14,11 +14,23 @@ namespace Bench.Ecs;
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class EcsBenchConfigAttribute : Attribute, IConfigSource
 {
-    public IConfig Config { get; } = ManualConfig.CreateEmpty()
-        .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
-            .WithLaunchCount(1).WithWarmupCount(4).WithIterationCount(15)
-            .WithClock(ThreadCpuClock.Instance.IsAvailable ? ThreadCpuClock.Instance : Chronometer.Stopwatch)
-            .WithId("Ecs"))
+    // One invocation per iteration, for benchmarks whose per-iteration cleanup must follow every invocation;
+    // each invocation then does enough work to dwarf the clock reads, and more iterations make up the count.
+    public bool SingleInvocation { get; init; }
+
+    public IConfig Config => ManualConfig.CreateEmpty()
+        .AddJob(CreateJob())
         .AddDiagnoser(MemoryDiagnoser.Default)
         .AddColumn(StatisticColumn.Median);
+
+    private Job CreateJob()
+    {
+        var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+            .WithLaunchCount(1)
+            .WithClock(ThreadCpuClock.Instance.IsAvailable ? ThreadCpuClock.Instance : Chronometer.Stopwatch)
+            .WithId("Ecs");
+        return SingleInvocation
+            ? job.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(40).WithIterationCount(60)
+            : job.WithWarmupCount(4).WithIterationCount(15);
+    }
 }

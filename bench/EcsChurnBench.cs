@@ -4,7 +4,8 @@ using Korvel.Ecs;
 namespace Bench.Ecs;
 
 // Steady-state entity churn and component changes, reported per entity: create with two components and
-// destroy; or add a third component and remove it again.
+// destroy (both inside the timing; EcsCreateBench times the creation alone); or add a third component and
+// remove it again.
 [EcsBenchConfig]
 public class EcsChurnBench : EcsBenchBase
 {

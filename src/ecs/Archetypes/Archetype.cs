@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
@@ -7,12 +8,15 @@ namespace Korvel.Ecs;
 public sealed class Archetype
 {
     public readonly BitSet componentBitSet;
-    public readonly ECSDynamicArray<Entity> entities = new(32);
+    // The entity id of each row, the first entityCount in use.
+    internal EntityId[] entityIds = new EntityId[32];
+    internal int entityCount;
+    internal World? world;
     public readonly IComponentPool[] componentPools;
     public readonly int[] componentIds;
     public readonly List<IEntityConstructor> entityConstructors = new(4);
 
-    internal object? owner;
+    private object? owner;
     internal int mapIndex = -1;
     internal bool queriesUpdated;
 
@@ -24,7 +28,7 @@ public sealed class Archetype
 
     // The archetype one component away: for an id this archetype has, the one without it; for any other id,
     // the one with it added. Filled as entities make those changes, so repeated changes skip the map.
-    internal Archetype?[]? neighbours;
+    internal Neighbour[]? neighbours;
 
     // Takes ownership of the given words; the archetype map passes a clone.
     public Archetype(BitSet componentBitSet)
@@ -44,7 +48,54 @@ public sealed class Archetype
         componentPools = pools;
     }
 
-    public int Count => entities.numberOfItems;
+    public EntityRows entities => new(this);
+
+    public int Count => entityCount;
+
+    internal object? Owner
+    {
+        get => owner;
+        init
+        {
+            owner = value;
+            world = value as World;
+        }
+    }
+
+    internal ref EntityId FirstEntity => ref MemoryMarshal.GetArrayDataReference(entityIds);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int AddEntity(EntityId id)
+    {
+        int row = entityCount;
+        var ids = entityIds;
+        if ((uint)row >= (uint)ids.Length)
+            ids = GrowEntities();
+        ids[row] = id;
+        entityCount = row + 1;
+        return row;
+    }
+
+    // Swap-with-last; returns the slot index of the entity that moved into row, or -1 when none did.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int SwapRemoveEntity(int row)
+    {
+        int last = entityCount - 1;
+        entityCount = last;
+        if (row == last)
+            return -1;
+        ref EntityId first = ref MemoryMarshal.GetArrayDataReference(entityIds);
+        EntityId moved = Unsafe.Add(ref first, last);
+        Unsafe.Add(ref first, row) = moved;
+        return moved.idx;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private EntityId[] GrowEntities()
+    {
+        Array.Resize(ref entityIds, entityIds.Length * 2);
+        return entityIds;
+    }
 
     public IComponentPool? GetComponentPool(int componentId)
     {
@@ -67,6 +118,13 @@ public sealed class Archetype
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ComponentPool<T> PoolOf<T>() where T : struct, IComponent =>
         (ComponentPool<T>)pools[columnOfId[ComponentInfo<T>.id] - 1];
+
+    // The archetype one component away and the column of that component in whichever of the two has it.
+    internal readonly struct Neighbour(Archetype archetype, int column)
+    {
+        public readonly Archetype? archetype = archetype;
+        public readonly int column = column;
+    }
 
     public void ConstructNewEntity(int entityIdx)
     {

@@ -46,7 +46,7 @@ public sealed class ArchetypeMap
             last = node;
         }
 
-        var archetype = new Archetype(componentBitSet.Clone()) { owner = owner, mapIndex = archetypes.Count };
+        var archetype = new Archetype(componentBitSet.Clone()) { Owner = owner, mapIndex = archetypes.Count };
         var added = new Node(archetype);
         if (last == null)
             buckets[bucket] = added;

@@ -48,10 +48,13 @@ public readonly struct BitSet
         bitIdx = componentPoolIdx & 31;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsBitSet(int componentPoolIdx) => (Word(componentPoolIdx) & (1 << (componentPoolIdx & 31))) != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void SetBit(int componentPoolIdx) => Word(componentPoolIdx) |= 1 << (componentPoolIdx & 31);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void ClearBit(int componentPoolIdx) => Word(componentPoolIdx) &= ~(1 << (componentPoolIdx & 31));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -71,6 +74,7 @@ public readonly struct BitSet
             Words.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsSame(BitSet other)
     {
         // Row moves compare an entity's bits with its archetype's; one vector compare covers the usual 8 words.
@@ -85,6 +89,7 @@ public readonly struct BitSet
         get => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(sets), offset);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsEmpty()
     {
         if (length == 8)
@@ -115,6 +120,7 @@ public readonly struct BitSet
 
     public BitSet Clone() => new(Words.ToArray());
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CopyFrom(BitSet other)
     {
         if (length == 8 && other.length == 8)

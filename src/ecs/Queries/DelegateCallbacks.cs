@@ -12,12 +12,12 @@ internal readonly ref struct EntityDelegateVisitor(IteratorWithEntity iterator) 
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, int count)
+    public bool VisitRun(World world, ref EntityId entity, int count)
     {
         var call = iterator;
         for (; count > 0; count--)
         {
-            call(entity);
+            call(new Entity(entity, world));
             entity = ref Unsafe.Add(ref entity, 1);
         }
         return true;
@@ -31,7 +31,7 @@ internal readonly ref struct ComponentDelegateVisitor<T>(Iterator<T> iterator) :
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T component1, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T component1, int count)
     {
         var call = iterator;
         for (; count > 0; count--)
@@ -51,7 +51,7 @@ internal ref struct IterationDelegateVisitor<T>(IteratorWithIteration<T> iterato
     public void BeginArchetype() => iteration = default;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T component1, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T component1, int count)
     {
         var call = iterator;
         for (; count > 0; count--)
@@ -73,12 +73,12 @@ internal readonly ref struct EntityComponentDelegateVisitor<T>(IteratorWithEntit
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T component1, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T component1, int count)
     {
         var call = iterator;
         for (; count > 0; count--)
         {
-            call(entity, ref component1);
+            call(new Entity(entity, world), ref component1);
             entity = ref Unsafe.Add(ref entity, 1);
             component1 = ref Unsafe.Add(ref component1, 1);
         }
@@ -94,7 +94,7 @@ internal readonly ref struct ComponentDelegateVisitor<T1, T2>(Iterator<T1, T2> i
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, int count)
     {
         var call = iterator;
         for (; count > 0; count--)
@@ -115,12 +115,12 @@ internal readonly ref struct EntityComponentDelegateVisitor<T1, T2>(IteratorWith
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, int count)
     {
         var call = iterator;
         for (; count > 0; count--)
         {
-            call(entity, ref component1, ref component2);
+            call(new Entity(entity, world), ref component1, ref component2);
             entity = ref Unsafe.Add(ref entity, 1);
             component1 = ref Unsafe.Add(ref component1, 1);
             component2 = ref Unsafe.Add(ref component2, 1);
@@ -137,7 +137,7 @@ internal readonly ref struct ComponentDelegateVisitor<T1, T2, T3>(Iterator<T1, T
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
         var call = iterator;
         for (; count > 0; count--)
@@ -159,12 +159,12 @@ internal readonly ref struct EntityComponentDelegateVisitor<T1, T2, T3>(Iterator
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
         var call = iterator;
         for (; count > 0; count--)
         {
-            call(entity, ref component1, ref component2, ref component3);
+            call(new Entity(entity, world), ref component1, ref component2, ref component3);
             entity = ref Unsafe.Add(ref entity, 1);
             component1 = ref Unsafe.Add(ref component1, 1);
             component2 = ref Unsafe.Add(ref component2, 1);

@@ -26,20 +26,20 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
+                ref EntityId entities = ref archetype.FirstEntity;
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     int n = Math.Min(count - start, ChunkSize);
-                    ref Entity e = ref Unsafe.Add(ref entities, start);
+                    ref EntityId e = ref Unsafe.Add(ref entities, start);
                     if (tags == null)
                     {
-                        if (!visitor.VisitRun(ref e, n))
+                        if (!visitor.VisitRun(world, ref e, n))
                             return;
                         continue;
                     }
                     for (var runs = new TagRuns(tags[chunk], n, tag); runs.MoveNext();)
-                        if (!visitor.VisitRun(ref Unsafe.Add(ref e, runs.start), runs.length))
+                        if (!visitor.VisitRun(world, ref Unsafe.Add(ref e, runs.start), runs.length))
                             return;
                 }
             }
@@ -65,22 +65,22 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
+                ref EntityId entities = ref archetype.FirstEntity;
                 T1[][] c1 = Chunks<T1>(archetype);
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     int n = Math.Min(count - start, ChunkSize);
-                    ref Entity e = ref Unsafe.Add(ref entities, start);
+                    ref EntityId e = ref Unsafe.Add(ref entities, start);
                     ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
                     if (tags == null)
                     {
-                        if (!visitor.VisitRun(ref e, ref r1, n))
+                        if (!visitor.VisitRun(world, ref e, ref r1, n))
                             return;
                         continue;
                     }
                     for (var runs = new TagRuns(tags[chunk], n, tag); runs.MoveNext();)
-                        if (!visitor.VisitRun(ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start), runs.length))
+                        if (!visitor.VisitRun(world, ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start), runs.length))
                             return;
                 }
             }
@@ -106,24 +106,24 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
+                ref EntityId entities = ref archetype.FirstEntity;
                 T1[][] c1 = Chunks<T1>(archetype);
                 T2[][] c2 = Chunks<T2>(archetype);
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     int n = Math.Min(count - start, ChunkSize);
-                    ref Entity e = ref Unsafe.Add(ref entities, start);
+                    ref EntityId e = ref Unsafe.Add(ref entities, start);
                     ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
                     ref T2 r2 = ref MemoryMarshal.GetArrayDataReference(c2[chunk]);
                     if (tags == null)
                     {
-                        if (!visitor.VisitRun(ref e, ref r1, ref r2, n))
+                        if (!visitor.VisitRun(world, ref e, ref r1, ref r2, n))
                             return;
                         continue;
                     }
                     for (var runs = new TagRuns(tags[chunk], n, tag); runs.MoveNext();)
-                        if (!visitor.VisitRun(ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start),
+                        if (!visitor.VisitRun(world, ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start),
                                 ref Unsafe.Add(ref r2, runs.start), runs.length))
                             return;
                 }
@@ -150,7 +150,7 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref Entity entities = ref MemoryMarshal.GetArrayDataReference(archetype.entities.items);
+                ref EntityId entities = ref archetype.FirstEntity;
                 T1[][] c1 = Chunks<T1>(archetype);
                 T2[][] c2 = Chunks<T2>(archetype);
                 T3[][] c3 = Chunks<T3>(archetype);
@@ -158,18 +158,18 @@ internal static class FilterIteration
                 for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
                 {
                     int n = Math.Min(count - start, ChunkSize);
-                    ref Entity e = ref Unsafe.Add(ref entities, start);
+                    ref EntityId e = ref Unsafe.Add(ref entities, start);
                     ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
                     ref T2 r2 = ref MemoryMarshal.GetArrayDataReference(c2[chunk]);
                     ref T3 r3 = ref MemoryMarshal.GetArrayDataReference(c3[chunk]);
                     if (tags == null)
                     {
-                        if (!visitor.VisitRun(ref e, ref r1, ref r2, ref r3, n))
+                        if (!visitor.VisitRun(world, ref e, ref r1, ref r2, ref r3, n))
                             return;
                         continue;
                     }
                     for (var runs = new TagRuns(tags[chunk], n, tag); runs.MoveNext();)
-                        if (!visitor.VisitRun(ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start),
+                        if (!visitor.VisitRun(world, ref Unsafe.Add(ref e, runs.start), ref Unsafe.Add(ref r1, runs.start),
                                 ref Unsafe.Add(ref r2, runs.start), ref Unsafe.Add(ref r3, runs.start), runs.length))
                             return;
                 }

@@ -3,35 +3,35 @@ using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
-// What the chunk walkers call: a run of count consecutive rows, given by references to its first entity and
+// What the chunk walkers call: a run of count consecutive rows, given by references to its first entity id and
 // first components. VisitRun returns false to stop the whole iteration. Entity-less callbacks ignore the
 // entity reference, so the JIT drops its loads.
 internal interface IRowVisitor0
 {
     void BeginArchetype();
 
-    bool VisitRun(ref Entity entity, int count);
+    bool VisitRun(World world, ref EntityId entity, int count);
 }
 
 internal interface IRowVisitor1<T1>
 {
     void BeginArchetype();
 
-    bool VisitRun(ref Entity entity, ref T1 component1, int count);
+    bool VisitRun(World world, ref EntityId entity, ref T1 component1, int count);
 }
 
 internal interface IRowVisitor2<T1, T2>
 {
     void BeginArchetype();
 
-    bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count);
+    bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, int count);
 }
 
 internal interface IRowVisitor3<T1, T2, T3>
 {
     void BeginArchetype();
 
-    bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count);
+    bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, ref T3 component3, int count);
 }
 
 internal ref struct EntityVisitor<TCallback> : IRowVisitor0 where TCallback : struct, IForEachEntity
@@ -45,12 +45,12 @@ internal ref struct EntityVisitor<TCallback> : IRowVisitor0 where TCallback : st
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, int count)
+    public bool VisitRun(World world, ref EntityId entity, int count)
     {
         ref TCallback call = ref callback;
         for (; count > 0; count--)
         {
-            call.Invoke(entity);
+            call.Invoke(new Entity(entity, world));
             entity = ref Unsafe.Add(ref entity, 1);
         }
         return true;
@@ -69,7 +69,7 @@ internal ref struct ComponentVisitor<TCallback, T1> : IRowVisitor1<T1>
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, int count)
     {
         ref TCallback call = ref callback;
         for (; count > 0; count--)
@@ -93,12 +93,12 @@ internal ref struct EntityComponentVisitor<TCallback, T1> : IRowVisitor1<T1>
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, int count)
     {
         ref TCallback call = ref callback;
         for (; count > 0; count--)
         {
-            call.Invoke(entity, ref component1);
+            call.Invoke(new Entity(entity, world), ref component1);
             entity = ref Unsafe.Add(ref entity, 1);
             component1 = ref Unsafe.Add(ref component1, 1);
         }
@@ -122,7 +122,7 @@ internal ref struct IterationVisitor<TCallback, T1> : IRowVisitor1<T1>
     public void BeginArchetype() => iteration = default;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, int count)
     {
         ref TCallback call = ref callback;
         for (; count > 0; count--)
@@ -148,7 +148,7 @@ internal ref struct ComponentVisitor<TCallback, T1, T2> : IRowVisitor2<T1, T2>
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, int count)
     {
         ref TCallback call = ref callback;
         for (; count > 0; count--)
@@ -173,12 +173,12 @@ internal ref struct EntityComponentVisitor<TCallback, T1, T2> : IRowVisitor2<T1,
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, int count)
     {
         ref TCallback call = ref callback;
         for (; count > 0; count--)
         {
-            call.Invoke(entity, ref component1, ref component2);
+            call.Invoke(new Entity(entity, world), ref component1, ref component2);
             entity = ref Unsafe.Add(ref entity, 1);
             component1 = ref Unsafe.Add(ref component1, 1);
             component2 = ref Unsafe.Add(ref component2, 1);
@@ -200,7 +200,7 @@ internal ref struct ChunkVisitor<TCallback, T1, T2> : IRowVisitor2<T1, T2>
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, int count)
     {
         callback.Invoke(MemoryMarshal.CreateSpan(ref component1, count), MemoryMarshal.CreateSpan(ref component2, count));
         return true;
@@ -220,7 +220,7 @@ internal ref struct ComponentVisitor<TCallback, T1, T2, T3> : IRowVisitor3<T1, T
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
         ref TCallback call = ref callback;
         for (; count > 0; count--)
@@ -247,12 +247,12 @@ internal ref struct EntityComponentVisitor<TCallback, T1, T2, T3> : IRowVisitor3
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool VisitRun(ref Entity entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
+    public bool VisitRun(World world, ref EntityId entity, ref T1 component1, ref T2 component2, ref T3 component3, int count)
     {
         ref TCallback call = ref callback;
         for (; count > 0; count--)
         {
-            call.Invoke(entity, ref component1, ref component2, ref component3);
+            call.Invoke(new Entity(entity, world), ref component1, ref component2, ref component3);
             entity = ref Unsafe.Add(ref entity, 1);
             component1 = ref Unsafe.Add(ref component1, 1);
             component2 = ref Unsafe.Add(ref component2, 1);

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
@@ -10,7 +11,8 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
 
     public delegate void AssignFunction(ref T component, T value);
 
-    public const int ChunkSize = 64;
+    public const int ChunkSize = RowMove.ChunkSize;
+    private const int ChunkShift = RowMove.ChunkShift;
 
     // Called with a component that is being discarded (entity destroyed or component removed), never on a move.
     public static ResetFunction? Reset;
@@ -18,9 +20,16 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     // Called instead of a plain store when a component is first given to an entity.
     public static AssignFunction? Assign;
 
-    public readonly ECSChunkArray<T> components = new(ChunkSize, 1);
+    public readonly ECSChunkArray<T> components;
 
     private ECSDynamicArray<T>? pendingResets;
+
+    public ComponentPool() : this(new ECSChunkArray<T>(ChunkSize, 1))
+    {
+    }
+
+    private ComponentPool(ECSChunkArray<T> components) : base(components, RowMove.SizeOf<T>()) =>
+        this.components = components;
 
     public override int Count => components.numberOfItems;
 
@@ -28,21 +37,25 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
 
     public ref T this[int i] => ref components[i];
 
-    public override void AddComponent() => components.Add();
+    public override void AddComponent() => AppendRow();
 
-    public void SetNewComponent(int idx, T value)
-    {
-        var assign = Assign;
-        if (assign != null)
-            assign(ref components[idx], value);
-        else
-            components[idx] = value;
-    }
+    public void SetNewComponent(int idx, T value) => StoreNew(ref components[idx], value);
 
     // Appends a row holding value, stored as SetNewComponent stores it.
-    internal void AppendNew(T value)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void AppendNew(T value) => StoreNew(ref AppendRow(), value);
+
+    // The indexer for a row the caller knows is in use.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref T RowInUse(int row) => ref Row(components.itemArrays, row);
+
+    // SetNewComponent for a row the caller knows is in use.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void StoreNewAt(int row, T value) => StoreNew(ref Row(components.itemArrays, row), value);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreNew(ref T row, T value)
     {
-        ref T row = ref components.Add();
         var assign = Assign;
         if (assign != null)
             assign(ref row, value);
@@ -61,25 +74,79 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
         components.SwapRemove(idx);
     }
 
-    internal override void AppendMovedRow(ComponentPoolBase other, int otherRow)
+    internal override void MoveRowTo(ComponentPoolBase target, int row)
     {
-        // The world pairs pools by component id, so other holds the same T.
-        var from = Unsafe.As<ComponentPool<T>>(other).components;
-        components.Add() = from.RowInRange(otherRow);
-        from.SwapRemove(otherRow);
+        // The world pairs pools by component id, so target holds the same T.
+        var to = Unsafe.As<ComponentPool<T>>(target).components;
+        int appended = to.numberOfItems;
+        T[][] toChunks = to.itemArrays;
+        if ((uint)appended >= (uint)toChunks.Length * ChunkSize)
+        {
+            // Kept out of the usual path, which then needs no registers saved across a call.
+            MoveRowToGrown(target, row);
+            return;
+        }
+        to.numberOfItems = appended + 1;
+        var from = components;
+        T[][] chunks = from.itemArrays;
+        int last = from.numberOfItems - 1;
+        from.numberOfItems = last;
+        ref T moved = ref Row(chunks, row);
+        ref T lastRow = ref Row(chunks, last);
+        Row(toChunks, appended) = moved;
+        moved = lastRow;
+        lastRow = default;
     }
 
-    internal override bool SwapAndRemoveDeferringReset(int idx)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void MoveRowToGrown(ComponentPoolBase target, int row)
     {
-        if (Reset == null)
-        {
-            components.SwapRemove(idx);
-            return false;
-        }
-        pendingResets ??= new ECSDynamicArray<T>(4);
-        pendingResets.Add(components.RowInRange(idx));
-        components.SwapRemove(idx);
-        return true;
+        Unsafe.As<ComponentPool<T>>(target).components.AddChunk();
+        MoveRowTo(target, row);
+    }
+
+    internal override bool DiscardRow(int row) => Discard(row);
+
+    // DiscardRow for callers that know T.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Discard(int row)
+    {
+        var from = components;
+        T[][] chunks = from.itemArrays;
+        int last = from.numberOfItems - 1;
+        ref T discarded = ref Row(chunks, row);
+        bool deferred = Reset != null;
+        if (deferred)
+            DeferReset(discarded);
+        from.numberOfItems = last;
+        ref T lastRow = ref Row(chunks, last);
+        discarded = lastRow;
+        lastRow = default;
+        return deferred;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DeferReset(T discarded) => (pendingResets ??= new ECSDynamicArray<T>(4)).Add(discarded);
+
+    // A new last row, addressed with the chunk size known at compile time; its content is left as removal left it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref T AppendRow()
+    {
+        var to = components;
+        int row = to.numberOfItems;
+        T[][] chunks = to.itemArrays;
+        if ((uint)row >= (uint)chunks.Length * ChunkSize)
+            chunks = to.AddChunk();
+        to.numberOfItems = row + 1;
+        return ref Row(chunks, row);
+    }
+
+    // Rows in use only: the chunk array holds every row below the count. Unsigned, so no sign extension.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref T Row(T[][] chunks, int row)
+    {
+        T[] chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), (nuint)((uint)row >> ChunkShift));
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), (nuint)((uint)row & (ChunkSize - 1)));
     }
 
     internal override void RunPendingReset()

@@ -5,35 +5,44 @@ namespace Korvel.Ecs;
 
 // Rows stored in fixed-size chunks so a row never moves when the array grows: a reference into a chunk
 // stays valid while rows are appended. Chunks are never freed.
-public sealed class ECSChunkArray<T>
+public sealed class ECSChunkArray<T> : ECSChunkArrayBase
 {
-    public T[][] itemArrays;
-    public int numberOfItems;
     public readonly int chunkSize;
     private readonly int chunkShift;
     private readonly int chunkMask;
 
-    public ECSChunkArray(int chunkSize, int nChunks)
+    public ECSChunkArray(int chunkSize, int nChunks) : base(CreateChunks(chunkSize, nChunks))
+    {
+        this.chunkSize = chunkSize;
+        chunkShift = System.Numerics.BitOperations.Log2((uint)chunkSize);
+        chunkMask = chunkSize - 1;
+    }
+
+    private static T[][] CreateChunks(int chunkSize, int nChunks)
     {
         if (chunkSize <= 0 || (chunkSize & (chunkSize - 1)) != 0)
             throw new ArgumentOutOfRangeException(nameof(chunkSize), chunkSize, "Chunk size must be a positive power of two.");
         if (nChunks < 0)
             throw new ArgumentOutOfRangeException(nameof(nChunks), nChunks, "Chunk count must not be negative.");
-        this.chunkSize = chunkSize;
-        chunkShift = System.Numerics.BitOperations.Log2((uint)chunkSize);
-        chunkMask = chunkSize - 1;
-        itemArrays = new T[nChunks][];
+        var created = new T[nChunks][];
         for (int i = 0; i < nChunks; i++)
-            itemArrays[i] = new T[chunkSize];
+            created[i] = new T[chunkSize];
+        return created;
     }
 
-    public int Count => numberOfItems;
+    // The chunks. Always a T[][]; the base keeps it untyped for the byte-wise row moves.
+    public T[][] itemArrays
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Unsafe.As<T[][]>(chunks);
+    }
 
     public int Capacity => itemArrays.Length * chunkSize;
 
     public ref T this[int i] => ref itemArrays[i >> chunkShift][i & chunkMask];
 
     // The new row is not cleared here; rows past the count are kept at their default value by removal.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref T Add()
     {
         int row = numberOfItems;
@@ -51,24 +60,35 @@ public sealed class ECSChunkArray<T>
         return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), i & chunkMask);
     }
 
-    private void AddChunk()
+    // Returns the grown chunk array.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal T[][] AddChunk()
     {
-        var grown = new T[itemArrays.Length + 1][];
-        Array.Copy(itemArrays, grown, itemArrays.Length);
-        grown[itemArrays.Length] = new T[chunkSize];
-        itemArrays = grown;
+        var current = itemArrays;
+        var grown = new T[current.Length + 1][];
+        Array.Copy(current, grown, current.Length);
+        grown[current.Length] = new T[chunkSize];
+        chunks = grown;
+        return grown;
     }
+
+    internal override Array[] AddChunkUntyped() => AddChunk();
 
     // Moves the last row into row idx and clears the vacated last row.
     public void SwapRemove(int idx)
     {
+        if ((uint)idx >= (uint)numberOfItems)
+            ThrowNotInUse(idx);
         int last = numberOfItems - 1;
-        if ((uint)idx > (uint)last)
-            throw new ArgumentOutOfRangeException(nameof(idx), idx, $"Row {idx} is not among the {numberOfItems} rows in use.");
         numberOfItems = last;
         ref T lastRow = ref RowInRange(last);
         if (idx != last)
             RowInRange(idx) = lastRow;
         lastRow = default!;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowNotInUse(int idx) =>
+        throw new ArgumentOutOfRangeException(nameof(idx), idx, $"Row {idx} is not among the {numberOfItems} rows in use.");
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Korvel.Ecs;
 
 public sealed partial class World
@@ -10,18 +13,18 @@ public sealed partial class World
             entityCommandBuffer.DestroyEntity(entityId);
             return;
         }
-        if (!IsEntityAlive(entityId))
+        ref EntityData data = ref LiveSlot(entityId);
+        if (Unsafe.IsNullRef(ref data))
             return;
 
         int pendingBase = pendingResetPools.numberOfItems;
-        ref EntityData data = ref entityDataList[entityId.idx];
-        if (data.archetype != null)
+        var archetype = data.archetype;
+        if (archetype != null)
         {
-            var archetype = data.archetype;
             int row = data.archetypeIdx;
-            var pools = archetype.pools;
-            for (int i = 0; i < pools.Length; i++)
-                DiscardRow(pools[i], row);
+            foreach (var pool in archetype.pools)
+                if (pool.DiscardRow(row))
+                    pendingResetPools.Add(pool);
             RemoveEntityRow(archetype, row);
         }
         entityDataList.Free(entityId.idx);
@@ -71,14 +74,14 @@ public sealed partial class World
     {
         var oldArchetype = data.archetype;
         int oldRow = data.archetypeIdx;
-        int newRow = newArchetype.entities.Add(new Entity(entityId, this));
+        int newRow = newArchetype.AddEntity(entityId);
         data.archetype = newArchetype;
         data.archetypeIdx = newRow;
         var newPools = newArchetype.pools;
         if (oldArchetype == null)
         {
-            for (int j = 0; j < newPools.Length; j++)
-                newPools[j].AddComponent();
+            foreach (var pool in newPools)
+                RowMove.Append(pool);
             return;
         }
 
@@ -90,14 +93,14 @@ public sealed partial class World
         {
             int id = newIds[j];
             for (; i < oldIds.Length && oldIds[i] < id; i++)
-                DiscardRow(oldPools[i], oldRow);
+                Discard(oldPools[i], oldRow);
             if (i < oldIds.Length && oldIds[i] == id)
-                newPools[j].AppendMovedRow(oldPools[i++], oldRow);
+                RowMove.Move(oldPools[i++], newPools[j], oldRow);
             else
-                newPools[j].AddComponent();
+                RowMove.Append(newPools[j]);
         }
         for (; i < oldIds.Length; i++)
-            DiscardRow(oldPools[i], oldRow);
+            Discard(oldPools[i], oldRow);
         RemoveEntityRow(oldArchetype, oldRow);
     }
 
@@ -119,8 +122,8 @@ public sealed partial class World
         created = false;
         var neighbours = from == null
             ? componentlessNeighbours
-            : from.neighbours ??= new Archetype?[ComponentRegistry.MaxComponentTypes + 1];
-        var neighbour = neighbours[componentId];
+            : from.neighbours ??= new Archetype.Neighbour[ComponentRegistry.MaxComponentTypes + 1];
+        var neighbour = neighbours[componentId].archetype;
         if (neighbour == null)
         {
             if (from == null)
@@ -129,7 +132,8 @@ public sealed partial class World
                 scratch.CopyFrom(from.componentBitSet);
             Toggle(scratch, componentId);
             neighbour = archetypeMap.GetArchetype(scratch, out created);
-            neighbours[componentId] = neighbour;
+            var larger = neighbour.ColumnOf(componentId) >= 0 ? neighbour : from!;
+            neighbours[componentId] = new Archetype.Neighbour(neighbour, larger.ColumnOf(componentId));
         }
         return neighbour;
     }
@@ -143,27 +147,22 @@ public sealed partial class World
     }
 
     // Swap-with-last in the entity list; the moved entity learns its new row.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void RemoveEntityRow(Archetype archetype, int row)
     {
-        var entities = archetype.entities;
-        int last = entities.numberOfItems - 1;
-        if (row != last)
-        {
-            Entity moved = entities[last];
-            entities[row] = moved;
-            entityDataList[moved.id.idx].archetypeIdx = row;
-        }
-        entities[last] = default;
-        entities.numberOfItems = last;
+        int moved = archetype.SwapRemoveEntity(row);
+        if (moved >= 0)
+            EntityDataList.SlotInRange(slots, moved).archetypeIdx = row;
     }
 
-    private void DiscardRow(ComponentPoolBase pool, int row)
+    private void Discard(ComponentPoolBase pool, int row)
     {
-        if (pool.SwapAndRemoveDeferringReset(row))
+        if (pool.DiscardRow(row))
             pendingResetPools.Add(pool);
     }
 
     // Hooks may change the world again; their own discards stack above this range and are handled there.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void RunPendingResets(int pendingBase)
     {
         if (pendingResetPools.numberOfItems != pendingBase)
@@ -205,7 +204,7 @@ public sealed partial class World
 
     private void CheckOwned(Archetype archetype)
     {
-        if (!ReferenceEquals(archetype.owner, this))
+        if (!ReferenceEquals(archetype.Owner, this))
             throw new ArgumentException($"Archetype [{archetype}] belongs to another world.", nameof(archetype));
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Korvel.Ecs;
 
@@ -7,8 +8,9 @@ public sealed partial class World
     // Adds T or overwrites the value T already has (plain copy, no hooks). Queued while an iteration runs.
     public void AddComponent<T>(EntityId entityId, T componentValue) where T : struct, IComponent
     {
-        if (!IsEntityAlive(entityId))
-            ThrowNotAlive(entityId, "add " + typeof(T).Name + " to");
+        ref EntityData data = ref LiveSlot(entityId);
+        if (Unsafe.IsNullRef(ref data))
+            ThrowNotAlive<T>(entityId, "add {0} to");
         if (operationLock > 0)
         {
             entityCommandBuffer.AddComponent(entityId, componentValue);
@@ -16,21 +18,18 @@ public sealed partial class World
         }
 
         int id = ComponentInfo<T>.id;
-        ref EntityData data = ref entityDataList[entityId.idx];
         var archetype = data.archetype;
-        if (archetype != null && archetype.ColumnOf(id) >= 0)
+        int column;
+        if (archetype != null && (column = archetype.ColumnOf(id)) >= 0)
         {
-            archetype.PoolOf<T>()[data.archetypeIdx] = componentValue;
+            Unsafe.As<ComponentPool<T>>(archetype.pools[column]).RowInUse(data.archetypeIdx) = componentValue;
             return;
         }
-
-        archetype = ArchetypeAfterToggle(archetype, id, data.componentBitSet, out bool created);
-        data.componentBitSet.SetBit(id);
-        PlaceRow(entityId, ref data, archetype);
-        int row = data.archetypeIdx;
-        if (created)
-            UpdateQueries(archetype);
-        archetype.PoolOf<T>().SetNewComponent(row, componentValue);
+        var pool = Unsafe.As<ComponentPool<T>>(AddColumn(entityId, ref data, id, out int row));
+        if (row < 0)
+            pool.AppendNew(componentValue);
+        else
+            pool.StoreNewAt(row, componentValue);
     }
 
     // Removing a component the entity lacks, or from a dead entity, does nothing. Queued while an iteration runs.
@@ -41,44 +40,56 @@ public sealed partial class World
             entityCommandBuffer.RemoveComponent<T>(entityId);
             return;
         }
-        if (!IsEntityAlive(entityId))
+        ref EntityData data = ref LiveSlot(entityId);
+        if (Unsafe.IsNullRef(ref data))
             return;
 
         int id = ComponentInfo<T>.id;
-        ref EntityData data = ref entityDataList[entityId.idx];
         if (!data.componentBitSet.IsBitSet(id))
             return;
 
-        var archetype = ArchetypeAfterToggle(data.archetype, id, data.componentBitSet, out bool created);
-        data.componentBitSet.ClearBit(id);
         int pendingBase = pendingResetPools.numberOfItems;
-        PlaceRow(entityId, ref data, archetype);
-        if (created)
-            UpdateQueries(archetype);
+        var pool = RemoveColumn(entityId, ref data, id, out int row);
+        if (pool != null && Unsafe.As<ComponentPool<T>>(pool).Discard(row))
+            pendingResetPools.Add(pool);
         RunPendingResets(pendingBase);
     }
 
     // A dead handle has no components, even when its slot was reused.
-    public bool HasComponent<T>(EntityId entityId) where T : struct, IComponent =>
-        IsEntityAlive(entityId) && entityDataList[entityId.idx].componentBitSet.IsBitSet(ComponentInfo<T>.id);
+    public bool HasComponent<T>(EntityId entityId) where T : struct, IComponent
+    {
+        ref EntityData data = ref LiveSlot(entityId);
+        return !Unsafe.IsNullRef(ref data) && data.componentBitSet.IsBitSet(ComponentInfo<T>.id);
+    }
 
     // A reference into T's pool; valid until rows are removed from that pool.
     public ref T GetComponent<T>(EntityId entityId) where T : struct, IComponent
     {
-        if (!IsEntityAlive(entityId))
-            ThrowNotAlive(entityId, "get " + typeof(T).Name + " of");
-        ref EntityData data = ref entityDataList[entityId.idx];
-        if (!data.componentBitSet.IsBitSet(ComponentInfo<T>.id))
-            ThrowMissingComponent(entityId, typeof(T), data.archetype);
-        return ref data.archetype!.PoolOf<T>()[data.archetypeIdx];
+        ref EntityData data = ref LiveSlot(entityId);
+        if (Unsafe.IsNullRef(ref data))
+            ThrowNotAlive<T>(entityId, "get {0} of");
+        int id = ComponentInfo<T>.id;
+        var archetype = data.archetype;
+        int column = archetype == null ? -1 : archetype.ColumnOf(id);
+        if (column < 0 || !data.componentBitSet.IsBitSet(id))
+            ThrowMissingComponent(entityId, typeof(T), archetype);
+        return ref Unsafe.As<ComponentPool<T>>(archetype!.pools[column]).RowInUse(data.archetypeIdx);
     }
 
+    // The action names the component type where it says {0}.
     [DoesNotReturn]
-    private void ThrowNotAlive(EntityId entityId, string action) =>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowNotAlive<T>(EntityId entityId, string action) =>
+        ThrowNotAlive(entityId, string.Format(action, typeof(T).Name));
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowNotAlive(EntityId entityId, string action) =>
         throw new InvalidOperationException($"Cannot {action} {Describe(entityId)}: the entity is not alive.");
 
     [DoesNotReturn]
-    private void ThrowMissingComponent(EntityId entityId, Type componentType, Archetype? archetype) =>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowMissingComponent(EntityId entityId, Type componentType, Archetype? archetype) =>
         throw new InvalidOperationException(
             $"{Describe(entityId)} has no {componentType.Name}; its components are [{archetype?.ToString() ?? ""}].");
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // Entities made with all their components at once: one archetype placement instead of one move per
@@ -23,10 +25,13 @@ public sealed partial class World
     {
         var archetype = CreationArchetype<T1, T2>(out bool created);
         var id = AppendEntity(archetype, out int row);
-        if (archetype.pools.Length == 2)
+        var pools = archetype.pools;
+        if (pools.Length == 2)
         {
-            archetype.PoolOf<T1>().AppendNew(component1);
-            archetype.PoolOf<T2>().AppendNew(component2);
+            // The archetype's columns are in id order.
+            bool inOrder = ComponentInfo<T1>.id < ComponentInfo<T2>.id;
+            ((ComponentPool<T1>)pools[inOrder ? 0 : 1]).AppendNew(component1);
+            ((ComponentPool<T2>)pools[inOrder ? 1 : 0]).AppendNew(component2);
         }
         else
         {
@@ -79,17 +84,19 @@ public sealed partial class World
     {
         var id = AppendEntity(archetype, out _);
         foreach (var pool in archetype.pools)
-            pool.AddComponent();
+            RowMove.Append(pool);
         return new Entity(id, this);
     }
 
-    // A new entity in the archetype's last row; the caller appends that row to every pool.
+    // A new entity in the archetype's last row; the caller appends that row to every pool. Compiled on its
+    // own, with its helpers inlined, rather than into every typed creation.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private EntityId AppendEntity(Archetype archetype, out int row)
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
         var id = new EntityId(idx, data.generationId);
         data.componentBitSet.CopyFrom(archetype.componentBitSet);
-        row = archetype.entities.Add(new Entity(id, this));
+        row = archetype.AddEntity(id);
         data.archetype = archetype;
         data.archetypeIdx = row;
         return id;

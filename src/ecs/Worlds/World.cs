@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // One level's game state: entity slots, archetypes with their pools, cached queries, the command buffer
@@ -5,6 +7,9 @@ namespace Korvel.Ecs;
 public sealed partial class World
 {
     public readonly EntityDataList entityDataList;
+
+    // entityDataList's slot array, held here to save a load on every entity lookup.
+    private readonly ECSDynamicArray<EntityData> slots;
     public readonly ArchetypeMap archetypeMap;
     public readonly List<Query> queries = new();
     public readonly EntityCommandBuffer entityCommandBuffer;
@@ -19,7 +24,7 @@ public sealed partial class World
     private readonly ECSDynamicArray<ComponentPoolBase> pendingResetPools = new(16);
 
     // Neighbours of entities that have no archetype yet: the archetype of each single component.
-    private readonly Archetype?[] componentlessNeighbours = new Archetype?[ComponentRegistry.MaxComponentTypes + 1];
+    private readonly Archetype.Neighbour[] componentlessNeighbours = new Archetype.Neighbour[ComponentRegistry.MaxComponentTypes + 1];
 
     private readonly BitSet scratchBits = BitSetFactory.CreateComponentBitSet();
 
@@ -28,6 +33,7 @@ public sealed partial class World
         if (entityCapacity < 0)
             throw new ArgumentOutOfRangeException(nameof(entityCapacity), entityCapacity, "Entity capacity must not be negative.");
         entityDataList = new EntityDataList(entityCapacity, entityCapacity / 4);
+        slots = entityDataList.items;
         archetypeMap = new ArchetypeMap(this);
         entityCommandBuffer = new EntityCommandBuffer(this);
         ComponentIdManager.Init();
@@ -42,12 +48,10 @@ public sealed partial class World
         return new Entity(new EntityId(idx, data.generationId), this);
     }
 
-    public bool IsEntityAlive(EntityId entityId)
-    {
-        int idx = entityId.idx;
-        return (uint)idx < (uint)entityDataList.Count && entityId.generationId >= 0 &&
-               entityDataList[idx].generationId == entityId.generationId;
-    }
+    public bool IsEntityAlive(EntityId entityId) => !Unsafe.IsNullRef(ref LiveSlot(entityId));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref EntityData LiveSlot(EntityId entityId) => ref EntityDataList.LiveSlot(slots, entityId);
 
     public Entity GetEntity(EntityId entityId) => new(entityId, this);
 
@@ -68,7 +72,7 @@ public sealed partial class World
         var list = query.archetypes;
         archetypeCount = list.Count;
         for (int a = 0; a < archetypeCount; a++)
-            iterationRowCounts.Add(list[a].entities.numberOfItems);
+            iterationRowCounts.Add(list[a].entityCount);
         return baseIdx;
     }
 
