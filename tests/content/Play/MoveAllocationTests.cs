@@ -6,13 +6,12 @@ using Xunit.Abstractions;
 namespace Tests.Content.Play;
 
 /// <summary>Garbage per frame while the board rests and per move from the tap until the board rests again, counted
-/// on the frames the engine runs (the harness's own look-ups are left out). The first moves fill the pools of
-/// ropes, tiles, icons, sounds and tweens (a move with more of them at once than any before grows its pool);
-/// the moves after them are what a player's later moves cost.</summary>
+/// on the frames the engine runs (the harness's own look-ups are left out). Level set-up fills the pools of ropes,
+/// tiles, icons, sounds and tweens for the whole board, so the first move costs what the later ones do.</summary>
 public class MoveAllocationTests(ITestOutputHelper output)
 {
     public const long MaxBytesPerMove = 16 * 1024;
-    private const int WarmUpMoves = 12, MeasuredMoves = 8;
+    private const int FirstMoves = 12, MeasuredMoves = 8;
 
     // The level's opening, the objective cards popping in, plays before the first tap a player can make.
     private static readonly int OpeningFrames = (int)MathF.Ceiling(ObjectiveSystem.OpeningDuration / LevelHarness.FrameTime) + 1;
@@ -74,19 +73,20 @@ public class MoveAllocationTests(ITestOutputHelper output)
 
     private void AssertMovesUnderLimit(LevelHarness play)
     {
-        var moves = PlayMoves(play, out _);
+        var later = PlayMoves(play, out var first);
+        var moves = first.Concat(later).ToArray();
         output.WriteLine($"{play.Level.Name}: bytes per move median {Median(moves)}, max {moves.Max()}: {string.Join(", ", moves)}");
         Assert.True(moves.Max() <= MaxBytesPerMove, $"{play.Level.Name}: a move allocated {moves.Max()} bytes");
     }
 
-    private static long[] PlayMoves(LevelHarness play, out long[] warmUp)
+    private static long[] PlayMoves(LevelHarness play, out long[] first)
     {
         Assert.True(play.RunUntilResting());
         play.Step(OpeningFrames);
-        warmUp = new long[WarmUpMoves];
+        first = new long[FirstMoves];
         // The first level's tutorial lets only its target through.
-        for (int i = 0; i < WarmUpMoves; i++)
-            warmUp[i] = PlayMove(play, i == 0 && play.Level.TutorialCell is { } tutorial ? tutorial : LargestGroup(play));
+        for (int i = 0; i < FirstMoves; i++)
+            first[i] = PlayMove(play, i == 0 && play.Level.TutorialCell is { } tutorial ? tutorial : LargestGroup(play));
         var moves = new long[MeasuredMoves];
         for (int i = 0; i < moves.Length; i++) moves[i] = PlayMove(play, LargestGroup(play));
         return moves;
