@@ -13,7 +13,23 @@ public sealed class EntityCommandBuffer
     private readonly World world;
     private readonly HashSet<IOperationPool> usedOperationPools = new();
 
+    // Room each queue of one component type starts with; raised by Reserve.
+    private int operationsPerType = 32;
+
     public EntityCommandBuffer(World world) => this.world = world;
+
+    /// <summary>Room for <paramref name="operations"/> queued changes of each kind (adds of one component type,
+    /// removals, destructions) before playback, so a frame of play that changes a whole board grows no queue.</summary>
+    public void Reserve(int operations)
+    {
+        operationsPerType = Math.Max(operationsPerType, operations);
+        destroyedEntities.EnsureCapacity(operations);
+        changedEntities.EnsureCapacity(operations);
+        componentOperations.EnsureCapacity(operations);
+        usedOperationPools.EnsureCapacity(2 * (ComponentRegistry.MaxComponentTypes + 1));
+        foreach (var pool in addOperationPoolMap) pool?.Reserve(operationsPerType);
+        foreach (var pool in removeOperationPoolMap) pool?.Reserve(operationsPerType);
+    }
 
     public bool IsPlayingBack { get; private set; }
 
@@ -22,7 +38,7 @@ public sealed class EntityCommandBuffer
     public void AddComponent<T>(EntityId entity, T component) where T : struct, IComponent
     {
         int id = ComponentInfo<T>.id;
-        var pool = (AddOperationPool<T>)(addOperationPoolMap[id] ??= new AddOperationPool<T>());
+        var pool = (AddOperationPool<T>)(addOperationPoolMap[id] ??= new AddOperationPool<T>(operationsPerType));
         int dataIdx = pool.Add(new AddComponentOperation<T>(component));
         componentOperations.Add(new ComponentOperation(pool, dataIdx, entity));
     }
@@ -30,7 +46,7 @@ public sealed class EntityCommandBuffer
     public void RemoveComponent<T>(EntityId entity) where T : struct, IComponent
     {
         int id = ComponentInfo<T>.id;
-        var pool = (RemoveOperationPool<T>)(removeOperationPoolMap[id] ??= new RemoveOperationPool<T>());
+        var pool = (RemoveOperationPool<T>)(removeOperationPoolMap[id] ??= new RemoveOperationPool<T>(operationsPerType));
         int dataIdx = pool.Add(default);
         componentOperations.Add(new ComponentOperation(pool, dataIdx, entity));
     }

@@ -7,4 +7,7 @@ public interface IOperationPool
     void UpdateBitSet(World world, EntityId entityId, int operationIdx);
 
     void Reset();
+
+    /// <summary>Room for <paramref name="capacity"/> queued operations without growing.</summary>
+    void Reserve(int capacity);
 }

@@ -5,7 +5,11 @@ namespace Korvel.Ecs;
 // Queued adds of one component type; values stay typed, so queuing boxes nothing.
 public sealed class AddOperationPool<T> : IOperationPool where T : struct, IComponent
 {
-    public readonly ECSDynamicArray<AddComponentOperation<T>> operations = new(32);
+    public readonly ECSDynamicArray<AddComponentOperation<T>> operations;
+
+    public AddOperationPool(int capacity = 32) => operations = new(capacity);
+
+    public void Reserve(int capacity) => operations.EnsureCapacity(capacity);
 
     public int Add(AddComponentOperation<T> operation) => operations.Add(operation);
 
@@ -23,7 +27,11 @@ public sealed class AddOperationPool<T> : IOperationPool where T : struct, IComp
 
 public sealed class RemoveOperationPool<T> : IOperationPool where T : struct, IComponent
 {
-    public readonly ECSDynamicArray<RemoveComponentOperation<T>> operations = new(32);
+    public readonly ECSDynamicArray<RemoveComponentOperation<T>> operations;
+
+    public RemoveOperationPool(int capacity = 32) => operations = new(capacity);
+
+    public void Reserve(int capacity) => operations.EnsureCapacity(capacity);
 
     public int Add(RemoveComponentOperation<T> operation) => operations.Add(operation);
 

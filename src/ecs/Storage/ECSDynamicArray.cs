@@ -44,6 +44,13 @@ public sealed class ECSDynamicArray<T>
 
     public void Clear() => numberOfItems = 0;
 
+    /// <summary>Room for <paramref name="capacity"/> items without growing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > items.Length)
+            Array.Resize(ref items, capacity);
+    }
+
     private void Grow()
     {
         // An empty array would double to nothing; start it at a small size instead.

@@ -5,7 +5,7 @@ internal static class Destruction
 {
     // Kept between frames, so a frame that destroys allocates nothing for the pass. Behaviours of nested
     // objects are stacked above those of the object being finished.
-    private static readonly List<object> batch = new(64);
+    private static readonly List<object> batch = new(Runtime.PendingDestroyCapacity);
     private static readonly List<Behaviour> finishing = new(64);
 
     public static void Flush()

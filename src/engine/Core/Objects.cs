@@ -48,7 +48,9 @@ public static class Objects
         obj.VisitTree(static o =>
         {
             o.IsBeingDestroyed = true;
-            foreach (var b in o.Behaviours) b.IsBeingDestroyed = true;
+            // By index: the list's enumerator would be boxed through the read-only view.
+            var behaviours = o.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++) behaviours[i].IsBeingDestroyed = true;
         });
         Runtime.PendingDestroy.Add(obj);
     }

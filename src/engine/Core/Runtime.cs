@@ -12,7 +12,11 @@ internal static class Runtime
     internal static readonly List<Behaviour> RoutineHosts = new();
     internal static readonly List<Behaviour> PendingAwake = new();
     internal static readonly List<SceneObject> ConstructionRoots = new();
-    internal static readonly List<object> PendingDestroy = new();
+    internal static readonly List<object> PendingDestroy = new(PendingDestroyCapacity);
+
+    // Room for a whole board of tiles removed in one frame, so that frame grows no list.
+    internal const int PendingDestroyCapacity = 256;
+
     internal static int ConstructionDepth;
     internal static bool liveNeedsCompaction;
 

@@ -109,6 +109,8 @@ public sealed class LevelController : Behaviour
         sm.Get<SelectedTileHandleSystem>().Reserve(cells);
         sm.Get<RefillableSystem>().Reserve(cells);
         sm.Get<HoverPreviewSystem>().Reserve(cells);
+        // A move can change every tile of the board, and a rope for each, within one iteration.
+        world.entityCommandBuffer.Reserve(2 * cells);
     }
 
     private void FrameUpdate()

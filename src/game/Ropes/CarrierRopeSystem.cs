@@ -50,8 +50,8 @@ public sealed class CarrierRopeSystem : SystemBase
         {
             var drawing = copy.GetBehaviour<RopeRendererSerialized>()?.component ?? default;
             drawing.lineRenderer3D?.ReservePoints(points);
-            if (drawing.meshRenderer is { Material: not null } renderer)
-                _ = renderer.InstanceMaterial;
+            if (drawing.meshRenderer != null)
+                OwnMaterial(drawing.meshRenderer);
         });
         for (int i = freeRopeLists.Count; i < PrewarmedRopeLists; i++)
             freeRopeLists.Push(new List<Entity>(Math.Max(board.cells, RopeListCapacity)));
@@ -110,11 +110,21 @@ public sealed class CarrierRopeSystem : SystemBase
         var sourceMaterial = sourceEntity.GetComponent<RefillableComp>().material;
         if (ropeRenderer == null || sourceMaterial == null)
             return;
-        ropeRenderer.Material ??= new Material("unlit", "Rope");
-        // The rope's own copy, so colouring it leaves other ropes alone; a pooled rope keeps it.
-        var material = ropeRenderer.InstanceMaterial;
+        var material = OwnMaterial(ropeRenderer);
         foreach (var property in ColorProperties)
             material.SetColor(property, sourceMaterial.GetColor(property));
+    }
+
+    // The rope's own copy, so colouring it leaves other ropes alone; a pooled rope keeps it, with a slot for each
+    // colour it is given, so colouring it later adds no entry.
+    private static Material OwnMaterial(MeshRenderer ropeRenderer)
+    {
+        ropeRenderer.Material ??= new Material("unlit", "Rope");
+        var material = ropeRenderer.InstanceMaterial;
+        foreach (var property in ColorProperties)
+            if (!material.HasColor(property))
+                material.SetColor(property, material.GetColor(property));
+        return material;
     }
 
     /// <summary>The board's diagonal: no rope between two of its tiles is longer.</summary>

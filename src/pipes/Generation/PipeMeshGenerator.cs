@@ -140,7 +140,18 @@ public sealed partial class PipeMeshGenerator
     private void EnsureCapacity(MeshData meshData, int vertexCount, int indexCount, int vertsPerLoop)
     {
         meshData.Reserve(vertexCount, indexCount);
-        if (directionLookUp.Length != vertsPerLoop) directionLookUp = BuildDirectionLookUp(vertsPerLoop);
+        if (directionLookUp.Length != vertsPerLoop) directionLookUp = DirectionLookUpFor(vertsPerLoop);
+    }
+
+    // Tables never change once built, so every generator shares one per ring size: a pooled tube's first build
+    // then allocates nothing. A race between threads builds equal tables; either may stay.
+    private static readonly DirectionInfo[]?[] SharedLookUps = new DirectionInfo[]?[65];
+
+    private static DirectionInfo[] DirectionLookUpFor(int vertsPerLoop)
+    {
+        if ((uint)vertsPerLoop >= (uint)SharedLookUps.Length)
+            return BuildDirectionLookUp(vertsPerLoop);
+        return SharedLookUps[vertsPerLoop] ??= BuildDirectionLookUp(vertsPerLoop);
     }
 
     private static DirectionInfo[] BuildDirectionLookUp(int vertsPerLoop)
