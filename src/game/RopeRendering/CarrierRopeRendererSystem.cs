@@ -17,11 +17,15 @@ public sealed class CarrierRopeRendererSystem : SystemBase
     /// <summary>Depth of every drawn rope point, in front of the tiles.</summary>
     public const float RopeZPos = -0.5f;
 
-    /// <summary>Distance between two samples along a rope segment.</summary>
+    /// <summary>Distance between two samples along a rope segment of up to <see cref="MaxSamplesPerSegment"/> samples.</summary>
     public const float SampleSpacing = 0.1f;
 
     /// <summary>Fewest samples per segment, so even a short rope can bulge.</summary>
     public const int MinSamplesPerSegment = 3;
+
+    /// <summary>Most samples per segment: a long rope's bulge is a gentle arc, and more rings along it cannot be
+    /// seen, while every sample costs a ring of the tube each frame.</summary>
+    public const int MaxSamplesPerSegment = 16;
 
     /// <summary>Squared distance between the two rope points below which the rope is hidden.</summary>
     public const float VisibleDistanceSquared = 1e-4f;

@@ -95,6 +95,6 @@ internal static class RopeDrawer
     internal static int SampleCount(float segmentLength)
     {
         int n = (int)MathF.Round(segmentLength / CarrierRopeRendererSystem.SampleSpacing, MidpointRounding.ToEven);
-        return Math.Max(n, CarrierRopeRendererSystem.MinSamplesPerSegment);
+        return Math.Clamp(n, CarrierRopeRendererSystem.MinSamplesPerSegment, CarrierRopeRendererSystem.MaxSamplesPerSegment);
     }
 }
