@@ -25,7 +25,7 @@ public sealed class CarrierRopeRendererSystem : SystemBase
 
     /// <summary>Most samples per segment: a long rope's bulge is a gentle arc, and more rings along it cannot be
     /// seen, while every sample costs a ring of the tube each frame.</summary>
-    public const int MaxSamplesPerSegment = 16;
+    public const int MaxSamplesPerSegment = 12;
 
     /// <summary>Squared distance between the two rope points below which the rope is hidden.</summary>
     public const float VisibleDistanceSquared = 1e-4f;

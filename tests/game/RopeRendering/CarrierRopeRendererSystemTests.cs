@@ -16,9 +16,9 @@ public sealed class CarrierRopeRendererSystemTests : IDisposable
     [InlineData(1.0f, 10)]
     [InlineData(0.25f, 3)] // 2.5 rounds to even, 2, and is raised to the minimum
     [InlineData(0.05f, 3)]
-    [InlineData(1.6f, 16)]
-    [InlineData(2.0f, 16)] // a long rope keeps the most samples a segment has
-    [InlineData(9.0f, 16)]
+    [InlineData(1.2f, 12)]
+    [InlineData(2.0f, 12)] // a long rope keeps the most samples a segment has
+    [InlineData(9.0f, 12)]
     public void A_still_rope_is_sampled_evenly_along_its_segment_then_closed_with_its_end_point(float length, int samples)
     {
         var from = new Vector3(1f, 2f, 7f);
