@@ -55,7 +55,7 @@ public static class Playtest
         var summaries = (from level in playable
                          from agent in options.Agents
                          let runs = results.Where(r => r.Level == level.Name && r.Agent == agent.Name).ToList()
-                         select LevelSummary.Of(level.Name, agent.Name, runs, bands[level.Name], checkBand: agent == AgentSpec.Default)).ToList();
+                         select LevelSummary.Of(level.Name, agent.Name, runs, bands[level.Name], checkBand: agent == AgentChoice.Default)).ToList();
         SummaryTable.Write(output, summaries);
         foreach (var s in summaries.Where(s => s.FirstError != null))
             errors.WriteLine($"{s.Level}: {s.Errors} of {s.Runs} {s.Agent} runs could not be played to their end, e.g. {s.FirstError}");
@@ -77,9 +77,9 @@ public static class Playtest
         int outside = summaries.Count(s => s.Verdict is BandVerdict.Below or BandVerdict.Above);
         int checkedLevels = summaries.Count(s => s.Verdict != BandVerdict.NotChecked);
         int errorRuns = summaries.Sum(s => s.Errors);
-        var bandNote = options.Agents.Contains(AgentSpec.Default)
+        var bandNote = options.Agents.Contains(AgentChoice.Default)
             ? $"{checkedLevels - outside} of {checkedLevels} banded levels inside their band"
-            : $"bands not checked (they are for {AgentSpec.Default.Name})";
+            : $"bands not checked (they are for {AgentChoice.Default.Name})";
         output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(results.Length, "run")} in {ProgressBar.Clock(progress.Elapsed)} on {Plural(Math.Max(1, workers), "worker")}; " +
                          $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
         return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;

@@ -12,7 +12,7 @@ public sealed record PlaytestOptions
     /// <summary>Level names, level numbers or level file paths; empty means every level of the list.</summary>
     public IReadOnlyList<string> Levels { get; init; } = Array.Empty<string>();
     public int Runs { get; init; } = DefaultRuns;
-    public IReadOnlyList<AgentSpec> Agents { get; init; } = new[] { AgentSpec.Default };
+    public IReadOnlyList<AgentChoice> Agents { get; init; } = new[] { AgentChoice.Default };
     public int Jobs { get; init; } = Environment.ProcessorCount;
     public string? ReportPath { get; init; }
 
@@ -38,7 +38,7 @@ public sealed record PlaytestOptions
     public static PlaytestOptions Parse(IReadOnlyList<string> args)
     {
         var levels = new List<string>();
-        var agents = new List<AgentSpec>();
+        var agents = new List<AgentChoice>();
         var options = new PlaytestOptions();
         for (int i = 0; i < args.Count; i++)
         {
@@ -65,7 +65,7 @@ public sealed record PlaytestOptions
                     break;
                 case "--agent":
                     var text = Value();
-                    var agent = AgentSpec.Parse(text, out var problem) ?? throw new ParseError($"--agent: {problem}");
+                    var agent = AgentChoice.Parse(text, out var problem) ?? throw new ParseError($"--agent: {problem}");
                     if (!agents.Contains(agent)) agents.Add(agent);
                     break;
                 default:

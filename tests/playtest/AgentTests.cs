@@ -83,7 +83,7 @@ public sealed class AgentTests : IDisposable
     [InlineData("human@0.25", "human@0.25")]
     [InlineData("human@1", "human@1")]
     public void Agents_are_named_on_the_command_line_as_they_are_reported(string text, string name)
-        => Assert.Equal(name, AgentSpec.Parse(text, out _)!.Name);
+        => Assert.Equal(name, AgentChoice.Parse(text, out _)!.Name);
 
     [Theory]
     [InlineData("human@1.5")]
@@ -92,7 +92,7 @@ public sealed class AgentTests : IDisposable
     [InlineData("smart")]
     public void An_unknown_agent_is_refused_with_the_ones_there_are(string text)
     {
-        Assert.Null(AgentSpec.Parse(text, out var problem));
+        Assert.Null(AgentChoice.Parse(text, out var problem));
         Assert.Contains("use random, greedy, human or human@P", problem);
     }
 }

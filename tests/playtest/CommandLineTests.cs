@@ -38,7 +38,7 @@ public sealed class CommandLineTests : IDisposable
         using var player = new RunPlayer();
         foreach (var r in runs)
         {
-            var here = player.Play(new RunJob(level, AgentSpec.Default, r.GetProperty("run").GetInt32()));
+            var here = player.Play(new RunJob(level, AgentChoice.Default, r.GetProperty("run").GetInt32()));
             Assert.Equal(here.Seed, r.GetProperty("seed").GetUInt32());
             Assert.Equal(here.Outcome.ToString().ToLowerInvariant(), r.GetProperty("outcome").GetString());
             Assert.Equal(here.MovesLeft, r.GetProperty("movesLeft").GetInt32());

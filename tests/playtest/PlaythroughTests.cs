@@ -16,7 +16,7 @@ public sealed class PlaythroughTests : IDisposable
         fixtures.Dispose();
     }
 
-    private static AgentSpec Agent(string name) => AgentSpec.Parse(name, out _)!;
+    private static AgentChoice Agent(string name) => AgentChoice.Parse(name, out _)!;
 
     private static object Facts(RunResult r) => (r.Outcome, string.Join(" ", r.Taps), r.MovesLeft, r.Frames, r.Seed, r.Shuffles, r.ObjectiveShare);
 
@@ -54,7 +54,7 @@ public sealed class PlaythroughTests : IDisposable
     public void A_level_that_cannot_be_loaded_is_an_error_run_naming_the_problem()
     {
         var level = fixtures.Write("broken", FixtureLevels.Small.Replace("\"moves\": 7", "\"moves\": 0"));
-        var result = player.Play(new RunJob(level, AgentSpec.Default, 0));
+        var result = player.Play(new RunJob(level, AgentChoice.Default, 0));
         Assert.Equal(RunOutcome.Error, result.Outcome);
         Assert.Contains("broken.json: moves: must be at least 1", result.Error);
     }

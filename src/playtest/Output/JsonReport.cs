@@ -12,7 +12,7 @@ public static class JsonReport
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteNumber("runsPerLevel", runsPerLevel);
-        w.WriteString("defaultAgent", Agents.AgentSpec.Default.Name);
+        w.WriteString("defaultAgent", Agents.AgentChoice.Default.Name);
         w.WriteStartArray("summary");
         foreach (var s in summaries) WriteSummary(w, s);
         w.WriteEndArray();

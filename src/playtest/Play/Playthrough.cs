@@ -15,7 +15,7 @@ public static class Playthrough
     /// <summary>Taps in a row that may miss the board before the run is given up.</summary>
     public const int MaxMissedTaps = 3;
 
-    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentSpec spec, int run, string dataFolder)
+    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentChoice spec, int run, string dataFolder)
     {
         uint seed = AgentRandom.SeedFor(level.Name, spec.Name, run);
         var result = new RunResult { Level = level.Name, Agent = spec.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };

@@ -6,7 +6,7 @@ using Pulleys.Playtest.Play;
 namespace Pulleys.Playtest.Running;
 
 /// <summary>One run to play: a level, an agent and the run's number.</summary>
-public sealed record RunJob(PlaytestLevel Level, AgentSpec Agent, int Run);
+public sealed record RunJob(PlaytestLevel Level, AgentChoice Agent, int Run);
 
 /// <summary>How jobs and results travel between the runner and its worker processes: one JSON object per line.
 /// Result lines carry a marker, so anything else a worker prints is never taken for one.</summary>
@@ -26,7 +26,7 @@ public static class WorkerProtocol
     public static RunJob ReadJob(string line)
     {
         var j = JsonSerializer.Deserialize<JobLine>(line, Json) ?? throw new FormatException("empty job");
-        var agent = AgentSpec.Parse(j.Agent, out var problem) ?? throw new FormatException(problem);
+        var agent = AgentChoice.Parse(j.Agent, out var problem) ?? throw new FormatException(problem);
         return new RunJob(new PlaytestLevel(j.Name, j.Folder), agent, j.Run);
     }
 

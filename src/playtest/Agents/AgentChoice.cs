@@ -6,12 +6,12 @@ public enum AgentKind { Random, Greedy, Human }
 
 /// <summary>Which simulated player plays: <c>random</c>, <c>greedy</c>, or <c>human@P</c> (greedy with probability
 /// P, random otherwise).</summary>
-public sealed record AgentSpec(AgentKind Kind, double Greed)
+public sealed record AgentChoice(AgentKind Kind, double Greed)
 {
     public const double DefaultHumanGreed = 0.7;
 
     /// <summary>The agent the difficulty bands are measured with.</summary>
-    public static readonly AgentSpec Default = new(AgentKind.Human, DefaultHumanGreed);
+    public static readonly AgentChoice Default = new(AgentKind.Human, DefaultHumanGreed);
 
     public string Name => Kind switch
     {
@@ -30,19 +30,19 @@ public sealed record AgentSpec(AgentKind Kind, double Greed)
     };
 
     /// <summary>The agent a text names, or null with <paramref name="problem"/> saying why not.</summary>
-    public static AgentSpec? Parse(string text, out string? problem)
+    public static AgentChoice? Parse(string text, out string? problem)
     {
         problem = null;
         switch (text)
         {
-            case "random": return new AgentSpec(AgentKind.Random, 0);
-            case "greedy": return new AgentSpec(AgentKind.Greedy, 1);
+            case "random": return new AgentChoice(AgentKind.Random, 0);
+            case "greedy": return new AgentChoice(AgentKind.Greedy, 1);
             case "human": return Default;
         }
         if (text.StartsWith("human@", StringComparison.Ordinal)
             && double.TryParse(text["human@".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var p)
             && p >= 0 && p <= 1)
-            return new AgentSpec(AgentKind.Human, p);
+            return new AgentChoice(AgentKind.Human, p);
         problem = $"\"{text}\" is not an agent; use random, greedy, human or human@P with P from 0 to 1 (e.g. human@0.7)";
         return null;
     }
