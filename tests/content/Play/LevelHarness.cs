@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game;
 using Korvel.Ecs;
 using Korvel.EcsScene;
@@ -8,31 +7,17 @@ using Pulleys.Content;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Content.SceneRecipes;
 using Pulleys.Engine;
-using EngineInput = Pulleys.Engine.Input;
 
 namespace Tests.Content.Play;
 
-/// <summary>Plays a shipped level headless: taps go in as mouse clicks through the engine's scripted input and the
-/// finger manager, the same road a real mouse takes, and frames advance by a fixed 1/60 s.</summary>
-internal sealed class LevelHarness
+/// <summary>Plays a shipped level headless (or one from a folder of level files), with the assertions tests want on
+/// top of the headless level.</summary>
+internal sealed class LevelHarness : HeadlessLevel
 {
-    public const float FrameTime = 1f / 60f;
-
-    public ScriptedInput Input { get; }
     public LevelDefinition Level { get; }
-    public LevelController Controller { get; }
-    public World World => Controller.world;
-    public LevelState State => Controller.LevelState;
-    public LevelSettings Settings { get; }
-    public int Frames { get; private set; }
 
     private LevelHarness(ScriptedInput input, LevelDefinition level, LevelController controller, LevelSettings settings)
-    {
-        Input = input;
-        Level = level;
-        Controller = controller;
-        Settings = settings;
-    }
+        : base(input, controller, settings) => Level = level;
 
     public static LevelDefinition Definition(string name, string? folder = null)
     {
@@ -46,51 +31,20 @@ internal sealed class LevelHarness
     public static LevelHarness Open(string name, string? folder = null)
     {
         var input = OpenScene(name, folder);
-        var controller = Objects.FindObjectOfType<LevelController>() ?? throw new InvalidOperationException($"{name} built no level controller");
-        var settings = Objects.FindObjectOfType<LevelSettingsBehaviour>()!.levelSettings;
+        if (!FindLevel(out var controller, out var settings))
+            throw new InvalidOperationException($"{name} built no level controller");
         return new LevelHarness(input, Definition(name, folder), controller, settings);
     }
 
     /// <summary>A fresh engine with scripted input and the finger manager, and the level's scene loaded.</summary>
-    public static ScriptedInput OpenScene(string name, string? folder = null)
-    {
-        EngineHost.Reset();
-        PlayerLoop.RethrowExceptions = true;
-        var input = new ScriptedInput();
-        EngineInput.Source = input;
-        FingerManagerBehaviour.Create();
-        ContentCatalog.RegisterAll(folder);
-        Scenes.LoadSceneImmediate(LevelScene.PathOf(name));
-        return input;
-    }
+    public static ScriptedInput OpenScene(string name, string? folder = null) =>
+        LoadScene(LevelScene.PathOf(name), () =>
+        {
+            PlayerLoop.RethrowExceptions = true;
+            ContentCatalog.RegisterAll(folder);
+        });
 
     public static IEnumerable<string> ShippedLevelNames() => LevelList.Load(ContentPaths.Levels, out _);
-
-    public ref GridComp Board => ref GameGridSystem.GetGameGridComp(World, out _);
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            PlayerLoop.Step(FrameTime);
-            Frames++;
-        }
-    }
-
-    /// <summary>The screen point a mouse clicks to hit the cell.</summary>
-    public Vector2 ScreenPointOf(Int2 cell)
-    {
-        var world = Board.GridPosToWorldPos(cell);
-        var screen = Camera.Main!.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
-    }
-
-    /// <summary>Clicks the cell: the press lands in the next frame, the release in the one after.</summary>
-    public void Tap(Int2 cell)
-    {
-        Input.Click(ScreenPointOf(cell));
-        Step(2);
-    }
 
     /// <summary>Runs until the board rests: every cell filled, nothing falling, shuffling or spawned in flight, no
     /// rope and no removal left. Whether every tile is then idle again is for the caller to check.</summary>
