@@ -51,7 +51,12 @@ public sealed class CarrierRopeSystem : SystemBase
             var drawing = copy.GetBehaviour<RopeRendererSerialized>()?.component ?? default;
             drawing.lineRenderer3D?.ReservePoints(points);
             if (drawing.meshRenderer != null)
-                OwnMaterial(drawing.meshRenderer);
+            {
+                // A slot for each colour the rope is given, so colouring it in play adds no entry.
+                var material = OwnMaterial(drawing.meshRenderer);
+                foreach (var property in ColorProperties)
+                    material.SetColor(property, material.GetColor(property));
+            }
         });
         for (int i = freeRopeLists.Count; i < PrewarmedRopeLists; i++)
             freeRopeLists.Push(new List<Entity>(Math.Max(board.cells, RopeListCapacity)));
@@ -115,16 +120,11 @@ public sealed class CarrierRopeSystem : SystemBase
             material.SetColor(property, sourceMaterial.GetColor(property));
     }
 
-    // The rope's own copy, so colouring it leaves other ropes alone; a pooled rope keeps it, with a slot for each
-    // colour it is given, so colouring it later adds no entry.
+    // The rope's own copy, so colouring it leaves other ropes alone; a pooled rope keeps it.
     private static Material OwnMaterial(MeshRenderer ropeRenderer)
     {
         ropeRenderer.Material ??= new Material("unlit", "Rope");
-        var material = ropeRenderer.InstanceMaterial;
-        foreach (var property in ColorProperties)
-            if (!material.HasColor(property))
-                material.SetColor(property, material.GetColor(property));
-        return material;
+        return ropeRenderer.InstanceMaterial;
     }
 
     /// <summary>The board's diagonal: no rope between two of its tiles is longer.</summary>
