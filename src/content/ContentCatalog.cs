@@ -8,21 +8,27 @@ namespace Pulleys.Content;
 /// designer's edit shows on the next load, and a refused file shows its reasons on screen instead of a level.</summary>
 public static class ContentCatalog
 {
-    private static IReadOnlyList<string> levelScenePaths = Array.Empty<string>();
-    private static IReadOnlyList<LevelRefusal> listProblems = Array.Empty<LevelRefusal>();
+    private static Registered State => GameEngine.Current.Get<Registered>();
+
+    // What this game registered: its recipes live in its engine too.
+    private sealed class Registered
+    {
+        public IReadOnlyList<string> LevelScenePaths = Array.Empty<string>();
+        public IReadOnlyList<LevelRefusal> ListProblems = Array.Empty<LevelRefusal>();
+    }
 
     /// <summary>The level scenes in play order ("levels/level_01", ...).</summary>
-    public static IReadOnlyList<string> LevelScenePaths => levelScenePaths;
+    public static IReadOnlyList<string> LevelScenePaths => State.LevelScenePaths;
 
     /// <summary>What was wrong with the level list itself, if anything.</summary>
-    public static IReadOnlyList<LevelRefusal> ListProblems => listProblems;
+    public static IReadOnlyList<LevelRefusal> ListProblems => State.ListProblems;
 
     /// <summary>Reads the level list and registers a scene recipe per level. Returns the scene paths in order.</summary>
     public static IReadOnlyList<string> RegisterAll(string? levelsFolder = null)
     {
         var folder = levelsFolder ?? ContentPaths.Levels;
         var names = LevelList.Load(folder, out var problems);
-        listProblems = problems;
+        State.ListProblems = problems;
         foreach (var problem in problems) Log.Error($"Level list: {problem}");
 
         var paths = new List<string>(names.Count);
@@ -32,7 +38,7 @@ public static class ContentCatalog
             Scenes.Register(path, _ => BuildLevel(folder, name));
             paths.Add(path);
         }
-        levelScenePaths = paths;
+        State.LevelScenePaths = paths;
         return paths;
     }
 

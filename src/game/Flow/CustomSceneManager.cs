@@ -5,27 +5,29 @@ using Pulleys.Engine;
 namespace Game;
 
 /// <summary>Level progression: which level is played, which is unlocked, and loading their scenes. The behaviour
-/// lives on the "CustomSceneManager" resource template, which carries the scene list; everything else is static.</summary>
+/// lives on the "CustomSceneManager" resource template, which carries the scene list; the rest is per game.</summary>
 public sealed class CustomSceneManager : Behaviour
 {
     /// <summary>Levels past the end of the list repeat from this scene on.</summary>
     public const int RepeatStartLevel = 5;
 
-    private static CustomSceneManager? instance;
+    private static Progress State => GameEngine.Current.Get<Progress>();
+
+    private static CustomSceneManager? instance { get => State.Instance; set => State.Instance = value; }
+
+    private sealed class Progress
+    {
+        public CustomSceneManager? Instance;
+        public int CurrentLevelNo;
+    }
 
     /// <summary>The object whose <see cref="SceneList"/> lists the level scenes.</summary>
     public SceneObject? sceneList;
 
-    public static DataEntry<int> LastUnlockedLevel = new("last_unlocked_level", 1);
-
-    static CustomSceneManager() => EngineHost.Resetting += () =>
-    {
-        instance = null;
-        CurrentLevelNo = 0;
-    };
+    public static readonly DataEntry<int> LastUnlockedLevel = new("last_unlocked_level", 1);
 
     /// <summary>The level being played; 0 until a level is loaded in this run.</summary>
-    public static int CurrentLevelNo { get; set; }
+    public static int CurrentLevelNo { get => State.CurrentLevelNo; set => State.CurrentLevelNo = value; }
 
     /// <summary>The manager of the current scene, made from the resource template on first use after a scene change;
     /// null (after an error in the log) when the template is missing.</summary>
