@@ -42,10 +42,7 @@ public sealed class GameEngine : IDisposable
         return binding;
     }
 
-    internal static void Restore(GameEngine bound, GameEngine? previous)
-    {
-        if (current == bound) current = previous;
-    }
+    internal static void Restore(GameEngine? previous) => current = previous;
 
     /// <summary>Gives the calling thread a fresh engine, closing the one it had.</summary>
     internal static void ReplaceCurrent()
@@ -92,7 +89,7 @@ public readonly struct EngineBinding : IDisposable
 
     public void Dispose()
     {
-        if (engine != null) GameEngine.Restore(engine, previous);
+        if (engine != null) GameEngine.Restore(previous);
     }
 }
 
