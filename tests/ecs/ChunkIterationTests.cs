@@ -33,15 +33,16 @@ public class ChunkIterationTests
     public void Spans_cover_every_row_once_and_break_at_chunk_ends()
     {
         var world = new World(0);
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 202; i++)
             world.CreateEntity(new Position(i), new Velocity(i));
-        var other = world.CreateEntity(new Position(150), new Velocity(150));
+        var other = world.CreateEntity(new Position(202), new Velocity(202));
         other.AddComponent(new Health(1));
 
         var collect = Run(world, 0);
 
-        Assert.Equal(Enumerable.Range(0, 151).Select(i => (float)i), collect.seen);
-        Assert.Equal(new[] { 64, 64, 22, 1 }, collect.lengths);
+        // Chunks of 64, 128 and 256 rows, then the other archetype's one row.
+        Assert.Equal(Enumerable.Range(0, 203).Select(i => (float)i), collect.seen);
+        Assert.Equal(new[] { 64, 128, 10, 1 }, collect.lengths);
     }
 
     [Fact]
