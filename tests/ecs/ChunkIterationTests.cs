@@ -89,4 +89,33 @@ public class ChunkIterationTests
         Assert.Equal(70, append.rows);
         Assert.Equal(72, world.Q(0).Include<Position>().NumberOfEntities());
     }
+
+    private struct GrowThenWrite : IForEach<Position, Velocity>
+    {
+        public World world;
+
+        public void Invoke(ref Position position, ref Velocity velocity)
+        {
+            world.CreateEntity(new Position(-1), new Velocity(-1));
+            position.x += 1000;
+            velocity.x += 1000;
+        }
+    }
+
+    [Theory]
+    [InlineData(64)]
+    [InlineData(64 + 128)]
+    public void Writes_after_the_callback_opened_a_new_chunk_land_in_the_rows_visited(int rows)
+    {
+        // The archetype's chunks are full, so the first creation in the callback adds a chunk under the walk.
+        var world = new World(0);
+        for (int i = 0; i < rows; i++)
+            world.CreateEntity(new Position(i), new Velocity(i));
+        var grow = new GrowThenWrite { world = world };
+
+        world.Q(0).For<GrowThenWrite, Position, Velocity>(ref grow);
+
+        var collect = Run(world, 0);
+        Assert.Equal(Enumerable.Range(0, rows).Select(i => i + 1000f).Concat(Enumerable.Repeat(-1f, rows)), collect.seen);
+    }
 }
