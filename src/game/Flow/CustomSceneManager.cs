@@ -19,6 +19,7 @@ public sealed class CustomSceneManager : Behaviour
     {
         public CustomSceneManager? Instance;
         public int CurrentLevelNo;
+        public string? CurrentLevelName;
     }
 
     /// <summary>The object whose <see cref="SceneList"/> lists the level scenes.</summary>
@@ -28,6 +29,13 @@ public sealed class CustomSceneManager : Behaviour
 
     /// <summary>The level being played; 0 until a level is loaded in this run.</summary>
     public static int CurrentLevelNo { get => State.CurrentLevelNo; set => State.CurrentLevelNo = value; }
+
+    /// <summary>The name of a level played from a file outside the list (a designer's draft), which has no number:
+    /// the top bar shows this instead, and Continue plays it again. Null for the levels of the list.</summary>
+    public static string? CurrentLevelName { get => State.CurrentLevelName; set => State.CurrentLevelName = value; }
+
+    /// <summary>What the top bar and the popups call the level being played: its number, or a draft's name.</summary>
+    public static string CurrentLevelLabel => CurrentLevelName ?? CurrentLevelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The manager of the current scene, made from the resource template on first use after a scene change;
     /// null (after an error in the log) when the template is missing.</summary>
@@ -74,6 +82,7 @@ public sealed class CustomSceneManager : Behaviour
             levelNo = 1;
         }
         CurrentLevelNo = levelNo;
+        CurrentLevelName = null;
         var path = ScenePathOf(levelNo);
         if (path == null) return;
         SceneLoaderBehaviour.LoadScene(path);
