@@ -1,3 +1,4 @@
+using System.Text;
 using Korvel.Save;
 
 namespace Tests.Save;
@@ -27,6 +28,67 @@ public sealed class HostileFileTests : SaveFolder
         for (int i = 0; i < 3; i++) Assert.False(new FileInfo(SaveFile(i)).LinkTarget != null, $"file {i} is a link");
         Restart();
         Assert.Equal(4, LastUnlockedLevel.V);
+        Assert.Empty(Errors);
+    }
+
+    private static string SaveText(string key, string json) =>
+        $$"""{"applicationVersionAtLastSave":"1.2","currentFileIdx":2,"keys":["{{key}}"],"jsonValues":["{{json.Replace("\"", "\\\"")}}"]}""";
+
+    public static TheoryData<string, string, string> TooBig() => new()
+    {
+        { "padded past the file limit", SaveText("last_unlocked_level", "{\"data\":9}") + new string(' ', SaveLimits.MaxFileBytes), "more than the" },
+        { "a value past the value limit", SaveText("last_unlocked_level", $"{{\"data\":9,\"pad\":\"{new string('x', SaveLimits.MaxValueChars)}\"}}"), "characters, more than the" },
+        { "a key past the key limit", SaveText(new string('k', SaveLimits.MaxKeyChars + 1), "{\"data\":9}"), "characters, more than the" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooBig))]
+    public void A_file_too_big_is_damaged_and_the_backup_loads(string what, string text, string reason)
+    {
+        LastUnlockedLevel.V = 5;
+        SaveUtils.SaveAll();                                   // file 1
+        WriteFile(SaveFile(2), Encoding.UTF8.GetBytes(text), DateTime.UtcNow.AddMinutes(1));
+        Restart();
+
+        Assert.True(5 == LastUnlockedLevel.V, what);
+        var errors = Errors.ToList();
+        Assert.Equal($"File Corrupted {SaveFile(2)}", errors[0]);
+        Assert.Contains(reason, errors[1]);
+    }
+
+    private sealed class Unserializable
+    {
+        public int Value => throw new InvalidOperationException("no value today");
+    }
+
+    public static TheoryData<string, Action> Unwritable() => new()
+    {
+        { "too long", () => GameSave.Set("note", new string('x', SaveLimits.MaxValueChars + 1)) },
+        { "not serializable", () => GameSave.Set("note", new Unserializable()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void A_value_that_cannot_be_written_is_reported_once_and_the_rest_is_saved(string what, Action setNote)
+    {
+        GameSave.Set("note", "short");
+        SaveUtils.SaveAll();
+        Restart();
+        setNote();
+        LastUnlockedLevel.V = 7;
+
+        for (int save = 0; save < 4; save++)
+        {
+            Assert.True(SaveUtils.TrySaveAll(), what);
+            LastUnlockedLevel.V = 8 + save;
+        }
+        Assert.True(SaveUtils.TrySaveAll(), what);
+
+        var error = Assert.Single(Errors);
+        Assert.Contains("\"note\" cannot be saved", error);
+        Restart();
+        Assert.Equal(11, LastUnlockedLevel.V);
+        Assert.Equal("short", GameSave.Get("note", "default"));   // the value saved before it
         Assert.Empty(Errors);
     }
 }

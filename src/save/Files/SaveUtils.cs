@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Pulleys.Engine;
 
@@ -100,8 +99,9 @@ public static class SaveUtils
     {
         try
         {
-            var text = File.ReadAllText(file.FullName, Encoding.UTF8);
-            data = JsonSerializer.Deserialize<T>(text, SaveJson.Compact) ?? throw new JsonException("The file holds null");
+            var bytes = File.ReadAllBytes(file.FullName);
+            if (bytes.Length > SaveLimits.MaxFileBytes) throw new IOException($"The file is {bytes.Length} bytes, more than the {SaveLimits.MaxFileBytes} allowed");
+            data = JsonSerializer.Deserialize<T>(bytes, SaveJson.Compact) ?? throw new JsonException("The file holds null");
             data.OnAfterLoad();
             error = null;
             return true;
@@ -131,7 +131,9 @@ public static class SaveUtils
             SaveAll();
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        // Anything a write can throw ends here, or the auto-save would throw it again every frame.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+                                      or JsonException or ArgumentException or InvalidOperationException)
         {
             HasUnsavedChanges = false;
             var reason = e.Message.TrimEnd('.');
