@@ -5,6 +5,7 @@ using Pulleys.Backend;
 using Pulleys.Backend.Window;
 using Game;
 using Pulleys.Engine;
+using Korvel.Save;
 
 namespace Pulleys.App;
 
@@ -30,6 +31,7 @@ public sealed class GameHost
     private readonly BoardClock board = new();
     private StartupWarmUp? warmUp;
     private volatile bool stopRequested;
+    private readonly StopWatchdog watchdog = new(() => SaveUtils.TrySaveAll(), Environment.Exit);
     private int screenshotsRequested;
 
     public GameHost(AppOptions options, TextWriter output, TextWriter errors)
@@ -90,6 +92,7 @@ public sealed class GameHost
         }
         finally
         {
+            watchdog.Finished();
             Scenes.SceneLoaded -= OnSceneLoaded;
             Scenes.SceneLoaded -= board.OnSceneLoaded;
         }
@@ -116,6 +119,7 @@ public sealed class GameHost
     {
         context.Cancel = true;
         stopRequested = true;
+        watchdog.Arm();
     }
 
     private int RunHeadless(string scene)

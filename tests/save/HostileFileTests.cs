@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Korvel.Save;
 
@@ -7,6 +8,30 @@ namespace Tests.Save;
 public sealed class HostileFileTests : SaveFolder
 {
     private static readonly DataEntry<int> LastUnlockedLevel = new("last_unlocked_level", 1);
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(30);
+
+    private static void MakeFifo(string path)
+    {
+        var mkfifo = Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [SkippableFact]
+    public void A_pipe_as_the_newest_save_is_a_damaged_file_and_does_not_block_the_load()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes are made with mkfifo");
+        LastUnlockedLevel.V = 5;
+        SaveUtils.SaveAll();                                   // file 1
+        MakeFifo(SaveFile(2));
+        File.SetLastWriteTimeUtc(SaveFile(2), DateTime.UtcNow.AddMinutes(1));
+        Restart();
+
+        var load = Task.Run(() => LastUnlockedLevel.V);
+        Assert.True(load.Wait(Generous), "loading waited on the pipe");
+        Assert.Equal(5, load.Result);
+        Assert.Equal([$"File Corrupted {SaveFile(2)}", "The file is a pipe, not a regular file"], Errors);
+    }
 
     [SkippableFact]
     public void A_link_planted_under_a_temporary_name_is_replaced_and_what_it_points_to_is_left_alone()

@@ -99,8 +99,8 @@ public static class SaveUtils
     {
         try
         {
-            var bytes = File.ReadAllBytes(file.FullName);
-            if (bytes.Length > SaveLimits.MaxFileBytes) throw new IOException($"The file is {bytes.Length} bytes, more than the {SaveLimits.MaxFileBytes} allowed");
+            var bytes = RegularFile.TryReadAll(file.FullName, SaveLimits.MaxFileBytes, out var problem)
+                ?? throw new IOException($"The file {problem}");
             data = JsonSerializer.Deserialize<T>(bytes, SaveJson.Compact) ?? throw new JsonException("The file holds null");
             data.OnAfterLoad();
             error = null;

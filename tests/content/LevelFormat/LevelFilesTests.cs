@@ -71,6 +71,16 @@ public sealed class LevelFilesTests : IDisposable
         Assert.Equal("is not UTF-8 text", LevelFiles.Load(levels, "binary").Refusals.Single().Reason);
     }
 
+    [SkippableFact]
+    public void A_pipe_under_a_level_name_is_refused_without_waiting_for_a_writer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "pipes are made with mkfifo");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(levels, "pipe.json")])!) mkfifo.WaitForExit();
+        var load = Task.Run(() => LevelFiles.Load(levels, "pipe"));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "the load waited on the pipe");
+        Assert.Equal("pipe.json: file: is a pipe, not a regular file", load.Result.Refusals.Single().ToString());
+    }
+
     [Fact]
     public void The_level_list_keeps_usable_names_in_order_and_refuses_the_rest()
     {
