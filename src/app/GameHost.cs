@@ -80,6 +80,7 @@ public sealed class GameHost
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var fileTooLarge = FileSizeSignal is { } xfsz ? PosixSignalRegistration.Create(xfsz, OnFileSizeSignal) : null;
         using var shoot = options.SignalScreenshotFolder != null
             ? PosixSignalRegistration.Create(ScreenshotSignal!.Value, OnScreenshotSignal)
             : null;
@@ -121,6 +122,14 @@ public sealed class GameHost
         stopRequested = true;
         watchdog.Arm();
     }
+
+    /// <summary>SIGXFSZ (25 on Linux and the BSDs): sent when a write passes the file-size limit (ulimit -f).</summary>
+    private static PosixSignal? FileSizeSignal
+        => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? (PosixSignal)25 : null;
+
+    // Its default action ends the process; handled, the write fails with "file too large" instead, and the save
+    // path reports that like any other failed write.
+    private static void OnFileSizeSignal(PosixSignalContext context) => context.Cancel = true;
 
     private int RunHeadless(string scene)
     {

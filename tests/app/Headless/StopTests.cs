@@ -33,6 +33,16 @@ public sealed class StopTests : IDisposable
         Assert.Equal(0, app.ExitCode);
     }
 
+    [SkippableFact]
+    public void Under_a_file_size_limit_the_game_reports_that_saving_failed_and_plays_on()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the limit is set with the shell's ulimit");
+        using var app = AppProcess.WithFileSizeLimit(0, "--headless", "--frames", "120", "--data-dir", folder);
+        Assert.True(app.WaitForExit(Generous), app.Output);
+        Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}:\n{app.Output}");
+        Assert.Contains(app.Lines, l => l.Contains("Progress could not be saved", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_game_a_test_started_ends_when_the_test_goes_away()
     {
