@@ -1,5 +1,4 @@
 using System.Text;
-using Pulleys.Engine;
 using System.Text.RegularExpressions;
 
 namespace Pulleys.Content.LevelFormat;
@@ -50,8 +49,7 @@ public static partial class LevelFiles
         return text == null ? LevelLoadResult.Refused(fileName, "file", problem!) : LevelParser.Parse(fileName, text);
     }
 
-    /// <summary>The UTF-8 text of a small file, or why it cannot be had. Only a regular file is read: a pipe or a
-    /// device under a level's name is refused rather than waited on.</summary>
+    /// <summary>The UTF-8 text of a small file, or why it cannot be had.</summary>
     internal static string? ReadText(string path, out string? problem)
     {
         problem = null;
@@ -59,9 +57,9 @@ public static partial class LevelFiles
         {
             var info = new FileInfo(path);
             if (!info.Exists) { problem = Directory.Exists(path) ? "is a folder, not a file" : "not found"; return null; }
+            if (!RegularFile.Is(path)) { problem = "is not a regular file (a pipe or a device?)"; return null; }
             if (info.Length > LevelLimits.MaxFileBytes) { problem = $"is {info.Length} bytes; a level file is at most {LevelLimits.MaxFileBytes}"; return null; }
-            var bytes = RegularFile.TryReadAll(path, LevelLimits.MaxFileBytes, out problem);
-            if (bytes == null) return null;
+            var bytes = File.ReadAllBytes(path);
             try { return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF'); }
             catch (DecoderFallbackException) { problem = "is not UTF-8 text"; return null; }
         }

@@ -71,14 +71,15 @@ public sealed class LevelFilesTests : IDisposable
         Assert.Equal("is not UTF-8 text", LevelFiles.Load(levels, "binary").Refusals.Single().Reason);
     }
 
-    [SkippableFact]
-    public void A_pipe_under_a_level_name_is_refused_without_waiting_for_a_writer()
+    [Fact]
+    public void A_pipe_or_a_device_is_refused_without_being_read()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "pipes are made with mkfifo");
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(levels, "pipe.json")])!) mkfifo.WaitForExit();
-        var load = Task.Run(() => LevelFiles.Load(levels, "pipe"));
-        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), "the load waited on the pipe");
-        Assert.Equal("pipe.json: file: is a pipe, not a regular file", load.Result.Refusals.Single().ToString());
+        if (OperatingSystem.IsWindows()) return;
+        // Reading either would never end: a pipe waits for a writer, /dev/zero has no end.
+        var pipe = Path.Combine(levels, "pipe.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        Assert.Equal("pipe.json: file: is not a regular file (a pipe or a device?)", LevelFiles.Load(levels, "pipe").Refusals.Single().ToString());
+        Assert.Equal("is not a regular file (a pipe or a device?)", LevelFiles.LoadPath("/dev/zero").Refusals.Single().Reason);
     }
 
     [Fact]
