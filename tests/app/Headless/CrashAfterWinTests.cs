@@ -30,7 +30,7 @@ public sealed class CrashAfterWinTests : IDisposable
 
     private void WinAndKill()
     {
-        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder]) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
         try
