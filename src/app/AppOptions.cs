@@ -34,7 +34,7 @@ public sealed record AppOptions
                               with the frame number and game time once the file is complete (needs a window)
           --headless          run without a window, at a fixed 1/60 s per frame
           --scene PATH        open the registered scene PATH instead of the start-up scene
-                              (levels: the level map)
+                              (home: the home screen, levels: the level map)
           --level N           start at level N instead of the last unlocked one (progress is saved as usual)
           --data-dir PATH     folder for saves and the log (default: the user's data folder)
           --fps N             frame-rate cap for the window; 0 runs uncapped (default: the game's, else 60)
