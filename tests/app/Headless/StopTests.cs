@@ -26,7 +26,7 @@ public sealed class StopTests : IDisposable
         Assert.Equal(0, Tool.Run("mkfifo", Path.Combine(SaveDir, "game_save_2.data")).ExitCode);
 
         using var app = Endless(folder);
-        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} levels/level_01", Generous), app.Output);
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} home", Generous), app.Output);
         Assert.Contains(app.Lines, l => l.Contains("is a pipe, not a regular file", StringComparison.Ordinal));
         app.Signal("TERM");
         Assert.True(app.WaitForExit(Generous), "SIGTERM did not end the game:\n" + app.Output);
@@ -47,7 +47,7 @@ public sealed class StopTests : IDisposable
     public void The_game_a_test_started_ends_when_the_test_goes_away()
     {
         using var app = Endless(folder);
-        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} levels/level_01", Generous), app.Output);
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} home", Generous), app.Output);
         app.CloseInput();                                     // what the test host's death does to the pipe
         Assert.True(app.WaitForExit(Generous), "the game outlived the test that started it:\n" + app.Output);
     }
