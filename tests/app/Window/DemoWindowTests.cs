@@ -8,6 +8,7 @@ namespace Tests.App.Window;
 
 /// <summary>Starts the real app in a window, clicks the demo's button with the real pointer and reads the
 /// screenshot back. Runs wherever a display server is (CI runs the tests under Xvfb).</summary>
+[Collection(AppCollections.Window)]
 public sealed class DemoWindowTests : IDisposable
 {
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(90);
