@@ -3,7 +3,7 @@ using Pulleys.Engine;
 namespace Game;
 
 /// <summary>The level map's one job: play the level the player picks, or say why a locked one cannot be played.
-/// The buttons are made by the map's recipe and call <see cref="Choose"/> and <see cref="PlayNext"/>.</summary>
+/// The buttons are made by the map's recipe and call <see cref="Choose"/>, <see cref="PlayNext"/> and <see cref="GoHome"/>.</summary>
 public sealed class LevelMapBehaviour : Behaviour
 {
     public const float NoticeSeconds = 1.8f, NoticeFadeSeconds = 0.3f;
@@ -46,6 +46,13 @@ public sealed class LevelMapBehaviour : Behaviour
         CustomSceneManager.LoadLevel(LastChoice);
     }
 
+    /// <summary>Back to the home screen (the map's back button, Esc).</summary>
+    public void GoHome()
+    {
+        Play(chooseClip);
+        CustomSceneManager.LoadHome();
+    }
+
     private void Play(AudioClip? clip)
     {
         if (sound == null || clip == null) return;
@@ -64,6 +71,7 @@ public sealed class LevelMapBehaviour : Behaviour
 
     protected override void Update()
     {
+        if (DesktopKeys.BackPressed && !SceneLoaderBehaviour.IsLoading) GoHome();
         if (notice == null || noticeLeft <= 0f) return;
         noticeLeft -= Time.UnscaledDeltaTime;
         if (noticeGroup != null) noticeGroup.Alpha = Mathx.Clamp01(noticeLeft / NoticeFadeSeconds);

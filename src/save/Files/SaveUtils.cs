@@ -7,21 +7,24 @@ namespace Korvel.Save;
 /// <summary>Loads and writes save-data objects: one object per type per run, rotating files on disk.</summary>
 public static class SaveUtils
 {
-    private static readonly Dictionary<Type, ISerializedData> cache = new();
-    private static readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
+    private static State S => GameEngine.Current.Get<State>();
+    private static Dictionary<Type, ISerializedData> cache => S.Cache;
+    private static HashSet<string> reportedFailures => S.ReportedFailures;
 
-    static SaveUtils() => EngineHost.Resetting += () =>
+    // Each game has its own loaded objects, failures told and listeners.
+    private sealed class State
     {
-        ClearCache();
-        reportedFailures.Clear();
-        SaveFailed = null;
-    };
+        public readonly Dictionary<Type, ISerializedData> Cache = new();
+        public readonly HashSet<string> ReportedFailures = new(StringComparer.Ordinal);
+        public bool HasUnsavedChanges;
+        public Action<string>? SaveFailed;
+    }
 
     /// <summary>Set when a saved value changed since the last write; the auto-save writes at the end of that frame.</summary>
-    public static bool HasUnsavedChanges { get; private set; }
+    public static bool HasUnsavedChanges { get => S.HasUnsavedChanges; private set => S.HasUnsavedChanges = value; }
 
     /// <summary>Raised with the reason each time <see cref="TrySaveAll"/> cannot write, so the player can be told.</summary>
-    public static event Action<string>? SaveFailed;
+    public static event Action<string>? SaveFailed { add => S.SaveFailed += value; remove => S.SaveFailed -= value; }
 
     internal static void MarkChanged() => HasUnsavedChanges = true;
 
@@ -139,7 +142,7 @@ public static class SaveUtils
             var reason = e.Message.TrimEnd('.');
             if (reportedFailures.Add(reason))
                 Log.Error($"[SaveUtils] Progress could not be saved in {RootPath}: {reason}; playing on without saving");
-            SaveFailed?.Invoke(reason);
+            S.SaveFailed?.Invoke(reason);
             return false;
         }
     }
