@@ -34,7 +34,7 @@ public sealed class GameHost
     private readonly BoardClock board = new();
     private StartupWarmUp? warmUp;
     private volatile bool stopRequested;
-    private readonly StopWatchdog watchdog = new(() => SaveUtils.TrySaveAll(), Environment.Exit);
+    private StopWatchdog watchdog = null!;
     private int screenshotsRequested;
 
     public GameHost(AppOptions options, TextWriter output, TextWriter errors)
@@ -97,6 +97,7 @@ public sealed class GameHost
             return 2;
         }
 
+        watchdog = new StopWatchdog(() => SaveUtils.TrySaveAll(), Environment.Exit, engine: GameEngine.Current);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var fileTooLarge = FileSizeSignal is { } xfsz ? PosixSignalRegistration.Create(xfsz, OnFileSizeSignal) : null;

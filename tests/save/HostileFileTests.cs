@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using Korvel.Save;
-using Pulleys.Engine;
 
 namespace Tests.Save;
 
@@ -28,8 +27,11 @@ public sealed class HostileFileTests : SaveFolder
         File.SetLastWriteTimeUtc(SaveFile(2), DateTime.UtcNow.AddMinutes(1));
         Restart();
 
-        var engine = GameEngine.Current;
-        var load = Task.Run(() => { using (engine.Enter()) return LastUnlockedLevel.V; });
+        var engine = Pulleys.Engine.GameEngine.Current;
+        var load = Task.Run(() =>
+        {
+            using (engine.Enter()) return LastUnlockedLevel.V;
+        });
         Assert.True(load.Wait(Generous), "loading waited on the pipe");
         Assert.Equal(5, load.Result);
         Assert.Equal([$"File Corrupted {SaveFile(2)}", "The file is a pipe, not a regular file"], Errors);
