@@ -21,7 +21,7 @@ public sealed class PlaytestCommandLine
         OptionValues.WholeNumber("--runs", 1));
 
     private readonly Option<List<AgentChoice>> agents = OptionValues.Many("--agent", "A",
-        "random: any legal group; greedy: the most useful group; human@P: greedy with probability P, random otherwise " +
+        "random: any legal group; greedy: the most useful group; planner: the most useful over two moves, seen with the game's preview of a tap; human@P: greedy with probability P, random otherwise " +
         "(human = human@0.7, the default). Give it more than once to compare agents; difficulty bands are checked for human@0.7",
         text => AgentChoice.Parse(text, out var problem) ?? throw new OptionValues.BadValue($"--agent: {problem}"));
 
