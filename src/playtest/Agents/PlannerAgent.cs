@@ -29,7 +29,7 @@ public sealed class PlannerAgent : Agent
                 long next = 0;
                 foreach (var cells in after.Groups())
                     next = Math.Max(next, Value(after.Play(cells, after.Fullest(cells)), new Dictionary<string, int>(needed)));
-                score += next;
+                score += next / 2;
             }
             if (score <= bestScore) continue;
             bestScore = score;
@@ -45,7 +45,7 @@ public sealed class PlannerAgent : Agent
         if (!needed.TryGetValue(move.Type, out int want)) return value;
         int collected = Math.Min(move.Collected, want);
         value += collected * PerWantedPulley;
-        if (collected == 0) value += move.Gains[0].Fill;
+        value += move.Gains[0].Fill;
         if (collected >= want) needed.Remove(move.Type);
         else needed[move.Type] = want - collected;
         return needed.Count == 0 ? value + WinningMove : value;
