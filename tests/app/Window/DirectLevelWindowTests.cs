@@ -29,7 +29,7 @@ public sealed class DirectLevelWindowTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
         Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
-        var plan = Plan();
+        var plan = PlanTap();
         Assert.Equal("2", plan.LevelLabel);
 
         var listed = TapOnce(plan, "listed", "--scene", Scene);
@@ -44,7 +44,7 @@ public sealed class DirectLevelWindowTests : IDisposable
 
     /// <summary>Starts the app, taps once, and returns the screenshot after the tap; fails when the moves counter
     /// did not change.</summary>
-    private PngImage TapOnce(Plan plan, string name, params string[] args)
+    private PngImage TapOnce(TapPlan plan, string name, params string[] args)
     {
         using var app = new AppProcess(["--data-dir", Path.Combine(folder, name), "--frames", "1000000", "--size", $"{Width}x{Height}",
             "--screenshot-on-signal", Path.Combine(folder, name + "-shots"), .. args]);
@@ -61,10 +61,10 @@ public sealed class DirectLevelWindowTests : IDisposable
         return after;
     }
 
-    private sealed record Plan(Vector2 Tap, Rect MovesLeft, Rect LevelNumber, string LevelLabel);
+    private sealed record TapPlan(Vector2 Tap, Rect MovesLeft, Rect LevelNumber, string LevelLabel);
 
     /// <summary>The level opened headless as the app opens it, on a viewport of the window's size.</summary>
-    private Plan Plan()
+    private TapPlan PlanTap()
     {
         EngineHost.Reset();
         Log.ToConsole = false;
@@ -81,7 +81,7 @@ public sealed class DirectLevelWindowTests : IDisposable
             var board = BoardReader.OfCurrentLevel() ?? throw new InvalidOperationException("level 2 has no controller");
             var point = board.ScreenPointOf(board.BestGroup());
             var number = (Text)BoardReader.FindGraphic("Level number")!;
-            return new Plan(new Vector2(point.X, Height - point.Y), WindowRect(BoardReader.FindGraphic("Moves left")!), WindowRect(number), number.Value);
+            return new TapPlan(new Vector2(point.X, Height - point.Y), WindowRect(BoardReader.FindGraphic("Moves left")!), WindowRect(number), number.Value);
         }
         finally
         {
