@@ -11,17 +11,18 @@ public static class SceneCatalog
     /// <summary>Opened when no --scene is given.</summary>
     public static string StartupScene { get; set; } = FlowContent.StartupScenePath;
 
-    public static void RegisterAll()
+    /// <param name="levelsFolder">Where levels.json and the level files are read from; null for the built content.</param>
+    public static void RegisterAll(string? levelsFolder = null)
     {
         PipeExamples.Register();
-        RegisterGameScenes();
+        RegisterGameScenes(levelsFolder);
     }
 
     /// <summary>The game's own scenes (start-up, the home screen "home", levels, the level map "levels") register
     /// here, and set <see cref="StartupScene"/>.</summary>
-    private static void RegisterGameScenes()
+    private static void RegisterGameScenes(string? levelsFolder)
     {
-        var levels = ContentCatalog.RegisterAll();
+        var levels = ContentCatalog.RegisterAll(levelsFolder);
         FlowContent.RegisterStartup(levels);
         LevelMapScene.Register();
         StartupScene = FlowContent.StartupScenePath;
