@@ -21,6 +21,10 @@ public sealed record AppOptions
     /// <summary>Also print the log's info lines on standard output (tools that follow a run read them).</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Whether --edit was given, and the level or file it names (null: a new level).</summary>
+    public bool Edit { get; init; }
+    public string? EditTarget { get; init; }
+
     /// <summary>Level files to check instead of playing; null when --validate was not given.</summary>
     public IReadOnlyList<string>? ValidateFiles { get; init; }
 
@@ -41,6 +45,8 @@ public sealed record AppOptions
           --size WxH          window size in pixels (default 540x960, at least 360x640)
           --validate FILE...  check level files and print every problem instead of playing; exit 1 when any
                               file is refused (every argument after it that is not an option is a file)
+          --edit [LEVEL|PATH] open the level editor on a level of the list (name or number), on a level file,
+                              or on a new level; its own data folder keeps the player's progress untouched
           --playtest [LEVEL...] [--runs N] [--agent A] [--jobs J] [--report PATH]
                               play levels many times with simulated players and print each one's win rate;
                               exit 1 when one is outside its difficulty band (--playtest --help for more)
@@ -93,6 +99,7 @@ public static class AppOptionsParser
                 "--version" => NoValue(name, hasInline, options with { ShowVersion = true }),
                 "--help" or "-h" => NoValue(name, hasInline, options with { ShowHelp = true }),
                 "--verbose" => NoValue(name, hasInline, options with { Verbose = true }),
+                "--edit" => options with { Edit = true, EditTarget = hasInline ? NonEmpty(name, inline) : i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null },
                 "--validate" => options with { ValidateFiles = [.. options.ValidateFiles ?? [], .. LevelFiles(args, ref i, hasInline ? inline : null)] },
                 _ => throw new ParseError($"Unknown option \"{arg}\". Run with --help to see the options."),
             };
@@ -101,6 +108,11 @@ public static class AppOptionsParser
             throw new ParseError("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Headless && options.SignalScreenshotFolder != null)
             throw new ParseError("--screenshot-on-signal needs a window; it cannot be combined with --headless");
+        if (options.Edit && (options.StartLevel != null || options.ScenePath != null))
+            throw new ParseError("--edit opens the editor; it cannot be combined with --level or --scene");
+        // The editor lays out three panels beside the board: a wider window, unless one was asked for.
+        if (options.Edit && !args.Any(a => a == "--size" || a.StartsWith("--size=", StringComparison.Ordinal)))
+            options = options with { Width = 1280, Height = 960 };
         // The start level is honoured by the start-up scene; another scene would silently ignore it.
         if (options.StartLevel != null && options.ScenePath != null)
             throw new ParseError("--level starts the game at a level through the start-up scene; it cannot be combined with --scene");

@@ -5,6 +5,7 @@ using Pulleys.Backend;
 using Pulleys.Backend.Window;
 using Game;
 using Pulleys.Engine;
+using Pulleys.Studio.Scene;
 
 namespace Pulleys.App;
 
@@ -58,10 +59,13 @@ public sealed class GameHost
         }
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
+        using var studio = options.Edit ? StudioLaunch.Open(options, errors) : null;
+        if (options.Edit && studio == null) return 2;
+        SceneCatalog.Studio = studio;
         if (!options.Headless) StartupWarmUp.StartJitProfile(Application.PersistentDataPath);
         SceneCatalog.RegisterAll();
         warmUp = options.Headless ? null : StartupWarmUp.Begin();
-        var scene = options.ScenePath ?? SceneCatalog.StartupScene;
+        var scene = studio != null ? StudioScenes.EditorPath : options.ScenePath ?? SceneCatalog.StartupScene;
         if (!Scenes.IsRegistered(scene))
         {
             errors.WriteLine($"No scene is registered under \"{scene}\". Registered scenes: {string.Join(", ", Scenes.RegisteredPaths.Order())}");

@@ -39,7 +39,7 @@ public static class PlaytestCommand
     }
 
     /// <summary>This same app, in worker mode: run through the dotnet host when that is how it was started.</summary>
-    private static ProcessStartInfo WorkerStart()
+    internal static ProcessStartInfo WorkerStart()
     {
         var host = Environment.ProcessPath ?? throw new InvalidOperationException("the path of this program is unknown, so no worker can be started");
         var info = new ProcessStartInfo(host);

@@ -88,6 +88,20 @@ public sealed class LevelEditor
         if (Check.Json == strokeStartJson) history.Drop();
     }
 
+    /// <summary>Goes back to the file on disk, as one more step (so even that can be undone). False when there is
+    /// no readable file.</summary>
+    public bool Revert()
+    {
+        if (inStroke || !File.Exists(Target.FilePath)) return false;
+        var loaded = LevelFiles.LoadPath(Target.FilePath);
+        if (!loaded.IsValid) return false;
+        history.Push(Draft);
+        Draft = LevelDraft.From(loaded.Level!);
+        Changed();
+        savedJson = Check.Json;
+        return true;
+    }
+
     public bool Undo() => Restore(history.Undo(Draft));
     public bool Redo() => Restore(history.Redo(Draft));
 
