@@ -49,6 +49,20 @@ public sealed class AgentTally
     public double? MeanStars(StarRule rule)
         => movesLeftOnWins.Count == 0 ? null : movesLeftOnWins.Average(left => (double)rule.StarsFor(left));
 
+    /// <summary>Whether the whole 95 % interval lies on the side of the band the rate does: more runs will not
+    /// change the verdict.</summary>
+    public bool Settled(DifficultyBand band)
+    {
+        var (low, high) = Interval;
+        return Verdict(band) switch
+        {
+            BandVerdict.Below => high < band.Low,
+            BandVerdict.Above => low > band.High,
+            BandVerdict.Inside => low >= band.Low && high <= band.High,
+            _ => false,
+        };
+    }
+
     /// <summary>Where the measured rate stands against a band.</summary>
     public BandVerdict Verdict(DifficultyBand? band)
     {

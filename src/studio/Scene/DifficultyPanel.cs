@@ -23,8 +23,8 @@ internal static class DifficultyPanel
         y += 28f;
         string state = live.Level == null ? "The draft has problems: mend them to measure it"
             : live.Waiting || live.Tallies.Count == 0 ? "Starting…"
-            : live.Complete ? $"{LiveDifficulty.RunsPerAgent} runs each in {Seconds(live.FinishedAfter)}"
-            : $"Playing… {live.Tallies.Min(t => t.Runs)} of {LiveDifficulty.RunsPerAgent} runs";
+            : live.Complete ? $"{LiveDifficulty.RunsPerAgent} runs each, in {Seconds(live.FinishedAfter)} (first after {Seconds(live.FirstResultAfter)})"
+            : $"Playing… {live.Tallies.Sum(t => t.Runs)} of {LiveDifficulty.RunsPerAgent * live.Tallies.Count} runs";
         Ui.Label(card, "State", state, 16f, y, Width - 32f, 20f, 13, live.Level == null ? Ui.Problem : Ui.Soft);
         y += 28f;
 
@@ -70,12 +70,14 @@ internal static class DifficultyPanel
         y += 20f;
         if (main)
         {
+            bool settled = band != null && tally != null && tally.Settled(band);
+            string soFar = settled ? "" : " so far";
             var (verdict, color) = (tally?.Verdict(band), band) switch
             {
-                (_, null) => ("no band set", Ui.Soft),
-                (BandVerdict.Inside, _) => ($"inside the band {band}", Ui.Good),
-                (BandVerdict.Below, _) => ($"TOO HARD for the band {band}", Ui.Problem),
-                (BandVerdict.Above, _) => ($"TOO EASY for the band {band}", Ui.Problem),
+                (_, null) => ("no band set for the level", Ui.Soft),
+                (BandVerdict.Inside, _) => ($"inside the band {band}{(tally!.Runs < LiveDifficulty.RunsPerAgent ? " so far" : "")}", Ui.Good),
+                (BandVerdict.Below, _) => ($"TOO HARD for the band {band}{soFar}", settled ? Ui.Problem : Ui.Accent),
+                (BandVerdict.Above, _) => ($"TOO EASY for the band {band}{soFar}", settled ? Ui.Problem : Ui.Accent),
                 _ => ($"band {band}", Ui.Soft),
             };
             Ui.Label(card, "Verdict", verdict, 16f, y, BarWidth, 20f, 13, color, style: FontStyle.Bold);
