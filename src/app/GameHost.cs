@@ -4,6 +4,9 @@ using System.Runtime.InteropServices;
 using Pulleys.Backend;
 using Pulleys.Backend.Window;
 using Game;
+using Pulleys.App.Levels;
+using Pulleys.Content;
+using Pulleys.Content.Flow.Drafts;
 using Pulleys.Engine;
 using Pulleys.Studio.Scene;
 
@@ -59,18 +62,35 @@ public sealed class GameHost
         }
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
-        using var studio = options.Edit ? StudioLaunch.Open(options, errors) : null;
-        if (options.Edit && studio == null) return 2;
+        bool edit = options.ScenePath == StudioLaunch.ScenePath;
+        using var studio = edit ? StudioLaunch.Open(options, errors) : null;
+        if (edit && studio == null) return 2;
         SceneCatalog.Studio = studio;
         if (!options.Headless) StartupWarmUp.StartJitProfile(Application.PersistentDataPath);
-        SceneCatalog.RegisterAll();
+        SceneCatalog.RegisterAll(options.LevelsFolder);
         warmUp = options.Headless ? null : StartupWarmUp.Begin();
-        var scene = studio != null ? StudioScenes.EditorPath : options.ScenePath ?? SceneCatalog.StartupScene;
+        var scene = options.ScenePath ?? SceneCatalog.StartupScene;
+        if (options.LevelFile != null)
+        {
+            scene = ContentCatalog.RegisterLevelFile(options.LevelFile, out var refused)!;
+            if (refused != null)
+            {
+                errors.WriteLine($"--level: {refused}");
+                return 2;
+            }
+        }
         if (!Scenes.IsRegistered(scene))
         {
             errors.WriteLine($"No scene is registered under \"{scene}\". Registered scenes: {string.Join(", ", Scenes.RegisteredPaths.Order())}");
             return 2;
         }
+        if (LevelLaunch.IsDraft(scene) && options.DataDir == null)
+        {
+            Application.PersistentDataPath = LevelLaunch.DraftDataFolder;
+            output.WriteLine($"{options.LevelFile ?? scene} is not in the level list: its saves go to {LevelLaunch.DraftDataFolder} (--data-dir to choose)");
+        }
+        // Designers who name their own levels edit them while they play.
+        if (options.LevelsFolder != null || options.LevelFile != null) LevelFileWatcher.Install();
 
         if (options.StartLevel is { } level) PreloadBehaviour.RequestedStartLevel = level;
 
@@ -122,9 +142,15 @@ public sealed class GameHost
         stopRequested = true;
     }
 
+    private static void OpenFirstScene(string scene)
+    {
+        LevelLaunch.Prepare(scene);
+        Scenes.LoadSceneImmediate(scene);
+    }
+
     private int RunHeadless(string scene)
     {
-        Scenes.LoadSceneImmediate(scene);
+        OpenFirstScene(scene);
         var clock = Stopwatch.StartNew();
         while (!stopRequested && !Application.QuitRequested && (options.Frames == null || FramesRun < options.Frames))
         {
@@ -158,7 +184,7 @@ public sealed class GameHost
         try
         {
             warmUp?.Join();
-            Scenes.LoadSceneImmediate(scene);
+            OpenFirstScene(scene);
             while (true)
             {
                 bool closing = stopRequested || backend.CloseRequested;

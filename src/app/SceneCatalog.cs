@@ -16,19 +16,20 @@ public static class SceneCatalog
     /// <summary>The editor's session when the app was started with --edit.</summary>
     public static StudioSession? Studio { get; set; }
 
-    public static void RegisterAll()
+    /// <param name="levelsFolder">Where levels.json and the level files are read from; null for the built content.</param>
+    public static void RegisterAll(string? levelsFolder = null)
     {
         DemoScene.Register();
         PipeExamples.Register();
-        RegisterGameScenes();
+        RegisterGameScenes(levelsFolder);
         if (Studio != null) StudioScenes.Register(Studio);
     }
 
     /// <summary>The game's own scenes (start-up, levels, the level map "levels") register here, and set
     /// <see cref="StartupScene"/>.</summary>
-    private static void RegisterGameScenes()
+    private static void RegisterGameScenes(string? levelsFolder)
     {
-        var levels = ContentCatalog.RegisterAll();
+        var levels = ContentCatalog.RegisterAll(levelsFolder);
         FlowContent.RegisterStartup(levels);
         LevelMapScene.Register();
         StartupScene = FlowContent.StartupScenePath;

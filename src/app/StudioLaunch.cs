@@ -6,15 +6,24 @@ using Pulleys.Studio.Scene;
 
 namespace Pulleys.App;
 
-/// <summary>"--edit [LEVEL|PATH]": opens the level named on the command line in the editor, or says why not.</summary>
+/// <summary>Where "--edit [LEVEL|PATH]" leads: the editor's scene, opened like any --scene, on the level it was
+/// asked to open, or the reason it cannot be opened.</summary>
 public static class StudioLaunch
 {
+    public const string ScenePath = StudioScenes.EditorPath;
+
+    /// <summary>The editor lays out three panels beside the board: its window, unless --size asks for another.</summary>
+    public static readonly AppOptions WindowDefaults = new() { Width = 1280, Height = 960 };
+
     /// <summary>Folder under the data folder where the editor's runs keep their progress, apart from the player's.</summary>
     public const string DataFolder = "studio";
 
+    /// <summary>A level name or number from the list, or the path of a level file; null for a new level.</summary>
+    public static string? RequestedLevel { get; set; }
+
     public static StudioSession? Open(AppOptions options, TextWriter errors)
     {
-        var target = EditTargets.Resolve(options.EditTarget, ContentPaths.Levels, out var problem);
+        var target = EditTargets.Resolve(RequestedLevel, options.LevelsFolder ?? ContentPaths.Levels, out var problem);
         if (target == null)
         {
             errors.WriteLine($"--edit: {problem}");

@@ -8,8 +8,12 @@ namespace Pulleys.Content;
 /// designer's edit shows on the next load, and a refused file shows its reasons on screen instead of a level.</summary>
 public static class ContentCatalog
 {
-    private static IReadOnlyList<string> levelScenePaths = Array.Empty<string>();
+    private static List<string> levelScenePaths = new();
     private static IReadOnlyList<LevelRefusal> listProblems = Array.Empty<LevelRefusal>();
+    private static readonly Dictionary<string, string> filesByScene = new();
+
+    /// <summary>The folder the level list and its levels were read from.</summary>
+    public static string LevelsFolder { get; private set; } = ContentPaths.Levels;
 
     /// <summary>The level scenes in play order ("levels/level_01", ...).</summary>
     public static IReadOnlyList<string> LevelScenePaths => levelScenePaths;
@@ -20,7 +24,9 @@ public static class ContentCatalog
     /// <summary>Reads the level list and registers a scene recipe per level. Returns the scene paths in order.</summary>
     public static IReadOnlyList<string> RegisterAll(string? levelsFolder = null)
     {
-        var folder = levelsFolder ?? ContentPaths.Levels;
+        var folder = Path.GetFullPath(levelsFolder ?? ContentPaths.Levels);
+        LevelsFolder = folder;
+        filesByScene.Clear();
         var names = LevelList.Load(folder, out var problems);
         listProblems = problems;
         foreach (var problem in problems) Log.Error($"Level list: {problem}");
@@ -29,11 +35,47 @@ public static class ContentCatalog
         foreach (var name in names)
         {
             var path = LevelScene.PathOf(name);
-            Scenes.Register(path, _ => BuildLevel(folder, name));
+            Register(path, folder, name);
             paths.Add(path);
         }
         levelScenePaths = paths;
         return paths;
+    }
+
+    /// <summary>Registers the scene of a level file named directly (a designer's draft, or a file of the list
+    /// given by its path) under "levels/NAME", replacing a listed level of that name for this run. Null, with the
+    /// reason, when the path cannot name a level.</summary>
+    public static string? RegisterLevelFile(string file, out string? problem)
+    {
+        problem = null;
+        var full = Path.GetFullPath(file);
+        var name = Path.GetFileNameWithoutExtension(full);
+        if (!full.EndsWith(LevelFiles.Extension, StringComparison.OrdinalIgnoreCase)) problem = $"{file}: a level file ends in {LevelFiles.Extension}";
+        else if (!LevelFiles.IsValidName(name)) problem = $"{file}: \"{name}\" is not a level name: {LevelFiles.NameRule}";
+        else if (Directory.Exists(full)) problem = $"{file}: is a folder, not a level file";
+        else if (!File.Exists(full)) problem = $"{file}: no such level file";
+        if (problem != null) return null;
+        var path = LevelScene.PathOf(name);
+        Register(path, Path.GetDirectoryName(full)!, name);
+        return path;
+    }
+
+    /// <summary>The 1-based place of a level scene in the list, or 0 when it is not one of the list's levels as
+    /// read from <see cref="LevelsFolder"/>.</summary>
+    public static int NumberOf(string scenePath)
+    {
+        int index = levelScenePaths.IndexOf(scenePath);
+        return index >= 0 && filesByScene.TryGetValue(scenePath, out var file)
+               && Path.GetDirectoryName(file) == LevelsFolder ? index + 1 : 0;
+    }
+
+    /// <summary>The file a level scene is built from, or null for a scene that is not a level's.</summary>
+    public static string? LevelFileOf(string scenePath) => filesByScene.GetValueOrDefault(scenePath);
+
+    private static void Register(string scenePath, string folder, string name)
+    {
+        filesByScene[scenePath] = Path.Combine(folder, name + LevelFiles.Extension);
+        Scenes.Register(scenePath, _ => BuildLevel(folder, name));
     }
 
     /// <summary>The recipe of one level scene.</summary>

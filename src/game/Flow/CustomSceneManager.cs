@@ -22,10 +22,18 @@ public sealed class CustomSceneManager : Behaviour
     {
         instance = null;
         CurrentLevelNo = 0;
+        CurrentLevelName = null;
     };
 
     /// <summary>The level being played; 0 until a level is loaded in this run.</summary>
     public static int CurrentLevelNo { get; set; }
+
+    /// <summary>The name of a level played from a file outside the list (a designer's draft), which has no number:
+    /// the top bar shows this instead, and Continue plays it again. Null for the levels of the list.</summary>
+    public static string? CurrentLevelName { get; set; }
+
+    /// <summary>What the top bar and the popups call the level being played: its number, or a draft's name.</summary>
+    public static string CurrentLevelLabel => CurrentLevelName ?? CurrentLevelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The manager of the current scene, made from the resource template on first use after a scene change;
     /// null (after an error in the log) when the template is missing.</summary>
@@ -72,6 +80,7 @@ public sealed class CustomSceneManager : Behaviour
             levelNo = 1;
         }
         CurrentLevelNo = levelNo;
+        CurrentLevelName = null;
         var path = ScenePathOf(levelNo);
         if (path == null) return;
         SceneLoaderBehaviour.LoadScene(path);

@@ -8,7 +8,7 @@ namespace Pulleys.Studio.Scene;
 /// <summary>The studio's two scenes: the editor, and the draft played in the real game.</summary>
 public static class StudioScenes
 {
-    public const string EditorPath = "studio/edit";
+    public const string EditorPath = "studio/editor";
     public const string PlayPath = "studio/play";
 
     public static void Register(StudioSession session)

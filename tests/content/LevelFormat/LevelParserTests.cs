@@ -116,9 +116,14 @@ public class LevelParserTests
         var json = Good.Replace("\"moves\": 12", "\"moves\": 0")
                        .Replace("\"GGBB\"", "\"GGB\"")
                        .Replace("[\"B\"]", "[]")
-                       .Replace("\"count\": 4", "\"count\": -4");
+                       .Replace("\"count\": 4", "\"count\": -4")
+                       .Replace("\"type\": \"Red\"", "\"type\": \"Purple\"")
+                       .Replace(", [\"G\", \"B\"]]", ", [\"G\", \"X\"]]");
         var fields = Parse(json).Refusals.Select(r => r.Field).ToList();
-        Assert.Equal(new[] { "moves", "board.rows[1]", "spawner[1]", "objectives[1].count" }, fields);
+        // The checks across fields still run on what the refused board and spawner are known to hold.
+        Assert.Equal(new[] { "moves", "board.rows[1]", "spawner[1]", "spawner[3][1]", "objectives[1].count", "objectives[0].type" }, fields);
+        var narrower = Parse(Good.Replace("\"RBBG\"", "\"RBBGR\"").Replace(", [\"G\", \"B\"]]", "]")).Refusals.Select(r => r.Field);
+        Assert.Equal(new[] { "board.rows[2]", "spawner" }, narrower);
     }
 
     [Theory]
