@@ -9,15 +9,15 @@ namespace Pulleys.Studio.Scene;
 
 /// <summary>The left card: the palette, the spawner of each column above it, and the board at the size the game
 /// draws it on its reference screen, with the rows and columns controls under it.</summary>
-internal static class BoardPanel
+public static class BoardPanel
 {
     public const float X = 16f, Y = 80f, Width = 608f, Height = 852f;
     private const float Swatch = 46f, ControlsHeight = 50f, Top = 112f;
 
     /// <summary>Where the board's cells are, for painting: the board's box and one cell's size, in reference pixels.</summary>
-    public sealed record Geometry(RectTransform Board, int Rows, int Columns);
+    internal sealed record Geometry(RectTransform Board, int Rows, int Columns);
 
-    public static Geometry Build(Transform screen, StudioSession session, HitZones zones)
+    internal static Geometry Build(Transform screen, StudioSession session, HitZones zones)
     {
         var editor = session.Editor;
         var draft = editor.Draft;
@@ -30,16 +30,8 @@ internal static class BoardPanel
             : "Drag to paint · right-click takes a tile's colour · T sets the tutorial tile";
         Ui.Label(card, "Hint", tool, 16f, 66f, Width - 32f, 20f, 14, session.Tool == BoardTool.Tutorial ? Ui.Accent : Ui.Soft);
 
-        float ppu = LevelLimits.PixelsPerUnitOnBoard();
-        float cellW = draft.Cell.X * ppu, cellH = draft.Cell.Y * ppu;
+        var (bx, by, cellW, cellH, step) = Layout(draft);
         float boardW = draft.Width * cellW, boardH = draft.Height * cellH;
-        float bottom = Height - ControlsHeight - 34f;
-        int groups = Math.Max(1, draft.Spawner.Count == 0 ? 1 : draft.Spawner.Max(c => c.Count));
-        float room = bottom - Top - boardH - 24f;
-        float step = Math.Clamp(room / (groups + 1), 8f, 24f);
-        float spawnerH = step * (groups + 1);
-        float bx = MathF.Round((Width - boardW) * 0.5f);
-        float by = Top + 20f + spawnerH + 4f;
 
         var spawnerProblem = check.FirstAt("spawner");
         Ui.Label(card, "Spawner title", "SPAWNER  (left click adds the brush colour to a group, right click takes one out)", 16f, Top - 8f, Width - 32f, 20f, 13,
@@ -156,8 +148,31 @@ internal static class BoardPanel
 
     private static string Format(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Where the board sits in the card, one cell's size at the game's scale, and the spawner's row step.</summary>
+    private static (float X, float Y, float CellWidth, float CellHeight, float Step) Layout(LevelDraft draft)
+    {
+        float ppu = LevelLimits.PixelsPerUnitOnBoard();
+        float cellW = draft.Cell.X * ppu, cellH = draft.Cell.Y * ppu;
+        float boardW = draft.Width * cellW, boardH = draft.Height * cellH;
+        float bottom = Height - ControlsHeight - 34f;
+        int groups = Math.Max(1, draft.Spawner.Count == 0 ? 1 : draft.Spawner.Max(c => c.Count));
+        float room = bottom - Top - boardH - 24f;
+        float step = Math.Clamp(room / (groups + 1), 8f, 24f);
+        float bx = MathF.Round((Width - boardW) * 0.5f);
+        float by = Top + 20f + step * (groups + 1) + 4f;
+        return (bx, by, cellW, cellH, step);
+    }
+
+    /// <summary>The middle of a board cell in the editor's reference pixels, from the screen's top-left: where a
+    /// click paints it.</summary>
+    public static System.Numerics.Vector2 CellCentre(LevelDraft draft, int row, int column)
+    {
+        var (bx, by, w, h, _) = Layout(draft);
+        return new System.Numerics.Vector2(X + bx + (column + 0.5f) * w, Y + by + (row + 0.5f) * h);
+    }
+
     /// <summary>The cell under a screen point, as (row from the top, column), or null off the board.</summary>
-    public static (int Row, int Column)? CellAt(Geometry geometry, Vector2 screen)
+    internal static (int Row, int Column)? CellAt(Geometry geometry, Vector2 screen)
     {
         var rect = geometry.Board.GetWorldRect();
         if (!rect.Contains(screen) || geometry.Rows == 0 || geometry.Columns == 0) return null;

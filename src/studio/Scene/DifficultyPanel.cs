@@ -66,7 +66,7 @@ internal static class DifficultyPanel
 
         string detail = tally == null || tally.Runs == 0 ? "no runs yet"
             : $"{tally.Runs} runs · 95 % {Percent(tally.Interval.Low)}–{Percent(tally.Interval.High)}" + (tally.Errors > 0 ? $" · {tally.Errors} failed" : "");
-        Ui.Label(card, agent.Name + " detail", detail, 16f, y, BarWidth, 18f, 12, tally?.Errors > 0 ? Ui.Problem : Ui.Soft);
+        Ui.Label(card, agent.Name + " detail", detail, 16f, y, BarWidth, 20f, 12, tally?.Errors > 0 ? Ui.Problem : Ui.Soft);
         y += 20f;
         if (main)
         {

@@ -74,6 +74,7 @@ internal sealed class EditorBehaviour : Behaviour
             }
             painting = false;
             editor.EndStroke();
+            Session.Touch();
         }
 
         bool left = Input.GetMouseButtonDown(0), right = Input.GetMouseButtonDown(1);
@@ -109,8 +110,11 @@ internal sealed class EditorBehaviour : Behaviour
         else if (wheel != 0f) zone.Wheel?.Invoke(wheel > 0 ? 1 : -1);
     }
 
-    private static bool Control => Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-    private static bool Shift => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+    private static bool Control => Held(Key.LeftControl) || Held(Key.RightControl);
+    private static bool Shift => Held(Key.LeftShift) || Held(Key.RightShift);
+
+    // A quick chord can press and let go of the modifier between two frames: it still counts for that frame.
+    private static bool Held(Key key) => Input.GetKey(key) || Input.GetKeyDown(key) || Input.GetKeyUp(key);
 
     private void ShortcutKeys()
     {

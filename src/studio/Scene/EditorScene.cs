@@ -52,12 +52,13 @@ public static class EditorScene
         Button(bar, zones, ref x, 150f, "▶ PLAY  F5", FlowColors.Accent, Color.White, () => StudioScenes.Play(session));
         Button(bar, zones, ref x, 120f, "REDO  Ctrl+Y", editor.CanRedo ? Ui.Inset : Ui.Panel, editor.CanRedo ? Ui.Ink : Ui.Soft, () => { if (editor.Redo()) session.Touch(); });
         Button(bar, zones, ref x, 120f, "UNDO  Ctrl+Z", editor.CanUndo ? Ui.Inset : Ui.Panel, editor.CanUndo ? Ui.Ink : Ui.Soft, () => { if (editor.Undo()) session.Touch(); });
-        Button(bar, zones, ref x, 110f, "REVERT", editor.IsDirty ? Ui.Inset : Ui.Panel, editor.IsDirty ? Ui.Ink : Ui.Soft, () => Revert(session));
+        bool canRevert = editor.IsDirty && File.Exists(editor.Target.FilePath);
+        Button(bar, zones, ref x, 110f, "REVERT", canRevert ? Ui.Inset : Ui.Panel, canRevert ? Ui.Ink : Ui.Soft, () => Revert(session));
     }
 
     internal static void Revert(StudioSession session)
     {
-        if (!session.Editor.IsDirty) return;
+        if (!session.Editor.IsDirty || !File.Exists(session.Editor.Target.FilePath)) return;
         session.ConfirmDiscard("Reverting goes back to the saved file", () =>
         {
             if (session.Editor.Revert()) session.Say($"Back to the saved {session.Editor.Target.FilePath}");
