@@ -63,6 +63,10 @@ public sealed class GameHost
         }
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
+        bool edit = options.ScenePath == StudioLaunch.ScenePath;
+        using var studio = edit ? StudioLaunch.Open(options, errors) : null;
+        if (edit && studio == null) return 2;
+        SceneCatalog.Studio = studio;
         if (!options.Headless) StartupWarmUp.StartJitProfile(Application.PersistentDataPath);
         SceneCatalog.RegisterAll(options.LevelsFolder);
         warmUp = options.Headless ? null : StartupWarmUp.Begin();
