@@ -167,6 +167,7 @@ public sealed class GameHost
             FramesRun++;
             NoteWarmUp();
         }
+        watchdog.Finished();
         Finish(clock.Elapsed);
         return 0;
     }
@@ -197,6 +198,8 @@ public sealed class GameHost
             while (true)
             {
                 bool closing = stopRequested || backend.CloseRequested;
+                // The loop has seen the stop: its last frame and the screenshot it may write are not a hang.
+                if (closing) watchdog.Finished();
                 bool last = closing || (options.Frames is { } limit && FramesRun + 1 >= limit);
                 var requested = last ? null : RequestedScreenshotPath(FramesRun + 1);
                 long frameStart = Stopwatch.GetTimestamp();

@@ -36,7 +36,7 @@ public sealed class StopWatchdog
         new Thread(Watch) { IsBackground = true, Name = "Stop watchdog" }.Start();
     }
 
-    /// <summary>The loop ended on its own: nothing is forced.</summary>
+    /// <summary>The loop ended, or saw the stop and is ending, on its own: nothing is forced.</summary>
     public void Finished() => finished.Set();
 
     private void Watch()
