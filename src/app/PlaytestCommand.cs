@@ -35,7 +35,19 @@ public static class PlaytestCommand
             Console.Error.WriteLine(e.Message);
             return Playtest.Playtest.ExitUsage;
         }
-        return Playtest.Playtest.Run(options, Console.Out, Console.Error, outputIsTerminal: !Console.IsOutputRedirected, WorkerStart);
+        // Ctrl+C or a TERM signal stops the runs between two frames, so the report before stays whole and no worker is left.
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Cancel(); };
+        Console.CancelKeyPress += onCancel;
+        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
+        try
+        {
+            return Playtest.Playtest.Run(options, Console.Out, Console.Error, outputIsTerminal: !Console.IsOutputRedirected, WorkerStart, stop.Token);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
     }
 
     /// <summary>This same app, in worker mode: run through the dotnet host when that is how it was started.</summary>

@@ -19,13 +19,13 @@ public sealed class AgentTests : IDisposable
     // Two groups: a red pair on the top row (grid row 1) and a green three on its right; the bottom row has none.
     private RestingBoard Board(string fill, string objectives)
     {
-        var level = fixtures.Write("two_groups", $$"""
+        var level = fixtures.Definition("two_groups", $$"""
             { "moves": 5, "seed": 1, "fill": {{fill}},
               "board": { "cell": [1, 1], "rows": ["RRGGG", "BKBKB"] },
               "spawner": [["B"], ["K"], ["B"], ["K"], ["B"]],
               "objectives": {{objectives}} }
             """);
-        var session = LevelSession.Open(level, level.Load().Level!, dataFolder);
+        var session = LevelSession.Open(level, dataFolder);
         session.Step(Playthrough.OpeningFrames);
         return session.ReadBoard();
     }

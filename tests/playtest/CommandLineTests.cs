@@ -14,7 +14,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_small_level_prints_its_row_writes_every_run_to_the_report_and_workers_play_as_this_process_does()
     {
-        var level = fixtures.Write("small", band: "[0, 1]");
+        var level = fixtures.Definition("small", band: "[0, 1]");
         var report = Path.Combine(fixtures.Folder, "report.json");
 
         var (exit, output, errors) = AppRun.Run(Timeout, "--playtest", fixtures.PathOf("small"), "--runs", "4", "--jobs", "2", "--report", report);

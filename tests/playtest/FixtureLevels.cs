@@ -24,6 +24,14 @@ public sealed class FixtureLevels : IDisposable
         return new PlaytestLevel(name, Folder);
     }
 
+    /// <summary>Writes the level and reads it back as the playtest plays it.</summary>
+    public Pulleys.Content.LevelFormat.LevelDefinition Definition(string name, string json = Small, string? band = null)
+    {
+        var loaded = Write(name, json, band).Load();
+        Assert.True(loaded.IsValid, loaded.Describe());
+        return loaded.Level!;
+    }
+
     public string PathOf(string name) => Path.Combine(Folder, name + ".json");
 
     public void Dispose()

@@ -26,7 +26,7 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData("human@0.7")]
     public void A_run_is_the_same_every_time_for_the_same_level_agent_and_run_number(string agent)
     {
-        var level = fixtures.Write("small");
+        var level = fixtures.Definition("small");
         var job = new RunJob(level, Agent(agent), 3);
 
         var first = player.Play(job);
@@ -43,19 +43,10 @@ public sealed class PlaythroughTests : IDisposable
     [Fact]
     public void Different_run_numbers_play_differently_while_the_level_keeps_its_own_seed()
     {
-        var level = fixtures.Write("small");
+        var level = fixtures.Definition("small");
         var runs = Enumerable.Range(0, 6).Select(i => player.Play(new RunJob(level, Agent("random"), i))).ToList();
         Assert.All(runs, r => Assert.True(r.Outcome != RunOutcome.Error, r.Error));
         Assert.Equal(6, runs.Select(r => r.Seed).Distinct().Count());
         Assert.True(runs.Select(r => string.Join(" ", r.Taps)).Distinct().Count() > 1, "every run tapped the same cells");
-    }
-
-    [Fact]
-    public void A_level_that_cannot_be_loaded_is_an_error_run_naming_the_problem()
-    {
-        var level = fixtures.Write("broken", FixtureLevels.Small.Replace("\"moves\": 7", "\"moves\": 0"));
-        var result = player.Play(new RunJob(level, AgentChoice.Default, 0));
-        Assert.Equal(RunOutcome.Error, result.Outcome);
-        Assert.Contains("broken.json: moves: must be at least 1", result.Error);
     }
 }

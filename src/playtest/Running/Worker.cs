@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Play;
@@ -5,7 +6,7 @@ using Pulleys.Playtest.Play;
 namespace Pulleys.Playtest.Running;
 
 /// <summary>A worker process's loop: reads jobs, one per line, until its input ends, and answers each with its
-/// result line. The engine is one per process, so runs in parallel need processes of their own.</summary>
+/// result line. Used while the engine is one per process, so runs in parallel need processes of their own.</summary>
 public static class Worker
 {
     /// <summary>The hidden flag that makes the app a worker.</summary>
@@ -14,40 +15,48 @@ public static class Worker
     public static int Run(TextReader jobs, TextWriter results)
     {
         using var runs = new RunPlayer();
+        var definitions = new Dictionary<(string, string), LevelLoadResult>();
         while (jobs.ReadLine() is { } line)
         {
             if (line.Length == 0) continue;
-            results.WriteLine(WorkerProtocol.WriteResult(runs.Play(WorkerProtocol.ReadJob(line))));
+            var (folder, name, agent, run) = WorkerProtocol.ReadJob(line);
+            if (!definitions.TryGetValue((folder, name), out var loaded)) definitions[(folder, name)] = loaded = LevelFiles.Load(folder, name);
+            var result = loaded.IsValid
+                ? runs.Play(new RunJob(loaded.Level!, agent, run))
+                : new RunResult { Level = name, Agent = agent.Name, Run = run, Seed = AgentRandom.SeedFor(name, agent.Name, run), Outcome = RunOutcome.Error, Error = loaded.Describe() };
+            results.WriteLine(WorkerProtocol.WriteResult(result));
             results.Flush();
         }
         return 0;
     }
 }
 
-/// <summary>Plays jobs in this process, on a throwaway data folder, reading each level file once.</summary>
-public sealed class RunPlayer : IDisposable
+/// <summary>How jobs and results travel between the runner and its worker processes: one JSON object per line.
+/// Result lines carry a marker, so anything else a worker prints is never taken for one.</summary>
+public static class WorkerProtocol
 {
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("pulleys-playtest-").FullName;
-    private readonly Dictionary<PlaytestLevel, LevelLoadResult> definitions = new();
+    public const string ResultMarker = "PLAYTEST-RESULT ";
 
-    public RunResult Play(RunJob job)
+    private static readonly JsonSerializerOptions Json = new()
     {
-        if (!definitions.TryGetValue(job.Level, out var loaded)) definitions[job.Level] = loaded = job.Level.Load();
-        if (!loaded.IsValid)
-            return new RunResult
-            {
-                Level = job.Level.Name, Agent = job.Agent.Name, Run = job.Run, Seed = AgentRandom.SeedFor(job.Level.Name, job.Agent.Name, job.Run),
-                Outcome = RunOutcome.Error,
-                Error = loaded.Describe(),
-            };
-        return Playthrough.Play(job.Level, loaded.Level!, job.Agent, job.Run, dataFolder);
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
+
+    private sealed record JobLine(string Folder, string Name, string Agent, int Run);
+
+    /// <param name="folder">Where the worker finds the level's file.</param>
+    public static string WriteJob(RunJob job, string folder) => JsonSerializer.Serialize(new JobLine(folder, job.Level.Name, job.Agent.Name, job.Run), Json);
+
+    public static (string Folder, string Name, AgentChoice Agent, int Run) ReadJob(string line)
+    {
+        var j = JsonSerializer.Deserialize<JobLine>(line, Json) ?? throw new FormatException("empty job");
+        var agent = AgentChoice.Parse(j.Agent, out var problem) ?? throw new FormatException(problem);
+        return (j.Folder, j.Name, agent, j.Run);
     }
 
-    public void Dispose()
-    {
-        Pulleys.Engine.EngineHost.Reset();
-        try { Directory.Delete(dataFolder, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    public static string WriteResult(RunResult result) => ResultMarker + JsonSerializer.Serialize(result, Json);
+
+    /// <summary>The result a line carries, or null for any other line.</summary>
+    public static RunResult? ReadResult(string line)
+        => line.StartsWith(ResultMarker, StringComparison.Ordinal) ? JsonSerializer.Deserialize<RunResult>(line[ResultMarker.Length..], Json) : null;
 }
