@@ -27,7 +27,7 @@ public static class Playtest
             return ExitUsage;
         }
         var problems = new List<string>();
-        var levels = PlaytestLevel.Resolve(options.Levels, folder: null, problems);
+        var levels = PlaytestLevel.Resolve(options.Levels, options.LevelsFolder, problems);
         if (problems.Count > 0 && options.Levels.Count > 0)
         {
             foreach (var p in problems) errors.WriteLine(p);

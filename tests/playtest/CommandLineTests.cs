@@ -66,7 +66,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("level_99", "level_99: not a level of")]
     [InlineData("--runs x", "--runs needs a whole number of 1 or more")]
-    [InlineData("--headless --playtest", "--playtest comes first")]
+    [InlineData("--headless --playtest", "--headless is an option of the game")]
     public void A_bad_command_line_exits_with_2_and_says_why(string args, string message)
     {
         var line = args.Contains("--playtest") ? args.Split(' ') : new[] { "--playtest" }.Concat(args.Split(' ')).ToArray();
