@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Playtest.Agents;
@@ -15,11 +14,9 @@ public static class Playtest
 {
     public const int ExitOk = 0, ExitOutsideBand = 1, ExitUsage = 2, ExitStopped = 130;
 
-    /// <param name="workerStart">Starts one worker process (the app with <see cref="Worker.Flag"/>); null plays
-    /// every run in this process.</param>
     /// <param name="cancel">Stops the runs (Ctrl+C): no table and no report, and the report before stays as it was.</param>
-    public static int Run(PlaytestOptions options, TextWriter output, TextWriter errors, bool outputIsTerminal, Func<ProcessStartInfo>? workerStart,
-        CancellationToken cancel = default)
+    /// <remarks>Runs are played on threads of this process, one game on each, up to one per CPU.</remarks>
+    public static int Run(PlaytestOptions options, TextWriter output, TextWriter errors, bool outputIsTerminal, CancellationToken cancel = default)
     {
         if (PlaytestLimits.RefuseRuns(options.Runs) is { } tooMany)
         {
@@ -37,7 +34,7 @@ public static class Playtest
         bool failed = problems.Count > 0;
         foreach (var p in problems) errors.WriteLine(p);
         var playable = new List<LevelDefinition>();
-        var folders = new Dictionary<string, string>();
+        var names = new HashSet<string>();
         foreach (var level in levels)
         {
             var loaded = level.Load();
@@ -47,7 +44,7 @@ public static class Playtest
                 failed = true;
                 continue;
             }
-            if (folders.TryAdd(level.Name, level.Folder)) playable.Add(loaded.Level!);
+            if (names.Add(level.Name)) playable.Add(loaded.Level!);
         }
         if (playable.Count == 0)
         {
@@ -76,12 +73,9 @@ public static class Playtest
                 report?.Add(result);
             });
             using var progress = new ProgressBar(output, outputIsTerminal, plan.Count, playable.Select(l => l.Name).ToList());
-            bool processes = threads > 1 && !GameThreads.EnginePerThread && workerStart != null;
-            if (!processes && !GameThreads.EnginePerThread) threads = 1;
-            Func<IRunPlayer> newPlayer = processes ? () => new WorkerProcessPlayer(workerStart!, name => folders[name]) : () => new RunPlayer();
             try
             {
-                PlaytestRunner.Run(plan, threads, newPlayer, (index, result) =>
+                PlaytestRunner.Run(plan, threads, (index, result) =>
                 {
                     progress.Add(result);
                     inOrder.Add(index, result);
@@ -130,7 +124,7 @@ public static class Playtest
             var elapsed = progress.Elapsed;
             var rate = (plan.Count / Math.Max(elapsed.TotalSeconds, 1e-3)).ToString("0.0", CultureInfo.InvariantCulture);
             output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(plan.Count, "run")} in {ProgressBar.Clock(elapsed)} " +
-                             $"({rate} runs/s) on {Plural(threads, processes ? "worker" : "thread")}; {bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
+                             $"({rate} runs/s) on {Plural(threads, "thread")}; {bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
             return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
         }
     }

@@ -28,13 +28,4 @@ public static class AppRun
         }
         return (process.ExitCode, output.Result, errors.Result);
     }
-
-    /// <summary>The app as a playtest worker process.</summary>
-    public static ProcessStartInfo WorkerStart()
-    {
-        var info = new ProcessStartInfo("dotnet");
-        info.ArgumentList.Add(AppDll);
-        info.ArgumentList.Add(Pulleys.Playtest.Running.Worker.Flag);
-        return info;
-    }
 }

@@ -23,7 +23,7 @@ public sealed class PlaytestRunTests : IDisposable
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int exit = Pulleys.Playtest.Playtest.Run(options, output, errors, outputIsTerminal: false, workerStart: null, cancel);
+        int exit = Pulleys.Playtest.Playtest.Run(options, output, errors, outputIsTerminal: false, cancel);
         return (exit, output.ToString(), errors.ToString());
     }
 
@@ -119,7 +119,7 @@ public sealed class PlaytestRunTests : IDisposable
         var errors = new StringWriter();
 
         int exit = Pulleys.Playtest.Playtest.Run(new PlaytestOptions { Levels = new[] { fixtures.PathOf("small") }, Runs = 50, ReportPath = report },
-            output, errors, outputIsTerminal: true, workerStart: null, stop.Token);
+            output, errors, outputIsTerminal: true, stop.Token);
 
         Assert.Equal(Pulleys.Playtest.Playtest.ExitStopped, exit);
         Assert.Contains("stopped after", errors.ToString());
@@ -154,7 +154,6 @@ public sealed class PlaytestRunTests : IDisposable
         var run = Run(new PlaytestOptions { Levels = new[] { fixtures.PathOf("easy") }, Runs = runs, Jobs = 1_000_000 });
         Assert.True(run.Exit == 0, run.Output + run.Errors);
         Assert.Equal($"--jobs 1000000: playing on {PlaytestLimits.MaxJobs}, one game per CPU", run.Errors.Trim());
-        int threads = Pulleys.Playtest.Running.GameThreads.EnginePerThread ? PlaytestLimits.MaxJobs : 1;
-        Assert.Contains($" on {threads} thread", run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        Assert.Contains($" on {PlaytestLimits.MaxJobs} threads;", run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
     }
 }

@@ -5,14 +5,9 @@ using Pulleys.Playtest.Play;
 
 namespace Pulleys.Playtest.Running;
 
-/// <summary>Plays runs one after another and gives each its result.</summary>
-public interface IRunPlayer : IDisposable
-{
-    RunResult Play(RunJob job, CancellationToken cancel);
-}
-
-/// <summary>Plays a plan's runs on several threads at once, each thread with a player of its own, and hands every
-/// result on as it ends.</summary>
+/// <summary>Plays a plan's runs on several threads at once, each game in an engine of its own bound to its thread,
+/// and hands every result on as it ends. A run depends only on its level, agent and number, never on its thread or
+/// on the runs beside it.</summary>
 public static class PlaytestRunner
 {
     /// <summary>Room for the game's deepest calls, as the main thread has.</summary>
@@ -21,7 +16,7 @@ public static class PlaytestRunner
     /// <summary>Plays every job of <paramref name="plan"/> on <paramref name="threads"/> threads; returns when all
     /// have ended or <paramref name="cancel"/> stopped them (a run in play stops between two frames).</summary>
     /// <param name="onResult">Called with the job's index and its result, one call at a time, in the order runs end.</param>
-    public static void Run(PlaytestPlan plan, int threads, Func<IRunPlayer> newPlayer, Action<int, RunResult> onResult, CancellationToken cancel = default)
+    public static void Run(PlaytestPlan plan, int threads, Action<int, RunResult> onResult, CancellationToken cancel = default)
     {
         threads = Math.Clamp(threads, 1, Math.Max(1, plan.Count));
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -33,7 +28,7 @@ public static class PlaytestRunner
         {
             try
             {
-                using var player = newPlayer();
+                using var player = new RunPlayer();
                 while (!stop.IsCancellationRequested)
                 {
                     int index = Interlocked.Increment(ref next);
@@ -68,13 +63,13 @@ public static class PlaytestRunner
     {
         if (PlaytestLimits.RefuseRuns(runs) is { } refusal) throw new ArgumentOutOfRangeException(nameof(runs), refusal);
         var plan = new PlaytestPlan(new[] { level }, agents, runs);
-        int threads = GameThreads.EnginePerThread ? PlaytestLimits.Threads(jobs, plan.Count, out _) : 1;
+        int threads = PlaytestLimits.Threads(jobs, plan.Count, out _);
         var channel = Channel.CreateUnbounded<RunResult>(new UnboundedChannelOptions { SingleReader = false, SingleWriter = true });
         var runner = new Thread(() =>
         {
             try
             {
-                Run(plan, threads, () => new RunPlayer(), (_, result) => channel.Writer.TryWrite(result), cancel);
+                Run(plan, threads, (_, result) => channel.Writer.TryWrite(result), cancel);
                 channel.Writer.TryComplete();
             }
             catch (Exception e)

@@ -3,7 +3,7 @@ using Pulleys.Playtest.Play;
 namespace Pulleys.Playtest.Running;
 
 /// <summary>Plays runs on the calling thread, on a throwaway data folder: each run opens its level in a fresh engine.</summary>
-public sealed class RunPlayer : IRunPlayer
+public sealed class RunPlayer : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("pulleys-playtest-").FullName;
 
