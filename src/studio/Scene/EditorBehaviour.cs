@@ -155,10 +155,18 @@ internal sealed class EditorBehaviour : Behaviour
         var entry = Session.Entry!;
         if (Input.GetKeyDown(Key.Escape)) { Session.Entry = null; Session.Touch(); return; }
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab)) { CommitEntry(); return; }
-        if (Input.GetKeyDown(Key.Backspace) && entry.Text.Length > 0) { entry.Text = entry.Text[..^1]; entry.Problem = null; Session.Touch(); return; }
+        if (Input.GetKeyDown(Key.Backspace) && entry.Text.Length > 0)
+        {
+            entry.Text = entry.Fresh ? "" : entry.Text[..^1];
+            entry.Fresh = false;
+            entry.Problem = null;
+            Session.Touch();
+            return;
+        }
         var typed = TypedText.Read(entry.Numeric, Shift);
         if (typed.Length == 0) return;
-        entry.Text += typed;
+        entry.Text = entry.Fresh ? typed : entry.Text + typed;
+        entry.Fresh = false;
         entry.Problem = null;
         Session.Touch();
     }

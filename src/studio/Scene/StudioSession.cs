@@ -15,6 +15,9 @@ public sealed class FieldEntry(string key, string text, Func<string, string?> co
     public Func<string, string?> Commit { get; } = commit;
     public bool Numeric { get; } = numeric;
     public string? Problem { get; set; }
+
+    /// <summary>Until the first key, the text is the old value: typing replaces it, as a field selected whole does.</summary>
+    public bool Fresh { get; set; } = true;
 }
 
 /// <summary>A question before something is thrown away: the first answer is the safe one the Enter key gives.</summary>
