@@ -1,4 +1,6 @@
+using System.Globalization;
 using Pulleys.Content.LevelFormat;
+using Pulleys.Engine;
 using Pulleys.Studio.Difficulty;
 using Pulleys.Studio.Model;
 
@@ -71,6 +73,28 @@ public sealed class StudioSession : IDisposable
             Difficulty.DraftChanged(Editor.Check.Level, now);
         }
         Difficulty.Update(now);
+        Report();
+    }
+
+    public const string FirstResultMessage = "Difficulty first result:";
+    public const string MeasuredMessage = "Difficulty measured:";
+    private int reportedFirst = -1, reportedDone = -1;
+
+    // Tools that follow the editor (the window tests, a designer's log) read how long the measurement took.
+    private void Report()
+    {
+        var live = Difficulty;
+        if (live.FirstResultAfter is double first && reportedFirst != live.Generation)
+        {
+            reportedFirst = live.Generation;
+            Log.Info($"{FirstResultMessage} {Editor.Target.Name} after {first.ToString("0.00", CultureInfo.InvariantCulture)} s");
+        }
+        if (live.FinishedAfter is double done && reportedDone != live.Generation)
+        {
+            reportedDone = live.Generation;
+            var rates = string.Join(", ", live.Tallies.Select(t => $"{t.Agent} {t.Wins}/{t.Played}"));
+            Log.Info($"{MeasuredMessage} {Editor.Target.Name}: {rates} in {done.ToString("0.00", CultureInfo.InvariantCulture)} s");
+        }
     }
 
     public void Save()
