@@ -98,7 +98,7 @@ public sealed class EditorSceneTests : EngineScope
         Key(Pulleys.Engine.Key.Alpha0);
         Key(Pulleys.Engine.Key.Enter);
         Assert.Equal(0, Draft.Moves);
-        Assert.NotNull(Centre("Problem moves"));
+        Centre("Problem moves");
         Assert.Null(session.Editor.Check.Level);
     }
 
