@@ -146,6 +146,39 @@ public sealed class EditorSceneTests : EngineScope
     }
 
     [Fact]
+    public void A_draft_played_to_its_end_offers_to_play_again_or_go_back_in_front_of_the_game_popup()
+    {
+        Click("Value moves");
+        Key(Pulleys.Engine.Key.Alpha1);
+        Key(Pulleys.Engine.Key.Enter);
+        Assert.Equal(1, Draft.Moves);
+        Key(Pulleys.Engine.Key.F5);
+        Step(20);
+        var controller = Objects.FindObjectOfType<Game.LevelController>()!;
+        // Row 0, columns 0 and 1 of the new level are a red pair; the board counts rows from the bottom.
+        ref var board = ref Game.GameGridSystem.GetGameGridComp(controller.world, out _);
+        var world = board.GridPosToWorldPos(new Korvel.Grid.Int2(0, Draft.Height - 1));
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        input.Click(new Vector2(screen.X, screen.Y));
+        for (int i = 0; i < 600 && Objects.FindObjectOfType<PlayOverlay>() is { } && Find("Studio end card") == null; i++) Step();
+        Assert.Equal(Game.LevelState.GameState.LevelFailed, controller.LevelState.state);
+        Assert.NotNull(Find("Studio end card"));
+
+        Click("Back");
+        Step(3);
+        Assert.Equal(StudioScenes.EditorPath, Scenes.ActiveScene.Path);
+        Assert.Equal(1, Draft.Moves);
+    }
+
+    private static SceneObject? Find(string name)
+    {
+        SceneObject? found = null;
+        foreach (var root in Scenes.ActiveScene.Roots)
+            root.VisitTree(o => { if (found == null && o.Name == name && !o.IsBeingDestroyed) found = o; });
+        return found;
+    }
+
+    [Fact]
     public void Play_opens_the_draft_in_the_game_and_comes_back_to_the_editor_as_it_was()
     {
         Click("MOVES more");
