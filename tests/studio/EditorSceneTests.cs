@@ -137,6 +137,13 @@ public sealed class EditorSceneTests : EngineScope
         Click("Answer DISCARD");
         Assert.True(quit);
         Assert.False(File.Exists(session.Editor.Target.FilePath));
+        session.Dispose();
+        Assert.False(File.Exists(session.UnsavedPath));
+
+        // Ended any other way (the window's close button, a signal), the changes are kept aside.
+        Click("MOVES more");
+        session.Dispose();
+        Assert.Equal(Draft.Moves, LevelFiles.LoadPath(session.UnsavedPath).Level!.Moves);
 
         quit = false;
         Key(Pulleys.Engine.Key.Escape);

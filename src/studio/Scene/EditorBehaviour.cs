@@ -24,7 +24,13 @@ internal sealed class EditorBehaviour : Behaviour
         Session.Tick(Time.UnscaledTimeSinceStart);
         var mouse = Input.MousePosition;
         zones.Hover(mouse);
-        if (Session.Question != null) QuestionKeys();
+        // Saving while typing keeps what was typed first, as leaving the field would.
+        if (Session.Entry != null && Control && Input.GetKeyDown(Key.S))
+        {
+            CommitEntry();
+            if (Session.Entry == null) Session.Save();
+        }
+        else if (Session.Question != null) QuestionKeys();
         else if (Session.Entry != null) EntryKeys();
         else ShortcutKeys();
         Mouse(mouse);

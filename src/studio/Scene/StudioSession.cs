@@ -30,6 +30,7 @@ public sealed record Question(string Title, string Detail, IReadOnlyList<(string
 public sealed class StudioSession : IDisposable
 {
     private int measuredVersion = -1;
+    private int discardedVersion = -1;
 
     public LevelEditor Editor { get; }
     public LiveDifficulty Difficulty { get; }
@@ -53,6 +54,8 @@ public sealed class StudioSession : IDisposable
         Say(editor.Listed || File.Exists(editor.Target.FilePath)
             ? $"Editing {editor.Target.FilePath}"
             : $"New level: Ctrl+S writes {editor.Target.FilePath}");
+        if (File.Exists(UnsavedPath) && File.GetLastWriteTimeUtc(UnsavedPath) > File.GetLastWriteTimeUtc(editor.Target.FilePath))
+            Say($"Changes not saved last time are kept in {UnsavedPath} (open it with --edit to take them up)");
     }
 
     public void Say(string status, bool problem = false)
@@ -112,11 +115,31 @@ public sealed class StudioSession : IDisposable
             new (string, Action)[]
             {
                 ("SAVE", () => { Save(); if (!Editor.IsDirty) discard(); }),
-                ("DISCARD", discard),
+                ("DISCARD", () => { discard(); discardedVersion = Editor.Version; }),
                 ("CANCEL", () => { }),
             });
         Touch();
     }
 
-    public void Dispose() => Difficulty.Dispose();
+    /// <summary>Where changes not saved when the editor ends are kept: closing the window asks nothing, and a
+    /// designer's work is not lost to it.</summary>
+    public string UnsavedPath => Path.Combine(Application.PersistentDataPath, "unsaved", Editor.Target.Name + LevelFiles.Extension);
+
+    public void Dispose()
+    {
+        Difficulty.Dispose();
+        if (!Editor.IsDirty || Editor.Version == discardedVersion) return;
+        var target = new Model.LevelTarget(Path.GetDirectoryName(UnsavedPath)!, Editor.Target.Name);
+        try
+        {
+            Directory.CreateDirectory(target.Folder);
+            var problem = Model.LevelStore.WriteLevel(target, Editor.Check.Json);
+            if (problem == null) Log.Warning($"{Editor.Target.FilePath}: the changes not saved are kept in {UnsavedPath}");
+            else Log.Error($"{Editor.Target.FilePath}: the changes not saved could not be kept: {problem}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Editor.Target.FilePath}: the changes not saved could not be kept: {e.Message}");
+        }
+    }
 }
