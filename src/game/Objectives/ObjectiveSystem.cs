@@ -173,10 +173,21 @@ public sealed class ObjectiveSystem : SystemBase
 
     public void Update()
     {
-        var levelState = GetInjection<LevelState>();
-        var follow = new FollowSlots(levelState?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
-        withObjectiveCard.For<FollowSlots, ObjectiveCardComp>(ref follow);
+        FollowCardSlots();
+        CheckWin();
+    }
 
+    /// <summary>Every frame: the cards trail their slots on springs, replaying the frame's fixed steps.</summary>
+    public void FollowCardSlots()
+    {
+        var follow = new FollowSlots(GetInjection<LevelState>()?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
+        withObjectiveCard.For<FollowSlots, ObjectiveCardComp>(ref follow);
+    }
+
+    /// <summary>Every board step: the level is done once no card is left.</summary>
+    public void CheckWin()
+    {
+        var levelState = GetInjection<LevelState>();
         if (canCheckWin && levelState != null && withObjectiveCard.NumberOfEntities() == 0)
             levelState.levelDone = true;
     }
