@@ -32,12 +32,14 @@ public sealed record AppOptions
           --screenshot-on-signal DIR
                               on each SIGUSR1, write the next frame to DIR/frame_NNNNNN.png and print a line
                               with the frame number and game time once the file is complete (needs a window)
-          --headless          run without a window, at a fixed 1/60 s per frame
+          --headless          run without a window, at a fixed 1/60 s per frame (1/N s with --fps N)
           --scene PATH        open the registered scene PATH instead of the start-up scene
                               (levels: the level map)
           --level N           start at level N instead of the last unlocked one (progress is saved as usual)
           --data-dir PATH     folder for saves and the log (default: the user's data folder)
-          --fps N             frame-rate cap for the window; 0 runs uncapped (default: the game's, else 60)
+          --fps N             frames a second: the window's frame-rate cap, 0 runs uncapped (default: the game's,
+                              else 60); with --headless every frame lasts 1/N s; the game plays at real speed
+                              at any rate
           --size WxH          window size in pixels (default 540x960, at least 360x640)
           --validate FILE...  check level files and print every problem instead of playing; exit 1 when any
                               file is refused (every argument after it that is not an option is a file)

@@ -118,13 +118,15 @@ public sealed class GameHost
         stopRequested = true;
     }
 
+    private float HeadlessFrame => options.Fps is > 0 and var fps ? 1f / fps : HeadlessFrameTime;
+
     private int RunHeadless(string scene)
     {
         Scenes.LoadSceneImmediate(scene);
         var clock = Stopwatch.StartNew();
         while (!stopRequested && !Application.QuitRequested && (options.Frames == null || FramesRun < options.Frames))
         {
-            PlayerLoop.Step(HeadlessFrameTime);
+            PlayerLoop.Step(HeadlessFrame);
             FramesRun++;
             NoteWarmUp();
         }

@@ -46,7 +46,7 @@ public static class Playtest
             return failed ? ExitOutsideBand : ExitUsage;
         }
 
-        var jobs = (from level in playable from agent in options.Agents from run in Enumerable.Range(0, options.Runs) select new RunJob(level, agent, run)).ToList();
+        var jobs = (from level in playable from agent in options.Agents from run in Enumerable.Range(0, options.Runs) select new RunJob(level, agent, run, options.FrameTimes)).ToList();
         int workers = Math.Min(options.Jobs, jobs.Count);
         var progress = new ProgressBar(output, outputIsTerminal, jobs.Count, playable.Select(l => l.Name).ToList());
         var results = PlaytestRunner.Run(jobs, workers, workerStart, progress.Add);
@@ -80,7 +80,8 @@ public static class Playtest
         var bandNote = options.Agents.Contains(AgentChoice.Default)
             ? $"{checkedLevels - outside} of {checkedLevels} banded levels inside their band"
             : $"bands not checked (they are for {AgentChoice.Default.Name})";
-        output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(results.Length, "run")} in {ProgressBar.Clock(progress.Elapsed)} on {Plural(Math.Max(1, workers), "worker")}; " +
+        output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(results.Length, "run")} in {ProgressBar.Clock(progress.Elapsed)} on {Plural(Math.Max(1, workers), "worker")}" +
+                         (options.FrameTimes == Content.SceneRecipes.FrameTimes.Default ? "; " : $" at frame times of {options.FrameTimes} s; ") +
                          $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
         return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 
 namespace Pulleys.Playtest;
@@ -16,8 +17,12 @@ public sealed record PlaytestOptions
     public int Jobs { get; init; } = Environment.ProcessorCount;
     public string? ReportPath { get; init; }
 
+    /// <summary>The frame times every run is stepped with; 1/60 s, the game's own, unless asked otherwise.</summary>
+    public FrameTimes FrameTimes { get; init; } = FrameTimes.Default;
+
     public const string Usage = """
         Usage: Pulleys --playtest [LEVEL...] [--runs N] [--agent random|greedy|human[@P]] [--jobs J] [--report PATH]
+                              [--frame-time S | --frame-time A-B]
 
           LEVEL            a level name or number from levels.json, or the path of a level file (default: every level)
           --runs N         runs per level and agent (default 100); runs are numbered from 0, and the same level,
@@ -27,6 +32,10 @@ public sealed record PlaytestOptions
                            once to compare agents; difficulty bands are checked for human@0.7
           --jobs J         worker processes (default: the number of CPUs); 1 plays in this process
           --report PATH    write every run and the summary as JSON
+          --frame-time S   step every frame S seconds (default 1/60), as a slower or faster machine would
+          --frame-time A-B each frame lasts between A and B seconds, drawn anew for every frame (the same run
+                           number draws the same frames), as a loaded machine draws them; the engine cuts
+                           a frame at 1/3 s
 
         Prints one row per level and agent. Exit code 1 when a level's human@0.7 win rate lies outside the
         "difficulty" band of its file, or a run could not be played to its end.
@@ -62,6 +71,10 @@ public sealed record PlaytestOptions
                 case "--report":
                     var path = Value();
                     options = options with { ReportPath = string.IsNullOrWhiteSpace(path) ? throw new ParseError("--report needs a file path") : path };
+                    break;
+                case "--frame-time":
+                    var times = FrameTimes.Parse(Value(), out var why) ?? throw new ParseError($"--frame-time: {why}");
+                    options = options with { FrameTimes = times };
                     break;
                 case "--agent":
                     var text = Value();

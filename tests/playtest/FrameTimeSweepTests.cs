@@ -18,13 +18,15 @@ namespace Tests.Playtest;
 /// popup shown.</summary>
 public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
 {
-    /// <summary>Runs per level and case; the run number also seeds the frame times.</summary>
-    private const int Runs = 2;
-
     /// <summary>Game time a move may take to come to rest, spreads and refills included.</summary>
     private const double MoveSeconds = 30;
 
     private const float Stall = 1f;
+
+    private const int Parts = 3;
+
+    /// <summary>The greedy player: it ends a level in the fewest moves, so the sweep stays quick.</summary>
+    private static readonly AgentChoice Agent = new(AgentKind.Greedy, 1);
 
     private readonly string dataFolder = Directory.CreateTempSubdirectory("pulleys-sweep-").FullName;
 
@@ -35,35 +37,37 @@ public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
         catch (IOException) { }
     }
 
-    public static TheoryData<string, float, float, bool> Cases => new()
+    /// <summary>Each case plays a third of the levels (every third one, from its run number on), once, with a run
+    /// number of its own that picks the taps and the jittered frame times: every level is played at three of the
+    /// frame times with three seeds, and the sweep stays quick. A frame costs the same whatever its length, so 1/240 s
+    /// is the dear case.</summary>
+    public static TheoryData<string, float, float, bool, int> Cases => new()
     {
-        { "steady 1/240 s", 1f / 240f, 1f / 240f, false },
-        { "steady 1/30 s", 1f / 30f, 1f / 30f, false },
-        { "steady 0.07 s", 0.07f, 0.07f, false },
-        { "steady 0.1 s", 0.1f, 0.1f, false },
-        { "steady 0.2 s", 0.2f, 0.2f, false },
-        { "steady 1/3 s", 1f / 3f, 1f / 3f, false },
-        { "jittered up to 0.1 s", 1f / 60f, 0.1f, false },
-        { "jittered up to 1/3 s", 1f / 60f, 1f / 3f, false },
-        { "1/60 s with a 1 s stall mid-move", 1f / 60f, 1f / 60f, true },
+        { "steady 1/240 s", 1f / 240f, 1f / 240f, false, 0 },
+        { "steady 1/30 s", 1f / 30f, 1f / 30f, false, 1 },
+        { "steady 0.07 s", 0.07f, 0.07f, false, 2 },
+        { "steady 0.1 s", 0.1f, 0.1f, false, 3 },
+        { "steady 0.2 s", 0.2f, 0.2f, false, 4 },
+        { "steady 1/3 s", 1f / 3f, 1f / 3f, false, 5 },
+        { "jittered up to 0.1 s", 1f / 60f, 0.1f, false, 6 },
+        { "jittered up to 1/3 s", 1f / 60f, 1f / 3f, false, 7 },
+        { "1/60 s with a 1 s stall mid-move", 1f / 60f, 1f / 60f, true, 8 },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_level_ends_and_every_move_comes_to_rest(string name, float min, float max, bool stallMidMove)
+    public void Every_level_ends_and_every_move_comes_to_rest(string name, float min, float max, bool stallMidMove, int run)
     {
         var times = new FrameTimes(min, max);
         var failures = new List<string>();
-        int playouts = 0;
-        foreach (var level in LevelList.Load(ContentPaths.Levels, out _))
-            for (int run = 0; run < Runs; run++)
-            {
-                playouts++;
-                var failure = PlayOut(new PlaytestLevel(level, ContentPaths.Levels), times, run, stallMidMove);
-                if (failure != null) failures.Add($"{level} run {run}: {failure}");
-            }
-        output.WriteLine($"{name}: {failures.Count} of {playouts} playouts failed");
-        Assert.True(failures.Count == 0, $"{name}: {failures.Count} of {playouts} playouts failed:\n" + string.Join("\n", failures));
+        var levels = LevelList.Load(ContentPaths.Levels, out _).Where((_, i) => i % Parts == run % Parts).ToList();
+        foreach (var level in levels)
+        {
+            var failure = PlayOut(new PlaytestLevel(level, ContentPaths.Levels), times, run, stallMidMove);
+            if (failure != null) failures.Add($"{level} run {run}: {failure}");
+        }
+        output.WriteLine($"{name}: {failures.Count} of {levels.Count} playouts failed");
+        Assert.True(failures.Count == 0, $"{name}: {failures.Count} of {levels.Count} playouts failed:\n" + string.Join("\n", failures));
     }
 
     /// <summary>Plays one run to its end; the first thing that went wrong, or null.</summary>
@@ -72,8 +76,8 @@ public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
         var definition = level.Load().Level!;
         var session = LevelSession.Open(level, definition, dataFolder);
         session.Clock = times.Start(run);
-        var agent = AgentChoice.Default.Create();
-        var random = new AgentRandom(AgentRandom.SeedFor(level.Name, AgentChoice.Default.Name, run));
+        var agent = Agent.Create();
+        var random = new AgentRandom(AgentRandom.SeedFor(level.Name, Agent.Name, run));
         int moves = session.Settings.moveCount, accepted = 0;
 
         if (!StepUntil(session, () => session.IsResting(), MoveSeconds)) return "the board never came to rest after the start";

@@ -1,4 +1,5 @@
 using Pulleys.Content.LevelFormat;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Play;
 using Pulleys.Playtest.Running;
@@ -38,6 +39,21 @@ public sealed class PlaythroughTests : IDisposable
         Assert.NotEmpty(first.Taps);
         Assert.Equal(Facts(first), Facts(again));
         Assert.Equal(first.Won ? 1.0 : first.ObjectiveShare, first.ObjectiveShare);
+    }
+
+    [Fact]
+    public void A_run_at_jittered_frame_times_repeats_itself_and_reaches_a_worker_with_its_frame_times()
+    {
+        var level = fixtures.Write("small");
+        var job = new RunJob(level, AgentChoice.Default, 2, FrameTimes.Parse("0.0167-0.2", out _));
+
+        var travelled = WorkerProtocol.ReadJob(WorkerProtocol.WriteJob(job));
+        var first = player.Play(travelled);
+        var again = player.Play(job);
+
+        Assert.Equal(job, travelled);
+        Assert.True(first.Outcome != RunOutcome.Error, first.Error);
+        Assert.Equal(Facts(first), Facts(again));
     }
 
     [Fact]

@@ -26,6 +26,9 @@ public sealed class GameInputSystem : SystemBase
             return;
         if (levelState != null && levelState.state is LevelState.GameState.LevelComplete or LevelState.GameState.LevelFailed)
             return;
+        // Once the last goal is claimed the level is won, though its icons may still be flying: a tap would only spend a move.
+        if (levelState?.levelDone == true || Get<ObjectiveSystem>().AllClaimed())
+            return;
 
         Finger finger = FingerInput.Default();
         // Checked before the ray is cast: most frames have no tap, and a scene without a camera has no ray.

@@ -125,14 +125,15 @@ public sealed class ObjectiveSystem : SystemBase
     }
 
     // Places each card on its slot, where the layout has put it by now, and pops it in; a count changed since
-    // set-up (by developer tools) is shown as it stands.
+    // set-up (by developer tools) is shown as it stands, with the icons already flying to the card.
     private struct ShowCard : IForEach<ObjectiveCardComp>
     {
         public void Invoke(ref ObjectiveCardComp card)
         {
-            if (card.objectiveCount != card.levelObjective.count)
+            int shown = card.levelObjective.count + card.iconsInFlight;
+            if (card.objectiveCount != shown)
             {
-                card.objectiveCount = card.levelObjective.count;
+                card.objectiveCount = shown;
                 card.text.Value = card.objectiveCount.ToString(CultureInfo.InvariantCulture);
             }
             var slotPosition = card.followedTransform.Position;
@@ -199,6 +200,14 @@ public sealed class ObjectiveSystem : SystemBase
             return;
         var template = e.HasComponent<CanObjectiveComp>() ? e.GetComponent<CanObjectiveComp>().objectiveUIElementTemplate : null;
         CreateCollectUI(type, e.GetTransform().Position, template);
+    }
+
+    /// <summary>True once every card has claimed all the tiles it wants (their icons may still be flying).</summary>
+    public bool AllClaimed()
+    {
+        var open = new FindOpenCard();
+        withObjectiveCard.For<FindOpenCard, ObjectiveCardComp>(ref open);
+        return !open.found;
     }
 
     public bool IsEntityCollectibleObjective(string type)
@@ -291,6 +300,7 @@ public sealed class ObjectiveSystem : SystemBase
                 return;
             }
 
+            card.iconsInFlight++;
             var cardTransform = cardEntity.GetTransform();
             // Pooled: icons fly on every collection, and each lands and goes within a second.
             var flying = SceneObjectEntityCreation.InstantiatePooled(world, icon);
@@ -318,6 +328,8 @@ public sealed class ObjectiveSystem : SystemBase
                 return;
 
             card.objectiveCount--;
+            if (card.iconsInFlight > 0)
+                card.iconsInFlight--;
             if (card.objectiveCount <= 0)
             {
                 cardEntity.RemoveComponent<ObjectiveCardComp>();
@@ -354,6 +366,13 @@ public sealed class ObjectiveSystem : SystemBase
             card.spring.position.Y = y;
             rect.Position = new Vector3(card.spring.position.X, y, card.spring.position.Z);
         }
+    }
+
+    private struct FindOpenCard : IForEach<ObjectiveCardComp>
+    {
+        public bool found;
+
+        public void Invoke(ref ObjectiveCardComp card) => found |= card.levelObjective.count > 0;
     }
 
     private struct FindClaimingCard(string type) : IForEach<ObjectiveCardComp>

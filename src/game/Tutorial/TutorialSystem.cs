@@ -35,11 +35,17 @@ public sealed class TutorialSystem : SystemBase
 
     public Routine? routine;
 
+    // The moves the level started with: a move made before the tutorial shows means the player needs no hand.
+    private int movesAtStart;
+
     public void Awake()
     {
+        movesAtStart = MovesLeft;
         if (Q().Include<HighlightUIComp>().NumberOfEntities() > 0)
             routine = new Routine(TutorialC());
     }
+
+    private int MovesLeft => GetInjection<LevelSettings>()?.moveCount ?? 0;
 
     public void Update() => routine?.Update();
 
@@ -47,6 +53,10 @@ public sealed class TutorialSystem : SystemBase
     {
         // The level's first frame belongs to the board alone.
         yield return null;
+        // A tap in that frame already made the first move; a hand pointing at a tile that may be gone would only
+        // swallow the player's next taps.
+        if (MovesLeft < movesAtStart)
+            yield break;
 
         var target = TutorialUtils.GetEntityWithTag(world, TargetTag);
         var camera = Camera.Main;
@@ -74,6 +84,17 @@ public sealed class TutorialSystem : SystemBase
 
         while (!tapTutorial.done)
         {
+            // The tile's place on screen moves when the window is resized; the tap that counts is on the tile as it is shown.
+            if (target.IsAlive() && target.HasComponent<TransformComp>())
+            {
+                var now = camera.WorldToScreenPoint(target.GetTransform().Position);
+                var point = new Vector2(now.X, now.Y);
+                if (point != tapTutorial.clickPosScreen)
+                {
+                    tapTutorial.clickPosScreen = point;
+                    highlight.SetPosScreen(point);
+                }
+            }
             tapTutorial.Update();
             yield return null;
         }

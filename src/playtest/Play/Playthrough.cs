@@ -1,6 +1,7 @@
 using Game;
 using Korvel.Grid;
 using Pulleys.Content.LevelFormat;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 
 namespace Pulleys.Playtest.Play;
@@ -15,7 +16,8 @@ public static class Playthrough
     /// <summary>Taps in a row that may miss the board before the run is given up.</summary>
     public const int MaxMissedTaps = 3;
 
-    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentChoice spec, int run, string dataFolder)
+    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentChoice spec, int run, string dataFolder,
+        FrameTimes? frameTimes = null)
     {
         uint seed = AgentRandom.SeedFor(level.Name, spec.Name, run);
         var result = new RunResult { Level = level.Name, Agent = spec.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };
@@ -24,15 +26,19 @@ public static class Playthrough
         try
         {
             session = LevelSession.Open(level, definition, dataFolder);
+            // Seeded by the run, so a run repeats its frames as it repeats its taps.
+            session.Clock = (frameTimes ?? FrameTimes.Default).Start(run);
             var random = new AgentRandom(seed);
             var agent = spec.Create();
+            // A minute, and 20 s a move, of play at 60 frames a second, counted in game time whatever the frame time.
             int maxFrames = 3600 + definition.Moves * 1200;
+            double maxSeconds = maxFrames * (double)FrameTimes.Default.Min;
             int missed = 0;
             session.Step(OpeningFrames);
             while (session.State.state == LevelState.GameState.Game)
             {
-                if (session.Frames > maxFrames)
-                    return Finish(result with { Error = $"the level did not end within {maxFrames} frames" }, session, taps);
+                if (session.Seconds > maxSeconds)
+                    return Finish(result with { Error = $"the level did not end within {maxSeconds:0} s of play" }, session, taps);
                 if (!ReadyForTap(session)) { session.Step(); continue; }
                 var board = session.ReadBoard();
                 if (board.Groups.Count == 0) { session.Step(); continue; }

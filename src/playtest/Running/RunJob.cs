@@ -1,12 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Play;
 
 namespace Pulleys.Playtest.Running;
 
-/// <summary>One run to play: a level, an agent and the run's number.</summary>
-public sealed record RunJob(PlaytestLevel Level, AgentChoice Agent, int Run);
+/// <summary>One run to play: a level, an agent and the run's number, stepped with the given frame times (1/60 s
+/// each when none are given).</summary>
+public sealed record RunJob(PlaytestLevel Level, AgentChoice Agent, int Run, FrameTimes? FrameTimes = null);
 
 /// <summary>How jobs and results travel between the runner and its worker processes: one JSON object per line.
 /// Result lines carry a marker, so anything else a worker prints is never taken for one.</summary>
@@ -19,15 +21,17 @@ public static class WorkerProtocol
         Converters = { new JsonStringEnumConverter() },
     };
 
-    private sealed record JobLine(string Folder, string Name, string Agent, int Run);
+    private sealed record JobLine(string Folder, string Name, string Agent, int Run, string? FrameTime = null);
 
-    public static string WriteJob(RunJob job) => JsonSerializer.Serialize(new JobLine(job.Level.Folder, job.Level.Name, job.Agent.Name, job.Run), Json);
+    public static string WriteJob(RunJob job) =>
+        JsonSerializer.Serialize(new JobLine(job.Level.Folder, job.Level.Name, job.Agent.Name, job.Run, job.FrameTimes?.ToString()), Json);
 
     public static RunJob ReadJob(string line)
     {
         var j = JsonSerializer.Deserialize<JobLine>(line, Json) ?? throw new FormatException("empty job");
         var agent = AgentChoice.Parse(j.Agent, out var problem) ?? throw new FormatException(problem);
-        return new RunJob(new PlaytestLevel(j.Name, j.Folder), agent, j.Run);
+        var times = j.FrameTime == null ? null : FrameTimes.Parse(j.FrameTime, out problem) ?? throw new FormatException(problem);
+        return new RunJob(new PlaytestLevel(j.Name, j.Folder), agent, j.Run, times);
     }
 
     public static string WriteResult(RunResult result) => ResultMarker + JsonSerializer.Serialize(result, Json);

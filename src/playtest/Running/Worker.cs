@@ -40,7 +40,7 @@ public sealed class RunPlayer : IDisposable
                 Outcome = RunOutcome.Error,
                 Error = loaded.Describe(),
             };
-        return Playthrough.Play(job.Level, loaded.Level!, job.Agent, job.Run, dataFolder);
+        return Playthrough.Play(job.Level, loaded.Level!, job.Agent, job.Run, dataFolder, job.FrameTimes);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game;
+using Korvel.EcsScene;
 using Pulleys.Engine;
 
 namespace Tests.Game.Tutorial;
@@ -44,6 +45,47 @@ public sealed class TutorialSystemTests : IDisposable
         Assert.Equal(far, f.seen.pos);
         Assert.False(f.tint!.SceneObject.ActiveSelf);
         Assert.False(f.hand.fingerImage!.Enabled);
+    }
+
+    [Fact]
+    public void A_move_made_in_the_first_frame_ends_the_tutorial_before_it_shows_so_later_taps_pass()
+    {
+        var settings = new LevelSettings { moveCount = 10 };
+        f.world.Inject(settings);
+        StartTutorialLevel();
+        var elsewhere = f.TileScreen + new Vector2(0f, 300f);
+        f.Frame(elsewhere);
+        settings.moveCount--; // the board took the tap
+
+        f.Frames(2);
+        f.Frame(elsewhere);
+
+        Assert.True(f.system.routine!.Done);
+        Assert.False(f.tint!.SceneObject.ActiveSelf);
+        Assert.True(f.seen.downThisFrame);
+        Assert.Equal(elsewhere, f.seen.pos);
+    }
+
+    [Fact]
+    public void A_tile_that_moves_on_screen_is_followed_and_a_tap_on_it_where_it_is_now_counts()
+    {
+        var tile = f.AddTaggedTile();
+        f.AddCanvas();
+        f.Awake();
+        f.Frames(2);
+        var oldPoint = f.TileScreen;
+        tile.GetTransform().Position = TutorialFixture.TilePosition + new Vector3(0f, 3f, 0f);
+        var moved = f.camera.WorldToScreenPoint(tile.GetTransform().Position);
+        var newPoint = new Vector2(moved.X, moved.Y);
+        Assert.True(Vector2.Distance(oldPoint, newPoint) > TutorialFixture.CmToPixels(3f));
+        f.Frame();
+
+        f.Frame(newPoint);
+
+        Assert.True(f.seen.downThisFrame);
+        Assert.Equal(newPoint, f.seen.pos);
+        f.Frame();
+        Assert.True(f.system.routine!.Done);
     }
 
     [Fact]
