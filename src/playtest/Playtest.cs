@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Output;
 using Pulleys.Playtest.Play;
@@ -46,7 +47,7 @@ public static class Playtest
             return failed ? ExitOutsideBand : ExitUsage;
         }
 
-        var jobs = (from level in playable from agent in options.Agents from run in Enumerable.Range(0, options.Runs) select new RunJob(level, agent, run, options.FrameTimes)).ToList();
+        var jobs = (from level in playable from agent in options.Agents from run in Enumerable.Range(0, options.Runs) select new RunJob(level, agent, run, options.FrameTimes == FrameTimes.Default ? null : options.FrameTimes)).ToList();
         int workers = Math.Min(options.Jobs, jobs.Count);
         var progress = new ProgressBar(output, outputIsTerminal, jobs.Count, playable.Select(l => l.Name).ToList());
         var results = PlaytestRunner.Run(jobs, workers, workerStart, progress.Add);
@@ -81,7 +82,7 @@ public static class Playtest
             ? $"{checkedLevels - outside} of {checkedLevels} banded levels inside their band"
             : $"bands not checked (they are for {AgentChoice.Default.Name})";
         output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(results.Length, "run")} in {ProgressBar.Clock(progress.Elapsed)} on {Plural(Math.Max(1, workers), "worker")}" +
-                         (options.FrameTimes == Content.SceneRecipes.FrameTimes.Default ? "; " : $" at frame times of {options.FrameTimes} s; ") +
+                         (options.FrameTimes == FrameTimes.Default ? "; " : $" at frame times of {options.FrameTimes} s; ") +
                          $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
         return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
     }

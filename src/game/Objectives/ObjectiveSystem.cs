@@ -202,12 +202,15 @@ public sealed class ObjectiveSystem : SystemBase
         CreateCollectUI(type, e.GetTransform().Position, template);
     }
 
-    /// <summary>True once every card has claimed all the tiles it wants (their icons may still be flying).</summary>
+    /// <summary>True once the level's objectives have claimed all the tiles they want (their icons may still be
+    /// flying); a level without objectives has nothing to claim.</summary>
     public bool AllClaimed()
     {
-        var open = new FindOpenCard();
-        withObjectiveCard.For<FindOpenCard, ObjectiveCardComp>(ref open);
-        return !open.found;
+        var objectives = Objectives;
+        for (int i = 0; i < objectives.Count; i++)
+            if (objectives[i].count > 0)
+                return false;
+        return objectives.Count > 0;
     }
 
     public bool IsEntityCollectibleObjective(string type)
@@ -366,13 +369,6 @@ public sealed class ObjectiveSystem : SystemBase
             card.spring.position.Y = y;
             rect.Position = new Vector3(card.spring.position.X, y, card.spring.position.Z);
         }
-    }
-
-    private struct FindOpenCard : IForEach<ObjectiveCardComp>
-    {
-        public bool found;
-
-        public void Invoke(ref ObjectiveCardComp card) => found |= card.levelObjective.count > 0;
     }
 
     private struct FindClaimingCard(string type) : IForEach<ObjectiveCardComp>

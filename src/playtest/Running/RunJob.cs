@@ -21,16 +21,18 @@ public static class WorkerProtocol
         Converters = { new JsonStringEnumConverter() },
     };
 
-    private sealed record JobLine(string Folder, string Name, string Agent, int Run, string? FrameTime = null);
+    // Frame times travel as numbers, so the worker steps with exactly the same ones.
+    private sealed record JobLine(string Folder, string Name, string Agent, int Run, float[]? FrameTimes = null);
 
     public static string WriteJob(RunJob job) =>
-        JsonSerializer.Serialize(new JobLine(job.Level.Folder, job.Level.Name, job.Agent.Name, job.Run, job.FrameTimes?.ToString()), Json);
+        JsonSerializer.Serialize(new JobLine(job.Level.Folder, job.Level.Name, job.Agent.Name, job.Run,
+            job.FrameTimes is { } t ? [t.Min, t.Max] : null), Json);
 
     public static RunJob ReadJob(string line)
     {
         var j = JsonSerializer.Deserialize<JobLine>(line, Json) ?? throw new FormatException("empty job");
         var agent = AgentChoice.Parse(j.Agent, out var problem) ?? throw new FormatException(problem);
-        var times = j.FrameTime == null ? null : FrameTimes.Parse(j.FrameTime, out problem) ?? throw new FormatException(problem);
+        var times = j.FrameTimes is [var min, var max] ? new FrameTimes(min, max) : null;
         return new RunJob(new PlaytestLevel(j.Name, j.Folder), agent, j.Run, times);
     }
 
