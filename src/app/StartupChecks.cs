@@ -1,3 +1,5 @@
+using Pulleys.Content.LevelFormat;
+
 namespace Pulleys.App;
 
 /// <summary>Folders the command line names, checked before the game starts: a folder that cannot be made would
@@ -24,6 +26,11 @@ public static class StartupChecks
     public static string? Problem(AppOptions options)
     {
         if (options.DataDir != null && FolderProblem(options.DataDir) is { } data) return $"--data-dir: {data}";
+        if (options.LevelsFolder is { } levels)
+        {
+            if (!Directory.Exists(levels)) return $"--levels-dir: \"{levels}\" is not a folder";
+            if (!File.Exists(Path.Combine(levels, LevelList.FileName))) return $"--levels-dir: \"{levels}\" has no {LevelList.FileName}, the list of its levels in play order";
+        }
         if (options.ScreenshotPath is { } shot)
         {
             if (Directory.Exists(shot)) return $"--screenshot: \"{shot}\" is a folder; give the path of a .png file";

@@ -3,6 +3,7 @@ using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Output;
 using Pulleys.Playtest.Play;
+using Pulleys.Playtest.Plot;
 using Pulleys.Playtest.Running;
 using Pulleys.Playtest.Stats;
 
@@ -19,7 +20,7 @@ public static class Playtest
     public static int Run(PlaytestOptions options, TextWriter output, TextWriter errors, bool outputIsTerminal, Func<ProcessStartInfo>? workerStart)
     {
         var problems = new List<string>();
-        var levels = PlaytestLevel.Resolve(options.Levels, folder: null, problems);
+        var levels = PlaytestLevel.Resolve(options.Levels, options.LevelsFolder, problems);
         if (problems.Count > 0 && options.Levels.Count > 0)
         {
             foreach (var p in problems) errors.WriteLine(p);
@@ -75,6 +76,8 @@ public static class Playtest
             }
         }
 
+        if (options.PlotPath != null && !DrawCurve(options, playable, bands, summaries, errors)) failed = true;
+
         int outside = summaries.Count(s => s.Verdict is BandVerdict.Below or BandVerdict.Above);
         int checkedLevels = summaries.Count(s => s.Verdict != BandVerdict.NotChecked);
         int errorRuns = summaries.Sum(s => s.Errors);
@@ -85,6 +88,25 @@ public static class Playtest
                          (options.FrameTimes == FrameTimes.Default ? "; " : $" at frame times of {options.FrameTimes} s; ") +
                          $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
         return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
+    }
+
+    /// <summary>Draws the curve; false (said) when the file cannot be written.</summary>
+    private static bool DrawCurve(PlaytestOptions options, List<PlaytestLevel> playable, Dictionary<string, Content.LevelFormat.DifficultyBand?> bands,
+        List<LevelSummary> summaries, TextWriter errors)
+    {
+        var agent = options.Agents.Contains(AgentChoice.Default) ? AgentChoice.Default : options.Agents[0];
+        var levels = CurveLevels.Number(playable, options.LevelsFolder, bands);
+        var pack = options.LevelsFolder ?? "shipped levels";
+        try
+        {
+            CurvePlot.Of(pack, agent.Name, options.Runs, levels, summaries).Save(options.PlotPath!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{options.PlotPath}: the plot could not be written: {e.Message}");
+            return false;
+        }
     }
 
     private static string Plural(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";

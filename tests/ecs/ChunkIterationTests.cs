@@ -33,15 +33,16 @@ public class ChunkIterationTests
     public void Spans_cover_every_row_once_and_break_at_chunk_ends()
     {
         var world = new World(0);
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 202; i++)
             world.CreateEntity(new Position(i), new Velocity(i));
-        var other = world.CreateEntity(new Position(150), new Velocity(150));
+        var other = world.CreateEntity(new Position(202), new Velocity(202));
         other.AddComponent(new Health(1));
 
         var collect = Run(world, 0);
 
-        Assert.Equal(Enumerable.Range(0, 151).Select(i => (float)i), collect.seen);
-        Assert.Equal(new[] { 64, 64, 22, 1 }, collect.lengths);
+        // Chunks of 64, 128 and 256 rows, then the other archetype's one row.
+        Assert.Equal(Enumerable.Range(0, 203).Select(i => (float)i), collect.seen);
+        Assert.Equal(new[] { 64, 128, 10, 1 }, collect.lengths);
     }
 
     [Fact]
@@ -87,5 +88,34 @@ public class ChunkIterationTests
 
         Assert.Equal(70, append.rows);
         Assert.Equal(72, world.Q(0).Include<Position>().NumberOfEntities());
+    }
+
+    private struct GrowThenWrite : IForEach<Position, Velocity>
+    {
+        public World world;
+
+        public void Invoke(ref Position position, ref Velocity velocity)
+        {
+            world.CreateEntity(new Position(-1), new Velocity(-1));
+            position.x += 1000;
+            velocity.x += 1000;
+        }
+    }
+
+    [Theory]
+    [InlineData(64)]
+    [InlineData(64 + 128)]
+    public void Writes_after_the_callback_opened_a_new_chunk_land_in_the_rows_visited(int rows)
+    {
+        // The archetype's chunks are full, so the first creation in the callback adds a chunk under the walk.
+        var world = new World(0);
+        for (int i = 0; i < rows; i++)
+            world.CreateEntity(new Position(i), new Velocity(i));
+        var grow = new GrowThenWrite { world = world };
+
+        world.Q(0).For<GrowThenWrite, Position, Velocity>(ref grow);
+
+        var collect = Run(world, 0);
+        Assert.Equal(Enumerable.Range(0, rows).Select(i => i + 1000f).Concat(Enumerable.Repeat(-1f, rows)), collect.seen);
     }
 }

@@ -188,10 +188,11 @@ public class FilterTests
         int red = Tag.Hash("chunks-red");
         int blue = Tag.Hash("chunks-blue");
         var reds = new List<float>();
-        // 150 rows of one archetype fill three chunks; reds are spread over all of them and end in a run.
-        for (int i = 0; i < 150; i++)
+        // 202 rows of one archetype fill three chunks (64, 128, 256 rows); reds are spread over all of them and
+        // end in a run.
+        for (int i = 0; i < 202; i++)
         {
-            bool isRed = i % 3 == 1 || i >= 130;
+            bool isRed = i % 3 == 1 || i >= 180;
             int n = i;
             world.Spawn(e => e.AddComponent(new Position(n)), e => e.AddComponent(new Velocity(2 * n)),
                 e => e.AddComponent(new Health(3 * n)), e => e.AddComponent(new TagComp(isRed ? red : blue)));
@@ -227,7 +228,7 @@ public class FilterTests
 
         Assert.Equal(reds, seen.Order());
         Assert.Equal(reds.Count, world.Q(red).NumberOfEntities());
-        Assert.Equal(150 - reds.Count, world.Q(blue).Include<Health>().NumberOfEntities());
+        Assert.Equal(202 - reds.Count, world.Q(blue).Include<Health>().NumberOfEntities());
         Assert.Equal(1, world.Q(red).Singleton<Position>().ref1.x);
     }
 

@@ -70,4 +70,29 @@ public class KeptFilterTests
         Assert.Equal(1, system.created);
         Assert.Equal(1, system.positions.NumberOfEntities());
     }
+
+    [Fact]
+    public void A_kept_tagged_filter_walks_only_its_tag_and_can_run_inside_its_own_callback()
+    {
+        int tag = Tag.Hash("kept-walk");
+        for (int i = 0; i < 70; i++)
+        {
+            int n = i;
+            world.Spawn(e => e.AddComponent(new Position(n)), e => e.AddComponent(new TagComp(n % 2 == 0 ? tag : 0)));
+        }
+        var evens = world.Q(tag).Include<Position>().Keep();
+        var outer = new List<float>();
+        var inner = new List<float>();
+
+        evens.For((ref Position p) =>
+        {
+            outer.Add(p.x);
+            var count = new SumX();
+            evens.For<SumX, Position>(ref count);
+            inner.Add(count.sum);
+        });
+
+        Assert.Equal(Enumerable.Range(0, 35).Select(i => 2f * i), outer);
+        Assert.Equal(Enumerable.Repeat(2f * (34 * 35 / 2), 35), inner);
+    }
 }

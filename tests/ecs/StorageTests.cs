@@ -10,20 +10,26 @@ public class StorageTests
     }
 
     [Fact]
-    public void The_65th_row_opens_a_second_chunk_and_earlier_rows_stay_put()
+    public void Each_new_chunk_doubles_and_rows_written_before_stay_put()
     {
         var pool = new ComponentPool<Position>();
-        for (int i = 0; i < 64; i++)
-            pool.AddComponent();
         var firstChunk = pool.components.itemArrays[0];
-        pool[10].x = 10;
+        ref Position early = ref pool.components.Add();
+        early.x = -1;
+        for (int i = 1; i < 64 + 128 + 1; i++)
+        {
+            pool.AddComponent();
+            pool[i].x = i;
+        }
+        early.y = 7;
 
-        pool.AddComponent();
-
-        Assert.Equal(2, pool.components.itemArrays.Length);
+        Assert.Equal(new[] { 64, 128, 256 }, pool.components.itemArrays.Select(chunk => chunk.Length));
+        Assert.Equal(64 + 128 + 256, pool.components.Capacity);
         Assert.Same(firstChunk, pool.components.itemArrays[0]);
-        Assert.Equal(10, pool[10].x);
-        Assert.Equal(65, pool.Count);
+        Assert.Equal(7, pool[0].y);
+        foreach (int row in new[] { 63, 64, 191, 192 })
+            Assert.Equal(row, pool[row].x);
+        Assert.Equal(64 + 128 + 1, pool.Count);
     }
 
     [Fact]

@@ -57,6 +57,7 @@ public static partial class LevelFiles
         {
             var info = new FileInfo(path);
             if (!info.Exists) { problem = Directory.Exists(path) ? "is a folder, not a file" : "not found"; return null; }
+            if (!RegularFile.Is(path)) { problem = "is not a regular file (a pipe or a device?)"; return null; }
             if (info.Length > LevelLimits.MaxFileBytes) { problem = $"is {info.Length} bytes; a level file is at most {LevelLimits.MaxFileBytes}"; return null; }
             var bytes = File.ReadAllBytes(path);
             try { return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF'); }

@@ -42,7 +42,8 @@ public static class LevelParser
         var fill = Required(fields, "", "fill", "[min, max], the range of random fills in full tiles", refusals, out e) ? ReadFill(e, refusals) : null;
         var board = Required(fields, "", "board", "{ \"cell\": [w, h], \"rows\": [...] }", refusals, out e) ? ReadBoard(e, refusals) : null;
         var spawner = Required(fields, "", "spawner", "one list of groups per board column", refusals, out e) ? ReadSpawner(e, refusals) : null;
-        var objectives = Required(fields, "", "objectives", "[{ \"type\": \"Red\", \"count\": 10 }, ...]", refusals, out e) ? ReadObjectives(e, refusals) : null;
+        var wanted = new List<(int Index, TileColor Type)>();
+        var objectives = Required(fields, "", "objectives", "[{ \"type\": \"Red\", \"count\": 10 }, ...]", refusals, out e) ? ReadObjectives(e, wanted, refusals) : null;
         Int2? tutorial = null;
         string? caption = null;
         bool tutorialOk = !fields.TryGetValue("tutorial", out e)
@@ -52,12 +53,11 @@ public static class LevelParser
         DifficultyBand? difficulty = null;
         bool difficultyOk = !fields.TryGetValue(LevelDifficulty.Field, out e) || (difficulty = LevelDifficulty.Read(e, refusals)) != null;
 
-        if (board != null && spawner != null)
-        {
-            if (spawner.Count != board.Width)
-                refusals.Add("spawner", $"has {Plural(spawner.Count, "column")}, the board has {board.Width}");
-            if (objectives != null) CheckProducible(objectives, board, spawner, refusals);
-        }
+        // Held against what the board and spawner are known to hold, even where either was refused above.
+        var sketch = BoardSketch.Of(fields);
+        if (sketch is { BoardWidth: int width and > 0, SpawnerColumns: int columns and > 0 } && columns != width)
+            refusals.Add("spawner", $"has {Plural(columns, "column")}, the board has {width}");
+        if (sketch.ColoursComplete) CheckProducible(wanted, sketch.Colours, refusals);
 
         if (moves == null || seed == null || fill == null || board == null || spawner == null || objectives == null || !tutorialOk || !starsOk || !difficultyOk)
             return null;
@@ -102,8 +102,6 @@ public static class LevelParser
             refusals.Add("board", $"{Plural(height, "row")} of {Format(cell.Value.Y)} make {Format(h)} units, taller than the {Format(LevelLimits.MaxBoardHeight)} the camera shows");
             fits = false;
         }
-        if (!fits) return null;
-
         var cells = new TileColor[width * height];
         for (int fileRow = 0; fileRow < height; fileRow++)
             for (int x = 0; x < width; x++)
@@ -115,7 +113,7 @@ public static class LevelParser
                                        "put at least two tiles of one colour side by side");
             return null;
         }
-        return board;
+        return fits ? board : null;
     }
 
     /// <summary>Whether some tile has a neighbour of its colour: the least a start board needs for a first move.</summary>
@@ -221,7 +219,8 @@ public static class LevelParser
         return result;
     }
 
-    private static List<ObjectiveDefinition>? ReadObjectives(JsonElement e, RefusalList refusals)
+    /// <param name="wanted">Receives the colour of every objective whose type could be read, good or not.</param>
+    private static List<ObjectiveDefinition>? ReadObjectives(JsonElement e, List<(int Index, TileColor Type)> wanted, RefusalList refusals)
     {
         var items = Array(e, "objectives", "a list of { \"type\": ..., \"count\": ... }", refusals);
         if (items == null) return null;
@@ -237,7 +236,7 @@ public static class LevelParser
             if (Required(fields, field, "type", $"the colour to collect: {TileColors.NameList}", refusals, out var t))
             {
                 var text = String(t, Child(field, "type"), "a colour name", refusals);
-                if (text != null && TileColors.TryFromTypeName(text, out var color)) type = color;
+                if (text != null && TileColors.TryFromTypeName(text, out var color)) wanted.Add((i, (type = color).Value));
                 else if (text != null) refusals.Add(Child(field, "type"), $"\"{text}\" is not a colour; use one of {TileColors.NameList}");
             }
             int? count = Required(fields, field, "count", "how many tiles to collect, at least 1", refusals, out var c)
@@ -278,16 +277,11 @@ public static class LevelParser
         return cell;
     }
 
-    private static void CheckProducible(List<ObjectiveDefinition> objectives, BoardDefinition board, List<IReadOnlyList<IReadOnlyList<TileColor>>> spawner, RefusalList refusals)
+    private static void CheckProducible(List<(int Index, TileColor Type)> wanted, HashSet<TileColor> made, RefusalList refusals)
     {
-        var made = new HashSet<TileColor>();
-        for (int y = 0; y < board.Height; y++)
-            for (int x = 0; x < board.Width; x++) made.Add(board[x, y]);
-        foreach (var column in spawner)
-            foreach (var group in column) made.UnionWith(group);
-        for (int i = 0; i < objectives.Count; i++)
-            if (!made.Contains(objectives[i].Type))
-                refusals.Add(Child(Index("objectives", i), "type"), $"no tile on the board and no spawner group is {objectives[i].Type.TypeName()}");
+        foreach (var (i, type) in wanted)
+            if (!made.Contains(type))
+                refusals.Add(Child(Index("objectives", i), "type"), $"no tile on the board and no spawner group is {type.TypeName()}");
     }
 
     private static long Lcm(long a, long b)

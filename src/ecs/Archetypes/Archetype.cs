@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
@@ -8,9 +7,8 @@ namespace Korvel.Ecs;
 public sealed class Archetype
 {
     public readonly BitSet componentBitSet;
-    // The entity id of each row, the first entityCount in use.
-    internal EntityId[] entityIds = new EntityId[32];
-    internal int entityCount;
+    // The entity id of each row, laid out in chunks as the component columns are.
+    internal readonly ECSChunkArray<EntityId> entityIds = new(ChunkLayout.FirstChunkRows, 1);
     internal World? world;
     public readonly IComponentPool[] componentPools;
     public readonly int[] componentIds;
@@ -62,39 +60,39 @@ public sealed class Archetype
         }
     }
 
-    internal ref EntityId FirstEntity => ref MemoryMarshal.GetArrayDataReference(entityIds);
+    internal int entityCount
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => entityIds.numberOfItems;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int AddEntity(EntityId id)
     {
-        int row = entityCount;
         var ids = entityIds;
-        if ((uint)row >= (uint)ids.Length)
-            ids = GrowEntities();
-        ids[row] = id;
-        entityCount = row + 1;
+        int row = ids.numberOfItems;
+        var chunks = ids.itemArrays;
+        if ((uint)row >= (uint)ids.capacity)
+            chunks = ids.AddChunk();
+        ids.numberOfItems = row + 1;
+        ChunkLayout.Row(chunks, row) = id;
         return row;
     }
 
-    // Swap-with-last; returns the slot index of the entity that moved into row, or -1 when none did.
+    // Swap-with-last; returns the slot index of the entity that moved into row, or -1 when none did. Ids hold
+    // no references, so the vacated row needs no clearing.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int SwapRemoveEntity(int row)
     {
-        int last = entityCount - 1;
-        entityCount = last;
+        var ids = entityIds;
+        int last = ids.numberOfItems - 1;
+        ids.numberOfItems = last;
         if (row == last)
             return -1;
-        ref EntityId first = ref MemoryMarshal.GetArrayDataReference(entityIds);
-        EntityId moved = Unsafe.Add(ref first, last);
-        Unsafe.Add(ref first, row) = moved;
+        var chunks = ids.itemArrays;
+        EntityId moved = ChunkLayout.Row(chunks, last);
+        ChunkLayout.Row(chunks, row) = moved;
         return moved.idx;
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private EntityId[] GrowEntities()
-    {
-        Array.Resize(ref entityIds, entityIds.Length * 2);
-        return entityIds;
     }
 
     public IComponentPool? GetComponentPool(int componentId)

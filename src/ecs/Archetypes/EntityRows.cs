@@ -12,5 +12,5 @@ public readonly struct EntityRows
 
     // Row i's entity; rows past the count read as a handle of no world.
     public Entity this[int i] =>
-        (uint)i < (uint)archetype.entityCount ? new Entity(archetype.entityIds[i], archetype.world) : default;
+        (uint)i < (uint)archetype.entityCount ? new Entity(archetype.entityIds.RowInRange(i), archetype.world) : default;
 }

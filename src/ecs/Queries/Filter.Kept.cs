@@ -5,8 +5,6 @@ namespace Korvel.Ecs;
 // fixed: every component a call names must have been included before Keep().
 public readonly partial struct Filter
 {
-    private readonly Query? keptQuery;
-
     private Filter(World world, Query query, int tag)
     {
         this.world = world;

@@ -10,6 +10,9 @@ public readonly partial struct Filter
     public readonly int tag;
     private readonly int stamp;
 
+    // Set on a kept filter only (Keep()).
+    private readonly Query? keptQuery;
+
     public Filter(World world, ComponentMask componentMask, int tag)
     {
         ArgumentNullException.ThrowIfNull(world);

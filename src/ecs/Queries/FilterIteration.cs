@@ -7,11 +7,9 @@ namespace Korvel.Ecs;
 // row count captured when the iteration started, so rows appended meanwhile are not visited; the visitor gets
 // runs of consecutive rows (a whole chunk, or with a tag each stretch of rows carrying it) and loops over
 // them itself. Rows are only ever appended while the world is locked and chunks never move, so the captured
-// chunk arrays and counts stay in range.
+// chunk tables and counts stay in range. Chunks double in size, so a large archetype is a few long runs.
 internal static class FilterIteration
 {
-    private const int ChunkSize = ComponentPool<TagComp>.ChunkSize;
-
     public static void Run0<TVisitor>(World world, Query query, int tag, ref TVisitor visitor)
         where TVisitor : IRowVisitor0, allows ref struct
     {
@@ -26,12 +24,12 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref EntityId entities = ref archetype.FirstEntity;
+                EntityId[][] ids = archetype.entityIds.itemArrays;
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
-                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
+                for (int start = 0, chunk = 0; start < count; start += ChunkLayout.RowsOf(chunk), chunk++)
                 {
-                    int n = Math.Min(count - start, ChunkSize);
-                    ref EntityId e = ref Unsafe.Add(ref entities, start);
+                    int n = Math.Min(count - start, ChunkLayout.RowsOf(chunk));
+                    ref EntityId e = ref MemoryMarshal.GetArrayDataReference(ids[chunk]);
                     if (tags == null)
                     {
                         if (!visitor.VisitRun(world, ref e, n))
@@ -65,13 +63,13 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref EntityId entities = ref archetype.FirstEntity;
+                EntityId[][] ids = archetype.entityIds.itemArrays;
                 T1[][] c1 = Chunks<T1>(archetype);
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
-                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
+                for (int start = 0, chunk = 0; start < count; start += ChunkLayout.RowsOf(chunk), chunk++)
                 {
-                    int n = Math.Min(count - start, ChunkSize);
-                    ref EntityId e = ref Unsafe.Add(ref entities, start);
+                    int n = Math.Min(count - start, ChunkLayout.RowsOf(chunk));
+                    ref EntityId e = ref MemoryMarshal.GetArrayDataReference(ids[chunk]);
                     ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
                     if (tags == null)
                     {
@@ -106,14 +104,14 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref EntityId entities = ref archetype.FirstEntity;
+                EntityId[][] ids = archetype.entityIds.itemArrays;
                 T1[][] c1 = Chunks<T1>(archetype);
                 T2[][] c2 = Chunks<T2>(archetype);
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
-                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
+                for (int start = 0, chunk = 0; start < count; start += ChunkLayout.RowsOf(chunk), chunk++)
                 {
-                    int n = Math.Min(count - start, ChunkSize);
-                    ref EntityId e = ref Unsafe.Add(ref entities, start);
+                    int n = Math.Min(count - start, ChunkLayout.RowsOf(chunk));
+                    ref EntityId e = ref MemoryMarshal.GetArrayDataReference(ids[chunk]);
                     ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
                     ref T2 r2 = ref MemoryMarshal.GetArrayDataReference(c2[chunk]);
                     if (tags == null)
@@ -150,15 +148,15 @@ internal static class FilterIteration
                     continue;
                 var archetype = archetypes[a];
                 visitor.BeginArchetype();
-                ref EntityId entities = ref archetype.FirstEntity;
+                EntityId[][] ids = archetype.entityIds.itemArrays;
                 T1[][] c1 = Chunks<T1>(archetype);
                 T2[][] c2 = Chunks<T2>(archetype);
                 T3[][] c3 = Chunks<T3>(archetype);
                 TagComp[][]? tags = tag != 0 ? Chunks<TagComp>(archetype) : null;
-                for (int start = 0, chunk = 0; start < count; start += ChunkSize, chunk++)
+                for (int start = 0, chunk = 0; start < count; start += ChunkLayout.RowsOf(chunk), chunk++)
                 {
-                    int n = Math.Min(count - start, ChunkSize);
-                    ref EntityId e = ref Unsafe.Add(ref entities, start);
+                    int n = Math.Min(count - start, ChunkLayout.RowsOf(chunk));
+                    ref EntityId e = ref MemoryMarshal.GetArrayDataReference(ids[chunk]);
                     ref T1 r1 = ref MemoryMarshal.GetArrayDataReference(c1[chunk]);
                     ref T2 r2 = ref MemoryMarshal.GetArrayDataReference(c2[chunk]);
                     ref T3 r3 = ref MemoryMarshal.GetArrayDataReference(c3[chunk]);

@@ -11,8 +11,8 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
 
     public delegate void AssignFunction(ref T component, T value);
 
-    public const int ChunkSize = RowMove.ChunkSize;
-    private const int ChunkShift = RowMove.ChunkShift;
+    // Rows of a pool's first chunk; each further chunk doubles.
+    public const int ChunkSize = ChunkLayout.FirstChunkRows;
 
     // Called with a component that is being discarded (entity destroyed or component removed), never on a move.
     public static ResetFunction? Reset;
@@ -79,8 +79,7 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
         // The world pairs pools by component id, so target holds the same T.
         var to = Unsafe.As<ComponentPool<T>>(target).components;
         int appended = to.numberOfItems;
-        T[][] toChunks = to.itemArrays;
-        if ((uint)appended >= (uint)toChunks.Length * ChunkSize)
+        if ((uint)appended >= (uint)to.capacity)
         {
             // Kept out of the usual path, which then needs no registers saved across a call.
             MoveRowToGrown(target, row);
@@ -93,7 +92,7 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
         from.numberOfItems = last;
         ref T moved = ref Row(chunks, row);
         ref T lastRow = ref Row(chunks, last);
-        Row(toChunks, appended) = moved;
+        Row(to.itemArrays, appended) = moved;
         moved = lastRow;
         lastRow = default;
     }
@@ -128,26 +127,22 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void DeferReset(T discarded) => (pendingResets ??= new ECSDynamicArray<T>(4)).Add(discarded);
 
-    // A new last row, addressed with the chunk size known at compile time; its content is left as removal left it.
+    // A new last row, addressed with the chunk layout known at compile time; its content is left as removal left it.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref T AppendRow()
     {
         var to = components;
         int row = to.numberOfItems;
         T[][] chunks = to.itemArrays;
-        if ((uint)row >= (uint)chunks.Length * ChunkSize)
+        if ((uint)row >= (uint)to.capacity)
             chunks = to.AddChunk();
         to.numberOfItems = row + 1;
         return ref Row(chunks, row);
     }
 
-    // Rows in use only: the chunk array holds every row below the count. Unsigned, so no sign extension.
+    // Rows in use only: the chunk array holds every row below the count.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref T Row(T[][] chunks, int row)
-    {
-        T[] chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), (nuint)((uint)row >> ChunkShift));
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), (nuint)((uint)row & (ChunkSize - 1)));
-    }
+    private static ref T Row(T[][] chunks, int row) => ref ChunkLayout.Row(chunks, row);
 
     internal override void RunPendingReset()
     {

@@ -8,9 +8,6 @@ namespace Korvel.Ecs;
 // components usually have get a fixed-size copy each, others fall back to that typed code.
 internal static class RowMove
 {
-    public const int ChunkSize = 64;
-    public const int ChunkShift = 6;
-
     // The row size a move copies as bytes, or 0 for types the move leaves to the typed code.
     public static int SizeOf<T>()
     {
@@ -26,7 +23,7 @@ internal static class RowMove
     {
         var target = pool.rows;
         int appended = target.numberOfItems;
-        if ((uint)appended >= (uint)target.chunks.Length * ChunkSize)
+        if ((uint)appended >= (uint)target.capacity)
             target.AddChunkUntyped();
         target.numberOfItems = appended + 1;
     }
@@ -38,8 +35,7 @@ internal static class RowMove
         int size = from.rowSize;
         var target = to.rows;
         int appended = target.numberOfItems;
-        Array[] targetChunks = target.chunks;
-        if (size == 0 || (uint)appended >= (uint)targetChunks.Length * ChunkSize)
+        if (size == 0 || (uint)appended >= (uint)target.capacity)
         {
             from.MoveRowTo(to, row);
             return;
@@ -51,27 +47,26 @@ internal static class RowMove
         source.numberOfItems = last;
         ref byte moved = ref Row(chunks, row, size);
         ref byte lastRow = ref Row(chunks, last, size);
-        ref byte into = ref Row(targetChunks, appended, size);
+        ref byte into = ref Row(target.chunks, appended, size);
+        // A copy of a size known at compile time is unrolled into a few moves.
         switch (size)
         {
-            case 4: Move<Block4>(ref into, ref moved, ref lastRow); break;
-            case 8: Move<Block8>(ref into, ref moved, ref lastRow); break;
-            case 12: Move<Block12>(ref into, ref moved, ref lastRow); break;
-            case 16: Move<Block16>(ref into, ref moved, ref lastRow); break;
-            case 24: Move<Block24>(ref into, ref moved, ref lastRow); break;
-            default: Move<Block32>(ref into, ref moved, ref lastRow); break;
+            case 4: Move(ref into, ref moved, ref lastRow, 4); break;
+            case 8: Move(ref into, ref moved, ref lastRow, 8); break;
+            case 12: Move(ref into, ref moved, ref lastRow, 12); break;
+            case 16: Move(ref into, ref moved, ref lastRow, 16); break;
+            case 24: Move(ref into, ref moved, ref lastRow, 24); break;
+            default: Move(ref into, ref moved, ref lastRow, 32); break;
         }
     }
 
     // moved may be lastRow itself: it is read before it is overwritten.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Move<TBlock>(ref byte into, ref byte moved, ref byte lastRow) where TBlock : struct
+    private static void Move(ref byte into, ref byte moved, ref byte lastRow, uint size)
     {
-        ref TBlock source = ref Unsafe.As<byte, TBlock>(ref moved);
-        ref TBlock last = ref Unsafe.As<byte, TBlock>(ref lastRow);
-        Unsafe.As<byte, TBlock>(ref into) = source;
-        source = last;
-        last = default;
+        Unsafe.CopyBlockUnaligned(ref into, ref moved, size);
+        Unsafe.CopyBlockUnaligned(ref moved, ref lastRow, size);
+        Unsafe.InitBlockUnaligned(ref lastRow, 0, size);
     }
 
     // Row `row` of a pool's chunks; every chunk is a single-dimensional array, whose data starts where a byte
@@ -79,22 +74,8 @@ internal static class RowMove
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref byte Row(Array[] chunks, int row, int size)
     {
-        Array chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), (nuint)((uint)row >> ChunkShift));
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<byte[]>(chunk)),
-            (nuint)((uint)row & (ChunkSize - 1)) * (nuint)size);
+        nuint index = ChunkLayout.Locate(row, out nuint offset);
+        Array chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), index);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<byte[]>(chunk)), offset * (nuint)size);
     }
-
-    private struct Block4 { public uint a; }
-
-    private struct Block8 { public ulong a; }
-
-    // Packed, or its ulong would pad it to 16 bytes.
-    [StructLayout(LayoutKind.Sequential, Pack = 4)]
-    private struct Block12 { public ulong a; public uint b; }
-
-    private struct Block16 { public ulong a, b; }
-
-    private struct Block24 { public ulong a, b, c; }
-
-    private struct Block32 { public ulong a, b, c, d; }
 }

@@ -26,10 +26,10 @@ public sealed class GameUISystem : SystemBase
     private int formattedMoveCount = int.MinValue;
     private string moveCountText = "";
 
-    /// <summary>Shows the level number; called once at level set-up.</summary>
+    /// <summary>Shows the level number (a draft's name); called once at level set-up.</summary>
     public void UpdateLevelNo()
     {
-        var step = new SetLevelNo { text = CustomSceneManager.CurrentLevelNo.ToString(CultureInfo.InvariantCulture) };
+        var step = new SetLevelNo { text = CustomSceneManager.CurrentLevelLabel };
         withGameUI.For<SetLevelNo, GameUIComp>(ref step);
     }
 

@@ -28,7 +28,9 @@ public sealed class LevelEndUISystem : SystemBase
         if (step.continuePressed)
         {
             LevelAnalytics.Send(CommonEventNames.LevelCompleted, CustomSceneManager.CurrentLevelNo);
-            CustomSceneManager.LoadLevel(CustomSceneManager.LastUnlockedLevel.V);
+            // A draft is not part of the list: the designer who won it plays it again.
+            if (CustomSceneManager.CurrentLevelName != null) CustomSceneManager.ReloadScene();
+            else CustomSceneManager.LoadLevel(CustomSceneManager.LastUnlockedLevel.V);
         }
         if (step.restartPressed)
         {

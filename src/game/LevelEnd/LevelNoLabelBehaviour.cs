@@ -8,12 +8,12 @@ public sealed class LevelNoLabelBehaviour : Behaviour
 {
     public Text? text;
 
-    /// <summary>Composite format with the level number as {0}.</summary>
+    /// <summary>Composite format with the level number (a draft's name) as {0}.</summary>
     public string format = "Level {0}";
 
     protected override void Awake()
     {
         text ??= GetBehaviour<Text>();
-        if (text != null) text.Value = string.Format(CultureInfo.InvariantCulture, format, CustomSceneManager.CurrentLevelNo);
+        if (text != null) text.Value = string.Format(CultureInfo.InvariantCulture, format, CustomSceneManager.CurrentLevelLabel);
     }
 }

@@ -16,11 +16,11 @@ public static class Playthrough
     /// <summary>Taps in a row that may miss the board before the run is given up.</summary>
     public const int MaxMissedTaps = 3;
 
-    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentChoice spec, int run, string dataFolder,
+    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentChoice agentChoice, int run, string dataFolder,
         FrameTimes? frameTimes = null)
     {
-        uint seed = AgentRandom.SeedFor(level.Name, spec.Name, run);
-        var result = new RunResult { Level = level.Name, Agent = spec.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };
+        uint seed = AgentRandom.SeedFor(level.Name, agentChoice.Name, run);
+        var result = new RunResult { Level = level.Name, Agent = agentChoice.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };
         var taps = new List<TapCell>();
         LevelSession? session = null;
         try
@@ -29,7 +29,7 @@ public static class Playthrough
             // Seeded by the run, so a run repeats its frames as it repeats its taps.
             session.Clock = (frameTimes ?? FrameTimes.Default).Start(run);
             var random = new AgentRandom(seed);
-            var agent = spec.Create();
+            var agent = agentChoice.Create();
             // A minute, and 20 s a move, of play at 60 frames a second, counted in game time whatever the frame time.
             int maxFrames = 3600 + definition.Moves * 1200;
             double maxSeconds = maxFrames * (double)FrameTimes.Default.Min;

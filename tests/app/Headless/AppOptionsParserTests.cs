@@ -1,4 +1,5 @@
 using Pulleys.App;
+using Pulleys.App.CommandLine;
 
 namespace Tests.App.Headless;
 
@@ -20,7 +21,9 @@ public sealed class AppOptionsParserTests
         Assert.Equal(12, AppOptionsParser.Parse(["--level", "12", "--headless"]).StartLevel);
         Assert.Equal(1, AppOptionsParser.Parse(["--level=1"]).StartLevel);
 
-        Assert.True(AppOptionsParser.Parse(["--headless", "--version", "--help", "--verbose"]) is { Headless: true, ShowVersion: true, ShowHelp: true, Verbose: true });
+        Assert.True(AppOptionsParser.Parse(["--headless", "--version", "--verbose"]) is { Headless: true, ShowVersion: true, Verbose: true });
+        Assert.True(AppOptionsParser.Parse(["--level", "drafts/my_first.json", "--levels-dir=work/levels"])
+            is { StartLevel: null, LevelFile: "drafts/my_first.json", LevelsFolder: "work/levels" });
         Assert.Equal(new AppOptions(), AppOptionsParser.Parse([]));
     }
 
@@ -30,7 +33,7 @@ public sealed class AppOptionsParserTests
     [InlineData(new[] { "--validate", "a.json", "--headless", "--validate=b.json", "c.json" }, new[] { "a.json", "b.json", "c.json" })]
     [InlineData(new[] { "--data-dir", "d", "--validate" }, new string[0])]
     public void Validate_takes_the_files_after_it_wherever_it_stands(string[] args, string[] files)
-        => Assert.Equal(files, AppOptionsParser.Parse(args).ValidateFiles);
+        => Assert.Equal(files, new AppCommandLine(TextWriter.Null, TextWriter.Null).ReadFilesToValidate(args));
 
     [Theory]
     [InlineData("Unknown option \"--fast\"", "--fast")]
@@ -51,7 +54,9 @@ public sealed class AppOptionsParserTests
     [InlineData("--level needs a level number of 1 or more (levels count from 1), not \"two\"", "--level=two")]
     [InlineData("--level needs a level number of 1 or more (levels count from 1), not \"99999999999\"", "--level", "99999999999")]
     [InlineData("--level needs a value", "--level")]
-    [InlineData("--level starts the game at a level through the start-up scene", "--scene", "demo/title", "--level", "2")]
+    [InlineData("--level needs a level number of 1 or more (levels count from 1), not \"draft.txt\"; or the path of a level file, ending in .json", "--level", "draft.txt")]
+    [InlineData("--level starts the game at a level through the start-up scene", "--scene", "levels", "--level", "a.json")]
+    [InlineData("--level starts the game at a level through the start-up scene", "--scene", "home", "--level", "2")]
     [InlineData("--screenshot-on-signal needs a value", "--screenshot-on-signal", "--level", "2")]
     [InlineData("--screenshot-on-signal needs a window", "--headless", "--screenshot-on-signal", "dir")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)

@@ -4,6 +4,7 @@ using Tests.App.Support;
 
 namespace Tests.App.Headless;
 
+[Collection(AppCollections.Host)]
 public sealed class GameHostTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-host-" + Guid.NewGuid().ToString("N"));
@@ -38,8 +39,8 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal("", errors);
         Assert.Equal(90, host.FramesRun);
         Assert.Equal(90, Time.FrameCount);
-        // The start-up scene hands over to the first level on a fresh data folder within those frames.
-        Assert.Equal("levels/level_01", Scenes.ActiveScene.Path);
+        // The start-up scene hands over to the home screen within those frames.
+        Assert.Equal(Game.CustomSceneManager.HomeScenePath, Scenes.ActiveScene.Path);
         Assert.True(Application.IsQuitting);
         Assert.True(File.Exists(Path.Combine(folder, Log.LogFileName)));
         Assert.Equal(0, Log.ErrorCount);
@@ -53,7 +54,7 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal("", errors);
         Assert.Equal("levels/level_03", Scenes.ActiveScene.Path);
         Assert.Equal(3, Game.CustomSceneManager.CurrentLevelNo);
-        // Nothing was won, so the next plain start still opens the first level.
+        // Nothing was won, so Play on the next plain start still opens the first level.
         Assert.Equal(1, Game.CustomSceneManager.LastUnlockedLevel.V);
         Assert.Equal(0, Log.ErrorCount);
     }
@@ -64,8 +65,38 @@ public sealed class GameHostTests : IDisposable
         var (code, _, _, errors) = Run(new AppOptions { Headless = true, Frames = 1, ScenePath = "levels/nowhere", DataDir = folder });
         Assert.Equal(2, code);
         Assert.Contains("No scene is registered under \"levels/nowhere\"", errors);
-        Assert.Contains("demo/title", errors);
+        Assert.Contains("home", errors);
         Assert.Contains("examples/pipes", errors);
+    }
+
+    [Fact]
+    public void A_level_scene_opened_directly_has_its_number_in_the_list_and_takes_taps()
+    {
+        var (code, _, _, errors) = Run(new AppOptions { Headless = true, Frames = 30, DataDir = folder, ScenePath = "levels/level_02" });
+        Assert.True(code == 0, errors);
+        Assert.Equal(2, Game.CustomSceneManager.CurrentLevelNo);
+        Assert.Equal("2", Pulleys.Content.Flow.FlowContent.CurrentLevelUi!.Hud.LevelNoText.Value);
+        // Taps reach the board through the finger manager, which the start-up scene would have made.
+        Assert.NotNull(Korvel.Input.FingerManagerBehaviour.instance);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_level_file_outside_the_list_plays_under_its_name_and_a_change_to_it_builds_it_again()
+    {
+        Directory.CreateDirectory(folder);
+        var draft = Path.Combine(folder, "my_first.json");
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levels", "level_01.json"));
+        File.WriteAllText(draft, shipped);
+        var data = Path.Combine(folder, "data");
+
+        var (code, _, _, errors) = Run(new AppOptions { Headless = true, Frames = 30, DataDir = data, LevelFile = draft });
+        Assert.True(code == 0, errors);
+        Assert.Equal("levels/my_first", Scenes.ActiveScene.Path);
+        Assert.Equal("my_first", Pulleys.Content.Flow.FlowContent.CurrentLevelUi!.Hud.LevelNoText.Value);
+        Assert.Equal(data, Application.PersistentDataPath);
+        Assert.NotNull(Objects.FindObjectOfType<Pulleys.Content.Flow.Drafts.LevelFileWatcher>());
+        Assert.Equal(0, Log.ErrorCount);
     }
 
     /// <summary>Every scene the catalog registers builds and runs a second of frames without logging an error.</summary>
@@ -101,7 +132,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(2, "--frames needs a value", "--frames")]
     [InlineData(2, "--level needs a level number of 1 or more", "--level", "0")]
     [InlineData(0, "{version}", "--version")]
-    [InlineData(0, "--data-dir PATH", "--help")]
+    [InlineData(0, "--data-dir <PATH>", "--help")]
+    [InlineData(0, "--agent <A>", "--playtest", "--help")]
+    [InlineData(2, "--levels-dir: \"{file}\" is not a folder", "--headless", "--frames", "5", "--levels-dir", "{file}")]
+    [InlineData(2, "--level: {file}/draft.json: no such level file", "--headless", "--frames", "5", "--level", "{file}/draft.json")]
+    [InlineData(2, "is not a level name", "--headless", "--frames", "5", "--level", "{file}.json")]
+    [InlineData(2, "--headless, --verbose are options of the game", "--headless", "--playtest", "level_01")]
     [InlineData(2, "--data-dir: \"{file}\" is a file, not a folder", "--headless", "--frames", "5", "--data-dir", "{file}")]
     [InlineData(2, "--data-dir: \"{file}/saves\" cannot be made: ", "--headless", "--frames", "5", "--data-dir", "{file}/saves")]
     [InlineData(2, "--screenshot: \"{file}\" is a file, not a folder", "--frames", "5", "--screenshot", "{file}/shot.png")]

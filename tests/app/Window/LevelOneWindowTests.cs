@@ -9,6 +9,7 @@ namespace Tests.App.Window;
 /// <summary>A first game in the real window: the tutorial's tap and a winning sequence on level 1 clicked with the
 /// real pointer, the level-complete popup, Continue, and the HUD of level 2, all read from screenshots. The taps
 /// and where things are drawn come from the same game played headless beforehand with the level's seed.</summary>
+[Collection(AppCollections.Window)]
 public sealed class LevelOneWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;
@@ -35,6 +36,10 @@ public sealed class LevelOneWindowTests : IDisposable
         using var app = Start("play", "--screenshot-on-signal", Path.Combine(folder, "shots"));
         var window = XWindow.Find(Generous);
         Assert.Equal((Width, Height), (window.Width, window.Height)); // screenshots and plan share one pixel grid
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {Game.CustomSceneManager.HomeScenePath}", Generous), "the home screen never opened:\n" + app.Output);
+        WaitGameSeconds(LoadingScreenSeconds);
+        var (px, py) = window.ToWindow(plan.PlayButton.Center, Height);
+        window.Click(px, py);
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "level 1 never opened:\n" + app.Output);
         WaitGameSeconds(LoadingScreenSeconds);
 

@@ -72,6 +72,17 @@ public sealed class LevelFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_or_a_device_is_refused_without_being_read()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // Reading either would never end: a pipe waits for a writer, /dev/zero has no end.
+        var pipe = Path.Combine(levels, "pipe.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        Assert.Equal("pipe.json: file: is not a regular file (a pipe or a device?)", LevelFiles.Load(levels, "pipe").Refusals.Single().ToString());
+        Assert.Equal("is not a regular file (a pipe or a device?)", LevelFiles.LoadPath("/dev/zero").Refusals.Single().Reason);
+    }
+
+    [Fact]
     public void The_level_list_keeps_usable_names_in_order_and_refuses_the_rest()
     {
         var names = LevelList.Parse("""{ "levels": ["level_01", "level_02.json", "../x", "level_01", 3] }""", out var refusals);

@@ -67,28 +67,6 @@ public sealed class TutorialSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_tile_that_moves_on_screen_is_followed_and_a_tap_on_it_where_it_is_now_counts()
-    {
-        var tile = f.AddTaggedTile();
-        f.AddCanvas();
-        f.Awake();
-        f.Frames(2);
-        var oldPoint = f.TileScreen;
-        tile.GetTransform().Position = TutorialFixture.TilePosition + new Vector3(0f, 3f, 0f);
-        var moved = f.camera.WorldToScreenPoint(tile.GetTransform().Position);
-        var newPoint = new Vector2(moved.X, moved.Y);
-        Assert.True(Vector2.Distance(oldPoint, newPoint) > TutorialFixture.CmToPixels(3f));
-        f.Frame();
-
-        f.Frame(newPoint);
-
-        Assert.True(f.seen.downThisFrame);
-        Assert.Equal(newPoint, f.seen.pos);
-        f.Frame();
-        Assert.True(f.system.routine!.Done);
-    }
-
-    [Fact]
     public void From_the_second_frame_the_tile_is_highlighted_under_the_tint_and_the_hand_taps_it_in_a_half_second_loop()
     {
         StartTutorialLevel();

@@ -1,0 +1,144 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using Pulleys.Content.LevelFormat;
+using Pulleys.Engine;
+using Pulleys.Playtest;
+using Pulleys.Playtest.CommandLine;
+using Pulleys.Playtest.Running;
+
+namespace Pulleys.App.CommandLine;
+
+/// <summary>The one definition of the command line: the game's options on the root, and the playtest, the level
+/// check and the editor as commands, each also spelt as a flag (--playtest, --validate, --edit). Help and the
+/// parse errors come from it; a command line it refuses exits with <see cref="ExitUsage"/>.</summary>
+public sealed class AppCommandLine
+{
+    public const int ExitUsage = 2;
+
+    /// <summary>Help wraps here even when it goes to a file or a pipe.</summary>
+    public const int HelpWidth = 110;
+
+    private readonly TextWriter output, errors;
+    private readonly GameOptions game = new(), editing = new(), ignoredByValidate = new();
+    private readonly RootCommand root = new("Pulleys: tap a pulley to pull in its matching neighbours. Without a command, plays the game.");
+    private readonly PlaytestCommandLine playtest = new();
+    private readonly Option<string?> playtestLevelsFolder = GameOptions.LevelsFolderOption();
+    private readonly Argument<string[]> validateFiles = new("FILE") { Arity = ArgumentArity.ZeroOrMore, Description = "a level file to check" };
+    private readonly Argument<string?> editLevel = new("LEVEL") { Arity = ArgumentArity.ZeroOrOne, Description = "a level name or number from levels.json, or the path of a level file (default: a new level)" };
+
+    public AppCommandLine(TextWriter output, TextWriter errors)
+    {
+        this.output = output;
+        this.errors = errors;
+        root.Options.Remove(root.Options.Single(o => o is VersionOption));
+        if (root.Options.OfType<HelpOption>().Single().Action is HelpAction help) help.MaxWidth = HelpWidth;
+        game.AddTo(root);
+        root.TreatUnmatchedTokensAsErrors = false;
+        root.SetAction(result =>
+        {
+            var options = game.Read(result);
+            if (!options.ShowVersion) return new GameHost(options, output, errors).Run();
+            output.WriteLine(VersionLine);
+            return 0;
+        });
+
+        playtest.Command.SetAction(RunPlaytest);
+        root.Add(playtest.Command);
+
+        var validate = new Command("validate", "Check level files and print every problem of each, instead of playing. Exit code 1 when any file is refused.") { validateFiles };
+        validate.Aliases.Add(ValidateFlag);
+        ignoredByValidate.AddTo(validate, hidden: true);
+        validate.SetAction(result => LevelValidator.Validate(FilesToValidate(result), output));
+        validateFiles.Validators.Add(arg =>
+        {
+            foreach (var token in arg.Tokens.Where(t => t.Value.StartsWith('-') && !IsValidateFlag(t.Value)))
+                arg.AddError(UnknownOption(token.Value));
+        });
+        root.Add(validate);
+
+        var edit = new Command("edit", "Open the level editor on a level (the game's other options apply to its window).") { editLevel };
+        edit.Aliases.Add("--edit");
+        editing.AddTo(edit);
+        edit.SetAction(result =>
+        {
+            StudioLaunch.RequestedLevel = result.GetValue(editLevel);
+            return new GameHost(editing.Read(result, game.Read(result, StudioLaunch.WindowDefaults)) with { ScenePath = StudioLaunch.ScenePath }, output, errors).Run();
+        });
+        root.Add(edit);
+
+        // The playtest starts this app once per worker; people never type it.
+        var worker = new Command(Worker.Flag) { Hidden = true };
+        worker.SetAction(_ => Worker.Run(Console.In, Console.Out));
+        root.Add(worker);
+
+        playtest.Command.Add(playtestLevelsFolder);
+        playtest.Command.Validators.Add(result =>
+        {
+            // Its own options follow it; the game's mean nothing to it.
+            var given = game.GivenBesidesLevelsFolder(result.Parent!).ToList();
+            if (given.Count > 0)
+                result.AddError($"{string.Join(", ", given)} {(given.Count == 1 ? "is an option" : "are options")} of the game; the playtest takes LEVEL... and its own options (--playtest --help)");
+        });
+    }
+
+    public const string ValidateFlag = "--validate";
+
+    /// <summary>Parses and runs the command line; returns the exit code.</summary>
+    public static int Run(string[] args) => new AppCommandLine(Console.Out, Console.Error).Invoke(args);
+
+    public int Invoke(IReadOnlyList<string> args)
+    {
+        var result = root.Parse(args);
+        var problems = Problems(result, args);
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) errors.WriteLine(p);
+            return ExitUsage;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = errors });
+    }
+
+    /// <summary>The game's options as a command line without a command gives them; throws with the first problem.</summary>
+    public AppOptions ReadGameOptions(IReadOnlyList<string> args)
+    {
+        var result = root.Parse(args);
+        return Problems(result, args) is [var first, ..] ? throw new AppOptionsParser.ParseError(first) : game.Read(result);
+    }
+
+    /// <summary>The files of a validate command line, wherever --validate stood.</summary>
+    public IReadOnlyList<string> ReadFilesToValidate(IReadOnlyList<string> args)
+    {
+        var result = root.Parse(args);
+        return Problems(result, args) is [var first, ..] ? throw new AppOptionsParser.ParseError(first) : FilesToValidate(result);
+    }
+
+    private IReadOnlyList<string> FilesToValidate(ParseResult result)
+        => (result.GetValue(validateFiles) ?? [])
+            .Where(f => f != ValidateFlag)
+            .Select(f => f.StartsWith(ValidateFlag + "=", StringComparison.Ordinal) ? f[(ValidateFlag.Length + 1)..] : f)
+            .ToList();
+
+    private static bool IsValidateFlag(string token) => token == ValidateFlag || token.StartsWith(ValidateFlag + "=", StringComparison.Ordinal);
+
+    private int RunPlaytest(ParseResult result)
+    {
+        var folder = result.GetResult(playtestLevelsFolder) != null ? result.GetValue(playtestLevelsFolder) : result.GetValue(game.LevelsFolder);
+        var options = playtest.Read(result) with { LevelsFolder = folder };
+        return Playtest.Playtest.Run(options, output, errors, outputIsTerminal: !Console.IsOutputRedirected, PlaytestCommand.WorkerStart);
+    }
+
+    private List<string> Problems(ParseResult result, IReadOnlyList<string> args)
+    {
+        // "--headless=yes" would otherwise read as the switch and an unknown "yes".
+        var problems = game.FlagsWithValue(args).Select(flag => $"{flag} takes no value").ToList();
+        if (problems.Count > 0) return problems;
+        problems.AddRange(result.Errors.Select(e => e.Message).Distinct());
+        problems.AddRange(result.UnmatchedTokens.Select(UnknownOption));
+        return problems;
+    }
+
+    public static string UnknownOption(string token) => $"Unknown option \"{token}\". Run with --help to see the options.";
+
+    /// <summary>"Pulleys 1.2.3", for --version.</summary>
+    public static string VersionLine => $"{Application.ProductName} {Application.Version}";
+}
