@@ -31,12 +31,12 @@ public sealed class PlaytestCommandLine
 
     private readonly Option<string?> report = OptionValues.Text("--report", "PATH", "write every run and the summary as JSON");
 
-    private readonly Option<string?> plot = OptionValues.One("--plot", "PATH",
+    private readonly Option<string?> plot = OptionValues.One<string?>("--plot", "PATH",
         "draw the curve to PATH (.png or .svg): per level the band as a box, the win rate of human@0.7 (or of the first agent) " +
         "as a dot with its 95 % interval, the other agents as lines",
         text => Plot.CurvePlot.IsPlotPath(text) ? text : throw new OptionValues.BadValue($"--plot draws a .png or an .svg file, not \"{text}\""));
 
-    private readonly Option<FrameTimes?> frameTime = OptionValues.One("--frame-time", "S|A-B",
+    private readonly Option<FrameTimes?> frameTime = OptionValues.One<FrameTimes?>("--frame-time", "S|A-B",
         "step every frame S seconds (default 1/60), as a slower or faster machine would; or A-B: each frame lasts between " +
         "A and B seconds, drawn anew for every frame (the same run number draws the same frames), as a loaded machine " +
         "draws them. The engine cuts a frame at 1/3 s",
