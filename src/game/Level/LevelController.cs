@@ -116,7 +116,7 @@ public sealed class LevelController : Behaviour
     private void FrameUpdate()
     {
         levelState.nFixedUpdateCall = fixedUpdateCounter;
-        systems.ui.Update();
+        UISteps();
         systems.settings.Update();
         systems.colorSymbols.Update();
         systems.gameUI.Update();
@@ -132,6 +132,19 @@ public sealed class LevelController : Behaviour
         systems.goalsLeft.Update();
         systems.tweens.Update();
         systems.resumables.Update();
+    }
+
+    /// <summary>The UI's frame, paused or not: spawner buttons, popups, bars and selection groups, then the state
+    /// changes they made, applied to popups, images and the rest.</summary>
+    private void UISteps()
+    {
+        systems.ui.SpawnFromClickedButtons();
+        systems.popups.Update();
+        systems.bars.Update();
+        systems.selectionGroups.Update();
+        systems.popups.HandleUIStateChanges();
+        systems.images.HandleUIStateChanges();
+        systems.uiMisc.HandleStateChanges();
     }
 
     /// <summary>The longest board step: the board's rules are tuned at 60 frames a second, so a longer frame runs
