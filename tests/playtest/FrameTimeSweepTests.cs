@@ -78,10 +78,10 @@ public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
         session.Clock = times.Start(run);
         var agent = Agent.Create();
         var random = new AgentRandom(AgentRandom.SeedFor(level.Name, Agent.Name, run));
-        int moves = session.Settings.moveCount, accepted = 0;
+        int moves = session.State.movesLeft, accepted = 0;
 
         if (!StepUntil(session, () => session.IsResting(), MoveSeconds)) return "the board never came to rest after the start";
-        while (session.State.state == LevelState.GameState.Game && session.Settings.moveCount > 0 && session.WantedTypes().Any())
+        while (session.State.state == LevelState.GameState.Game && session.State.movesLeft > 0 && session.WantedTypes().Any())
         {
             var board = session.ReadBoard();
             if (board.Groups.Count == 0)
@@ -92,9 +92,9 @@ public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
                 continue;
             }
             var cell = accepted == 0 && definition.TutorialCell is { } tutorial ? tutorial : agent.Choose(board, random);
-            int before = session.Settings.moveCount;
+            int before = session.State.movesLeft;
             session.Tap(cell);
-            if (session.Settings.moveCount != before - 1) return $"move {accepted + 1}: the tap on a group of ({cell.x}, {cell.y}) was not taken";
+            if (session.State.movesLeft != before - 1) return $"move {accepted + 1}: the tap on a group of ({cell.x}, {cell.y}) was not taken";
             accepted++;
             if (stallMidMove)
             {
@@ -107,7 +107,7 @@ public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
         }
 
         if (!StepUntil(session, () => session.State.state != LevelState.GameState.Game, MoveSeconds))
-            return $"the level never ended ({session.Settings.moveCount} moves left, {Unrest(session)})";
+            return $"the level never ended ({session.State.movesLeft} moves left, {Unrest(session)})";
         var popup = session.State.state == LevelState.GameState.LevelComplete
             ? session.Controller.templateReferences!.levelComplete : session.Controller.templateReferences!.levelFailed;
         if (!StepUntil(session, () => Shows(popup!), LevelEndDetectionSystem.PopupDelay + 5))
@@ -145,7 +145,7 @@ public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
             }
         int tiles = session.World.Q(0).Include<TileTypeComp>().Include<GridPositionComp>().NumberOfEntities();
         if (tiles != seen.Count) return $"{tiles} tiles for {seen.Count} cells";
-        if (session.Settings.moveCount != movesLeft) return $"{session.Settings.moveCount} moves left, not {movesLeft}";
+        if (session.State.movesLeft != movesLeft) return $"{session.State.movesLeft} moves left, not {movesLeft}";
         string? cards = null;
         session.World.Q(0).For((ref ObjectiveCardComp card) =>
         {

@@ -20,9 +20,8 @@ public sealed class GameInputSystem : SystemBase
 
     public void Update()
     {
-        var settings = GetInjection<LevelSettings>();
         var levelState = GetInjection<LevelState>();
-        if (settings == null || settings.moveCount <= 0)
+        if (levelState == null || levelState.movesLeft <= 0)
             return;
         if (levelState != null && levelState.state is LevelState.GameState.LevelComplete or LevelState.GameState.LevelFailed)
             return;

@@ -36,7 +36,7 @@ public sealed class GameUISystem : SystemBase
     /// <summary>Every frame, paused or not: the restart button, then the moves left.</summary>
     public void Update()
     {
-        int moves = GetInjection<LevelSettings>()?.moveCount ?? 0;
+        int moves = GetInjection<LevelState>()?.movesLeft ?? 0;
         if (moves != formattedMoveCount)
         {
             formattedMoveCount = moves;

@@ -78,7 +78,7 @@ public sealed class LevelController : Behaviour
 
         // The developer cheat tool would register this controller, every new system and the level state here.
 
-        levelState = new LevelState();
+        levelState = LevelState.At(levelSettings);
         var levelEvents = new LevelEvents();
         world.Inject(levelState);
         world.Inject(templateReferences);

@@ -131,9 +131,9 @@ public sealed class SelectedTileHandleSystem : SystemBase
             return;
         }
 
-        var settings = GetInjection<LevelSettings>();
-        if (settings != null)
-            settings.moveCount--;
+        var state = GetInjection<LevelState>();
+        if (state != null)
+            state.movesLeft--;
 
         if (model.IsAlive())
         {

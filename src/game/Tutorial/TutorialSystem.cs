@@ -48,7 +48,7 @@ public sealed class TutorialSystem : SystemBase
     // The moves the level started with: a move made before the tutorial shows means the player needs no hand.
     private int movesAtStart;
 
-    private int MovesLeft => GetInjection<LevelSettings>()?.moveCount ?? 0;
+    private int MovesLeft => GetInjection<LevelState>()?.movesLeft ?? 0;
 
     public void Awake()
     {

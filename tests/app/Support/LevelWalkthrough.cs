@@ -86,7 +86,7 @@ public sealed class LevelWalkthrough
         var state = board.Controller.LevelState;
         while (!state.levelDone)
         {
-            if (board.Settings.moveCount <= 0) throw new InvalidOperationException($"level 1 was lost after taps {string.Join(", ", Taps.Select(t => t.Cell))}");
+            if (board.Controller.LevelState.movesLeft <= 0) throw new InvalidOperationException($"level 1 was lost after taps {string.Join(", ", Taps.Select(t => t.Cell))}");
             var cell = Taps.Count == 0 ? tutorial : board.BestGroup();
             var point = board.ScreenPointOf(cell);
             float start = Time.TimeSinceStart;

@@ -67,7 +67,7 @@ public sealed class BoardInputTests : IDisposable
             case "empty cell": tap = f.CellCentre(1, 1); break;
             case "tile in a move": target.GetComponent<TileStatusComp>().tileStatus = TileStatus.OnProcess; break;
             case "tile being removed": target.GetComponent<TileStatusComp>().tileStatus = TileStatus.Destroying; break;
-            case "no moves left": f.settings.moveCount = 0; break;
+            case "no moves left": f.state.movesLeft = 0; break;
             case "a goal still open":
                 f.settings.objectives.Add(new LevelObjective { count = 0 });
                 f.settings.objectives.Add(new LevelObjective { count = 1 });

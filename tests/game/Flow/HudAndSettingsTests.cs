@@ -138,7 +138,7 @@ public sealed class HudAndSettingsTests : IDisposable
         Assert.Equal(FlowScenes.DefaultMoves.ToString(), Level.moveCountText.Value);
 
         Click(Level.settingsButton);
-        Level.settings.moveCount = 3;
+        Level.state.movesLeft = 3;
         FlowEngine.Frames(1);
 
         Assert.Equal("3", Level.moveCountText.Value);

@@ -50,6 +50,7 @@ public sealed class MovesBoard : IDisposable
         references.canMatchOutlineColor = new Color(0f, 1f, 0f, 1f);
         references.cannotMatchOutlineColor = new Color(1f, 0f, 0f, 1f);
         clips.ropeGatheringSound.audioClip = new AudioClip("gather", new float[800], 1, 8000);
+        state.movesLeft = settings.moveCount;
         world.Inject(state);
         world.Inject(references);
         world.Inject(new LevelEvents());

@@ -50,12 +50,12 @@ public sealed class TutorialSystemTests : IDisposable
     [Fact]
     public void A_move_made_in_the_first_frame_ends_the_tutorial_before_it_shows_so_later_taps_pass()
     {
-        var settings = new LevelSettings { moveCount = 10 };
-        f.world.Inject(settings);
+        var state = new LevelState { movesLeft = 10 };
+        f.world.Inject(state);
         StartTutorialLevel();
         var elsewhere = f.TileScreen + new Vector2(0f, 300f);
         f.Frame(elsewhere);
-        settings.moveCount--; // the board took the tap
+        state.movesLeft--; // the board took the tap
 
         f.Frames(2);
         f.Frame(elsewhere);

@@ -106,9 +106,8 @@ public sealed class BoardShuffleSystem : SystemBase
     /// still on, and no tap could make a move.</summary>
     private bool RestsWithoutMove(LevelState state)
     {
-        var settings = GetInjection<LevelSettings>();
-        if (settings == null || state.state != LevelState.GameState.Game || state.levelDone
-            || state.tilesFalling || settings.moveCount <= 0)
+        if (state.state != LevelState.GameState.Game || state.levelDone
+            || state.tilesFalling || state.movesLeft <= 0)
             return false;
         if (withObjectiveUIElement.NumberOfEntities() > 0)
             return false;
