@@ -5,8 +5,8 @@ using Korvel.Input;
 
 namespace Game;
 
-/// <summary>Turns a tap on the board into a selection: the idle tile in the cell under the finger gets
-/// <see cref="SelectedTileComp"/>. Taps are projected onto the world plane z = 0, not hit-tested.</summary>
+/// <summary>Turns a tap on the board into a selection: the idle tile in the cell under the finger is queued for the
+/// tile selection. Taps are projected onto the world plane z = 0, not hit-tested.</summary>
 public sealed class GameInputSystem : SystemBase
 {
     private GameGridSystem gameGrid = null!;
@@ -43,7 +43,7 @@ public sealed class GameInputSystem : SystemBase
         Entity tile = board.GetCell(cell);
         if (tile.IsAlive() && tile.HasComponent<TileStatusComp>()
             && tile.GetComponent<TileStatusComp>().tileStatus == TileStatus.Idle)
-            tile.AddComponent(new SelectedTileComp());
+            Get<SelectedTileHandleSystem>().Tap(tile);
     }
 
     /// <summary>True when no tile is busy (also when there is no tile).</summary>

@@ -35,7 +35,7 @@ public sealed class BoardInputTests : IDisposable
         f.Get<GameInputSystem>().Update();
     }
 
-    private List<Entity> Selected() => f.EntitiesWith<SelectedTileComp>();
+    private List<Entity> Selected() => f.Get<SelectedTileHandleSystem>().PendingTaps.ToList();
 
     [Theory]
     [InlineData("idle tile", true)]

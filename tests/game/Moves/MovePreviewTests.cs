@@ -67,7 +67,7 @@ public class MovePreviewTests
         Assert.Equal(moves, board.state.movesLeft);
         Assert.Equal(new[] { 700, 500, 500, 600 }, Enumerable.Range(0, 4).Select(x => board.Fill(x, 0)));
         Assert.All(Enumerable.Range(0, 4), x => Assert.Equal(TileStatus.Idle, board.Status(x, 0)));
-        Assert.Equal(0, board.Count<SelectedTileComp>());
+        Assert.Empty(board.Get<SelectedTileHandleSystem>().PendingTaps);
     }
 
     private static (Entity tile, int fill)[] ParseGains(MovesBoard board, string gains) => gains.Split(';').Select(g =>

@@ -114,7 +114,7 @@ public sealed class MovesBoard : IDisposable
 
     public void SetStatus(int x, int y, TileStatus status) => this[x, y].GetComponent<TileStatusComp>().tileStatus = status;
 
-    public void Tap(int x, int y) => this[x, y].AddComponent(new SelectedTileComp());
+    public void Tap(int x, int y) => Get<SelectedTileHandleSystem>().Tap(this[x, y]);
 
     public static Entity ModelOf(Entity tile) => tile.GetComponent<PulleyComp>().modelParentEntity;
 

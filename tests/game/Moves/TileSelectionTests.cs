@@ -95,7 +95,7 @@ public class TileSelectionTests
         Assert.Equal(10, board.state.movesLeft);
         Assert.Equal(TileStatus.Idle, board.Status(0, 1));
         Assert.Equal(0, board.Count<RopeGroupComp>());
-        Assert.Equal(0, board.Count<SelectedTileComp>());
+        Assert.Empty(board.Get<SelectedTileHandleSystem>().PendingTaps);
         Assert.NotEqual(atRest, model.Rotation);
         Assert.True(MovesBoard.OutlineOf(board[0, 1]).OutlineEnabled);
 
@@ -117,7 +117,7 @@ public class TileSelectionTests
         Assert.Equal(9, board.state.movesLeft);
         Assert.Equal(groupSize - 1, board.Count<CarrierRopeComp>());
         Assert.Equal(1, board.Count<RopeGroupComp>());
-        Assert.Equal(0, board.Count<SelectedTileComp>());
+        Assert.Empty(board.Get<SelectedTileHandleSystem>().PendingTaps);
     }
 
     [Fact]
