@@ -36,7 +36,7 @@ public sealed class GameUISystem : SystemBase
     /// <summary>Every frame, paused or not: the restart button, then the moves left.</summary>
     public void Update()
     {
-        int moves = GetInjection<LevelSettings>()?.moveCount ?? 0;
+        int moves = GetInjection<LevelState>()?.movesLeft ?? 0;
         if (moves != formattedMoveCount)
         {
             formattedMoveCount = moves;
@@ -44,13 +44,13 @@ public sealed class GameUISystem : SystemBase
         }
 
         var state = GetInjection<LevelState>();
-        // The key stands for the HUD button; once the level has ended its popup decides what comes next.
+        // The key stands for the HUD button, and works in every state of the level, its popups and a stuck board included.
         var step = new Refresh
         {
             moveCountText = moveCountText,
             warning = moves <= FewMovesLeft && (state == null || state.state == LevelState.GameState.Game),
             beat = Beat(Time.TimeSinceStart),
-            restart = DesktopKeys.RestartPressed && (state == null || state.state == LevelState.GameState.Game),
+            restart = DesktopKeys.RestartPressed,
         };
         withGameUI.For<Refresh, GameUIComp>(ref step);
         if (step.openMap) CustomSceneManager.LoadLevelMap();
