@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Game;
 using Pulleys.Engine;
 
@@ -13,7 +14,8 @@ public static class SoundLibrary
     /// <summary>One star of a win popping onto the level-complete popup.</summary>
     public const string Star = "star";
 
-    private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    // Samples read once and never changed: the same for every game.
+    private static readonly ConcurrentDictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     public static AudioClip Get(string name)
     {
@@ -25,7 +27,7 @@ public static class SoundLibrary
             Log.Error($"Sound \"{name}\" could not be loaded, playing silence instead: {e.Message}");
             clip = new AudioClip(name + " (silent)", new float[1], 1, 22050);
         }
-        return clips[name] = clip;
+        return clips.GetOrAdd(name, clip);
     }
 
     /// <summary>The clips and volumes a level plays.</summary>

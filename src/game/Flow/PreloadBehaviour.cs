@@ -5,7 +5,7 @@ using Pulleys.Engine;
 namespace Game;
 
 /// <summary>The start-up scene's one job: set the frame rate, bring up the services and, after a short pause,
-/// load the level the player has reached.</summary>
+/// open the home screen (or the level the app was asked to start at).</summary>
 public sealed class PreloadBehaviour : Behaviour
 {
     public const int FrameRate = 60;
@@ -13,9 +13,16 @@ public sealed class PreloadBehaviour : Behaviour
 
     /// <summary>A level to open instead of the last unlocked one (the app's start-level option, for designers and
     /// tests); null plays on from the saved progress.</summary>
-    public static int? RequestedStartLevel { get; set; }
+    public static int? RequestedStartLevel
+    {
+        get => GameEngine.Current.Get<Request>().StartLevel;
+        set => GameEngine.Current.Get<Request>().StartLevel = value;
+    }
 
-    static PreloadBehaviour() => EngineHost.Resetting += () => RequestedStartLevel = null;
+    private sealed class Request
+    {
+        public int? StartLevel;
+    }
 
     protected override void Awake()
     {
@@ -28,12 +35,12 @@ public sealed class PreloadBehaviour : Behaviour
         ServiceProvider.LoadServices();
     }
 
-    protected override void Start() => StartRoutine(LoadFirstLevel());
+    protected override void Start() => StartRoutine(LoadFirstScene());
 
-    private static IEnumerator LoadFirstLevel()
+    private static IEnumerator LoadFirstScene()
     {
         yield return new WaitForSeconds(StartDelay);
         if (RequestedStartLevel is { } level) CustomSceneManager.LoadLevel(level);
-        else CustomSceneManager.LoadLastUnlockedLevel();
+        else CustomSceneManager.LoadHome();
     }
 }
