@@ -15,6 +15,9 @@ public struct GameUIComp : IComponent
     /// <summary>The moves number's colour, and the colour it turns when few moves are left.</summary>
     public Color moveCountColor;
     public Color moveCountWarningColor;
+
+    /// <summary>The short line under the bar: few moves left, first-time tips.</summary>
+    public HudBanner? banner;
 }
 
 public sealed class GameUISerialized : SerializedComponent<GameUIComp>

@@ -156,6 +156,7 @@ public sealed class LevelController : Behaviour
         systems.soundEffects.Update();
         systems.hints.Update();
         systems.hoverPreview.Update();
+        systems.tips.Update();
     }
 
     private void AfterFrame()

@@ -35,5 +35,6 @@ public sealed class LevelSystems(SystemManager sm)
     public readonly TileSpringEffectSystem tileSprings = sm.Get<TileSpringEffectSystem>();
     public readonly HintSystem hints = sm.Get<HintSystem>();
     public readonly HoverPreviewSystem hoverPreview = sm.Get<HoverPreviewSystem>();
+    public readonly TutorialTipSystem tips = sm.Get<TutorialTipSystem>();
     public readonly DestroySystem destroy = sm.Get<DestroySystem>();
 }

@@ -23,6 +23,9 @@ public static class HudRecipe
     // Two buttons on the left, one on the right: the numbers sit in the middle of the room left between them.
     private const float NumbersCentre = 30f, NumbersHalfGap = 68f;
 
+    /// <summary>Reference pixels from the top of the screen to the banner's middle: just under the bar.</summary>
+    public const float BannerY = 150f;
+
     public static Parts Build()
     {
         var root = UiKit.Canvas("HUD", SortingOrder);
@@ -49,6 +52,8 @@ public static class HudRecipe
         UiKit.Text(bar.Transform, "Moves caption", "MOVES", 17, FlowColors.InkSoft, centre, new Vector2(movesX, 24f), new Vector2(120f, 24f));
         var moves = UiKit.Text(bar.Transform, "Moves left", "", 40, FlowColors.Accent, centre, new Vector2(movesX, -10f), new Vector2(120f, 50f));
 
+        var banner = Banner(root.Transform);
+
         root.AddBehaviour<SceneObjectEntity>();
         root.AddBehaviour<GameUISerialized>().component = new GameUIComp
         {
@@ -58,7 +63,22 @@ public static class HudRecipe
             moveCountText = moves,
             moveCountColor = FlowColors.Accent,
             moveCountWarningColor = FlowColors.Warn,
+            banner = banner,
         };
         return new Parts(root, restart, settings, map, levelNo, moves);
+    }
+
+    private static HudBanner Banner(Transform screen)
+    {
+        var obj = UiKit.Place(screen, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -BannerY), new Vector2(480f, 54f));
+        var group = obj.AddBehaviour<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        UiKit.Image(obj, FlowSprites.RoundedSmall, FlowColors.Ink.WithAlpha(0.92f));
+        var text = UiKit.Text(obj.Transform, "Text", "", 24, FlowColors.Cream, new Vector2(0.5f), Vector2.Zero, new Vector2(450f, 44f));
+        var banner = obj.AddBehaviour<HudBanner>();
+        banner.text = text;
+        banner.group = group;
+        obj.SetActive(false);
+        return banner;
     }
 }
