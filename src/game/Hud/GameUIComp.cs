@@ -18,6 +18,9 @@ public struct GameUIComp : IComponent
 
     /// <summary>The short line under the bar: few moves left, first-time tips.</summary>
     public HudBanner? banner;
+
+    /// <summary>The ring over the tile the keyboard focuses; hidden while the mouse leads.</summary>
+    public RectTransform? focusRing;
 }
 
 public sealed class GameUISerialized : SerializedComponent<GameUIComp>

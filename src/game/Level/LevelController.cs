@@ -136,6 +136,7 @@ public sealed class LevelController : Behaviour
 
     public void GameLoop()
     {
+        systems.keyboard.Update();
         systems.tutorial.Update();
         systems.input.Update();
         systems.selection.Update();

@@ -18,6 +18,7 @@ public sealed class LevelSystems(SystemManager sm)
     public readonly GoalsLeftSystem goalsLeft = sm.Get<GoalsLeftSystem>();
     public readonly TweenSystem tweens = sm.Get<TweenSystem>();
     public readonly ResumableSystem resumables = sm.Get<ResumableSystem>();
+    public readonly BoardKeyboardSystem keyboard = sm.Get<BoardKeyboardSystem>();
     public readonly TutorialSystem tutorial = sm.Get<TutorialSystem>();
     public readonly GameInputSystem input = sm.Get<GameInputSystem>();
     public readonly SelectedTileHandleSystem selection = sm.Get<SelectedTileHandleSystem>();

@@ -6,7 +6,7 @@ namespace Game;
 /// remembers): gold rings on far pulleys (a move's surplus spreading to them), and a stuck board shuffling.</summary>
 public sealed class TutorialTipSystem : SystemBase
 {
-    public const string SpreadTip = "Gold rings: the extra fill flows on to those pulleys too";
+    public const string SpreadTip = "Gold rings: extra fill flows on to them";
     public const string ShuffleTip = "No moves left: the board shuffles";
     public const float TipSeconds = 3.5f;
 

@@ -53,6 +53,9 @@ public static class HudRecipe
         var moves = UiKit.Text(bar.Transform, "Moves left", "", 40, FlowColors.Accent, centre, new Vector2(movesX, -10f), new Vector2(120f, 50f));
 
         var banner = Banner(root.Transform);
+        var ring = UiKit.Place(root.Transform, "Focus ring", new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f));
+        UiKit.Image(ring, FlowSprites.FocusRing, new Color(1f, 0.78f, 0.2f, 1f));
+        ring.SetActive(false);
 
         root.AddBehaviour<SceneObjectEntity>();
         root.AddBehaviour<GameUISerialized>().component = new GameUIComp
@@ -64,17 +67,19 @@ public static class HudRecipe
             moveCountColor = FlowColors.Accent,
             moveCountWarningColor = FlowColors.Warn,
             banner = banner,
+            focusRing = ring.RectTransform,
         };
         return new Parts(root, restart, settings, map, levelNo, moves);
     }
 
     private static HudBanner Banner(Transform screen)
     {
-        var obj = UiKit.Place(screen, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -BannerY), new Vector2(480f, 54f));
+        var obj = UiKit.Place(screen, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -BannerY), new Vector2(504f, 54f));
         var group = obj.AddBehaviour<CanvasGroup>();
         group.BlocksRaycasts = false;
         UiKit.Image(obj, FlowSprites.RoundedSmall, FlowColors.Ink.WithAlpha(0.92f));
-        var text = UiKit.Text(obj.Transform, "Text", "", 24, FlowColors.Cream, new Vector2(0.5f), Vector2.Zero, new Vector2(450f, 44f));
+        // One line: a long tip shrinks rather than wrapping.
+        var text = UiKit.Text(obj.Transform, "Text", "", 23, FlowColors.Cream, new Vector2(0.5f), Vector2.Zero, new Vector2(484f, 30f));
         var banner = obj.AddBehaviour<HudBanner>();
         banner.text = text;
         banner.group = group;

@@ -36,6 +36,7 @@ public static class LevelMapScene
         // scene would have.
         GameStartup.BeforeFirstScene();
         ServiceProvider.LoadServices();
+        UiKit.EnsureKeyboardFocus();
         AudioListener.Volume = SettingsSystem.SoundOn.V ? 1f : 0f;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -11,6 +11,9 @@ internal static class UiKit
     public static readonly Vector2 ReferenceResolution = new(540f, 960f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>The run's keyboard focus for buttons, made once; every screen calls this as it is built.</summary>
+    public static void EnsureKeyboardFocus() => Game.KeyboardFocus.EnsureCreated(FlowSprites.FocusOutline, ReferenceResolution);
+
     /// <summary>A screen canvas that scales with the window and takes clicks.</summary>
     public static SceneObject Canvas(SceneObject root, int sortingOrder)
     {
