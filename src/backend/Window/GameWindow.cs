@@ -57,7 +57,7 @@ internal sealed class GameWindow : IDisposable
         if (w == windowWidth && h == windowHeight) return;
         windowWidth = w;
         windowHeight = h;
-        Viewport = Letterbox.Fit(w, h, options.Aspect);
+        Viewport = Letterbox.Fit(w, h, WindowOptions.ViewportAspect(w, h, options.Aspect));
     }
 
     /// <summary>Opens the frame: bars and viewport cleared, and the GL viewport and 2D projection set to the

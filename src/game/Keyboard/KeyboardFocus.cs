@@ -43,7 +43,7 @@ public sealed class KeyboardFocus : Behaviour
         canvas.SortingOrder = SortingOrder;
         var scaler = root.AddBehaviour<CanvasScaler>();
         scaler.ReferenceResolution = referenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
         var ringObject = SceneObject.CreateUI("Ring", root.Transform);
         var image = ringObject.AddBehaviour<Image>();
         image.Sprite = ringSprite;

@@ -36,7 +36,6 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         WaitGameSeconds(0.5f);
 
         window.TapKey("Tab");
-        WaitGameSeconds(0.1f);
         window.TapKey("Return");
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "Tab and Enter did not press Play:\n" + app.Output);
         WaitGameSeconds(0.6f);
@@ -50,7 +49,6 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             for (; focus.x > tap.Cell.x; focus.x--) window.TapKey("Left");
             for (; focus.y < tap.Cell.y; focus.y++) window.TapKey("Up");
             for (; focus.y > tap.Cell.y; focus.y--) window.TapKey("Down");
-            WaitGameSeconds(0.1f);
             window.TapKey("Return");
             WaitGameSeconds(tap.SecondsToRest);
         }
@@ -60,14 +58,13 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         Assert.True(GreenShare(popup, plan.ContinueButton) > 0.5f, $"no level-complete popup after the keyed taps\n{app.Output}");
 
         window.TapKey("Tab");
-        WaitGameSeconds(0.1f);
         window.TapKey("Return");
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.SecondLevel}", Generous), "Tab and Enter did not press Continue:\n" + app.Output);
     }
 
     /// <summary>Game time keeps pace with the clock while frames come at more than three a second; the slack
     /// covers slower moments.</summary>
-    private static void WaitGameSeconds(float seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds * 1.5 + 0.5));
+    private static void WaitGameSeconds(float seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds * 1.5 + 1.5));
 
     private static float GreenShare(PngImage image, Rect r)
     {

@@ -3,6 +3,7 @@ using Game;
 using Korvel.EcsScene;
 using Korvel.UI;
 using Pulleys.Content.Flow.Art;
+using Pulleys.Content.Flow.Hud;
 using Pulleys.Content.Flow.Ui;
 using Pulleys.Engine;
 
@@ -102,8 +103,13 @@ public static class LevelEndPopups
         // Takes the clicks meant for the board under it.
         UiKit.Image(UiKit.Fill(screen, "Dim"), null, at.Dim, raycastTarget: true);
 
-        UiKit.Shadow(screen, at.Anchor, at.Position, at.Size - new Vector2(10f, 10f), 10f);
+        var shadow = UiKit.Shadow(screen, at.Anchor, at.Position, at.Size - new Vector2(10f, 10f), 10f);
         var card = UiKit.Place(screen, PopupAnimations.CardPath, at.Anchor, at.Position, at.Size);
+        // In a wide window the sheet stands in the bottom right corner, beside the board rather than over it.
+        var beside = new Vector2(1f, at.Anchor.Y);
+        float x = -HudRecipe.LandscapeInset - at.Size.X * 0.5f;
+        OrientationLayout.Add(card, beside, new Vector2(x, at.Position.Y));
+        OrientationLayout.Add(shadow, beside, new Vector2(x, at.Position.Y - 10f));
         UiKit.Image(card, FlowSprites.Rounded, FlowColors.Card, raycastTarget: true);
 
         var header = UiKit.Place(card.Transform, "Header", Top, new Vector2(0f, -14f - at.HeaderHeight * 0.5f), new Vector2(at.Size.X - 28f, at.HeaderHeight));

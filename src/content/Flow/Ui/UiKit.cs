@@ -21,7 +21,9 @@ internal static class UiKit
         canvas.SortingOrder = sortingOrder;
         var scaler = root.AddBehaviour<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        // Sized by height: a portrait window is letterboxed to the reference shape anyway, and a wide one keeps the
+        // portrait's sizes with room beside the board.
+        scaler.MatchWidthOrHeight = 1f;
         root.AddBehaviour<GraphicRaycaster>();
         return root;
     }
@@ -71,10 +73,11 @@ internal static class UiKit
     }
 
     /// <summary>A soft shadow under a panel of <paramref name="size"/> at <paramref name="position"/>.</summary>
-    public static void Shadow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float drop = 6f)
+    public static SceneObject Shadow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float drop = 6f)
     {
         var shadow = Place(parent, "Shadow", anchor, position + new Vector2(0f, -drop), size + new Vector2(20f, 20f));
         Image(shadow, FlowSprites.SoftShadow, FlowColors.Shadow);
+        return shadow;
     }
 
     /// <summary>A round button with an icon; returns its button.</summary>
