@@ -49,9 +49,9 @@ public static class Playthrough
 
                 // A player follows the tutorial's hand on the first move.
                 Int2 cell = taps.Count == 0 && definition.TutorialCell is { } tutorial ? tutorial : agent.Choose(board, random);
-                int movesBefore = session.Settings.moveCount;
+                int movesBefore = session.State.movesLeft;
                 session.Tap(cell);
-                if (session.Settings.moveCount < movesBefore)
+                if (session.State.movesLeft < movesBefore)
                 {
                     taps.Add(new TapCell(definition.Board.Height - 1 - cell.y, cell.x));
                     missed = 0;
@@ -71,12 +71,12 @@ public static class Playthrough
 
     /// <summary>The board rests with moves left and something still to collect.</summary>
     private static bool ReadyForTap(LevelSession session)
-        => session.Settings.moveCount > 0 && !session.State.levelDone && session.WantedTypes().Any() && session.IsResting();
+        => session.State.movesLeft > 0 && !session.State.levelDone && session.WantedTypes().Any() && session.IsResting();
 
     private static RunResult Finish(RunResult result, LevelSession session, List<TapCell> taps) => result with
     {
         Taps = taps,
-        MovesLeft = session.Settings.moveCount,
+        MovesLeft = session.State.movesLeft,
         Frames = session.Frames,
         ObjectiveShare = session.ObjectiveShareReached(),
         Shuffles = session.State.shuffles,
