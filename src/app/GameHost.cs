@@ -8,6 +8,7 @@ using Pulleys.App.Levels;
 using Pulleys.Content;
 using Pulleys.Content.Flow.Drafts;
 using Pulleys.Engine;
+using Korvel.Save;
 
 namespace Pulleys.App;
 
@@ -33,6 +34,7 @@ public sealed class GameHost
     private readonly BoardClock board = new();
     private StartupWarmUp? warmUp;
     private volatile bool stopRequested;
+    private readonly StopWatchdog watchdog = new(() => SaveUtils.TrySaveAll(), Environment.Exit);
     private int screenshotsRequested;
 
     public GameHost(AppOptions options, TextWriter output, TextWriter errors)
@@ -97,6 +99,7 @@ public sealed class GameHost
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var fileTooLarge = FileSizeSignal is { } xfsz ? PosixSignalRegistration.Create(xfsz, OnFileSizeSignal) : null;
         using var shoot = options.SignalScreenshotFolder != null
             ? PosixSignalRegistration.Create(ScreenshotSignal!.Value, OnScreenshotSignal)
             : null;
@@ -109,6 +112,7 @@ public sealed class GameHost
         }
         finally
         {
+            watchdog.Finished();
             Scenes.SceneLoaded -= OnSceneLoaded;
             Scenes.SceneLoaded -= board.OnSceneLoaded;
         }
@@ -135,7 +139,16 @@ public sealed class GameHost
     {
         context.Cancel = true;
         stopRequested = true;
+        watchdog.Arm();
     }
+
+    /// <summary>SIGXFSZ (25 on Linux and the BSDs): sent when a write passes the file-size limit (ulimit -f).</summary>
+    private static PosixSignal? FileSizeSignal
+        => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? (PosixSignal)25 : null;
+
+    // Its default action ends the process; handled, the write fails with "file too large" instead, and the save
+    // path reports that like any other failed write.
+    private static void OnFileSizeSignal(PosixSignalContext context) => context.Cancel = true;
 
     private static void OpenFirstScene(string scene)
     {

@@ -2,7 +2,6 @@ using Korvel.LineRenderer3D;
 using Pulleys.Content;
 using Pulleys.Content.Flow;
 using Pulleys.Content.Flow.LevelMap;
-using Pulleys.App.Demo;
 
 namespace Pulleys.App;
 
@@ -10,18 +9,17 @@ namespace Pulleys.App;
 public static class SceneCatalog
 {
     /// <summary>Opened when no --scene is given.</summary>
-    public static string StartupScene { get; set; } = DemoScene.Path;
+    public static string StartupScene { get; set; } = FlowContent.StartupScenePath;
 
     /// <param name="levelsFolder">Where levels.json and the level files are read from; null for the built content.</param>
     public static void RegisterAll(string? levelsFolder = null)
     {
-        DemoScene.Register();
         PipeExamples.Register();
         RegisterGameScenes(levelsFolder);
     }
 
-    /// <summary>The game's own scenes (start-up, levels, the level map "levels") register here, and set
-    /// <see cref="StartupScene"/>.</summary>
+    /// <summary>The game's own scenes (start-up, the home screen "home", levels, the level map "levels") register
+    /// here, and set <see cref="StartupScene"/>.</summary>
     private static void RegisterGameScenes(string? levelsFolder)
     {
         var levels = ContentCatalog.RegisterAll(levelsFolder);

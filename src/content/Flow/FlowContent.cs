@@ -1,5 +1,6 @@
 using Game;
 using Korvel.Services;
+using Pulleys.Content.Flow.Home;
 using Pulleys.Content.Flow.Hud;
 using Pulleys.Content.Flow.LevelEnd;
 using Pulleys.Content.Flow.Startup;
@@ -15,7 +16,7 @@ public static class FlowContent
     public const string StartupScenePath = StartupScene.Path;
 
     /// <summary>Registers the "CustomSceneManager" (with the level scenes in play order), "LoadingUI" and, unless
-    /// one is there already, the default "ServiceProvider" resources, and the start-up scene.</summary>
+    /// one is there already, the default "ServiceProvider" resources, the start-up scene and the home screen.</summary>
     public static void RegisterStartup(IReadOnlyList<string> levelScenePaths)
     {
         ArgumentNullException.ThrowIfNull(levelScenePaths);
@@ -24,6 +25,7 @@ public static class FlowContent
         Resources.Register(ResourceC.LoadingUI, LoadingScreenTemplate.Create());
         if (!Resources.Contains(ServiceProvider.TemplateName)) ServiceProviderTemplate.RegisterDefault();
         StartupScene.Register();
+        HomeScene.Register();
     }
 
     public sealed record LevelUi(HudRecipe.Parts Hud, SettingsPanelRecipe.Parts Settings);

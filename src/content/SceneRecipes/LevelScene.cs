@@ -29,7 +29,7 @@ public static class LevelScene
         var records = LevelRecords.Build(level);
         var references = records.GetBehaviour<TemplateReferences>()!;
         var ui = FlowContent.AddLevelUi(references);
-        var tutorial = level.TutorialCell != null ? TutorialContent.AddTutorialCanvas(Scenes.ActiveScene, level.TutorialCaption) : null;
+        var tutorial = level.TutorialCell != null ? TutorialContent.AddTutorialCanvas(Scenes.ActiveScene, TutorialGoalText.For(level), level.TutorialCaption) : null;
         var panel = ObjectiveTemplates.BuildPanel();
         ParticleCanvas.Build();
         SpawnCover.Build();

@@ -27,7 +27,8 @@ public static class TutorialContent
     /// <summary>Adds the canvas to the scene being built. Call it before the level controller is created, so its
     /// objects are registered when the controller binds the scene.</summary>
     /// <param name="caption">One line shown above the board while the tutorial runs; none for no text.</param>
-    public static SceneObject AddTutorialCanvas(Scene scene, string? caption = null)
+    /// <param name="detail">A smaller line under it; none for one line only.</param>
+    public static SceneObject AddTutorialCanvas(Scene scene, string? caption = null, string? detail = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (scene != Scenes.ActiveScene)
@@ -50,7 +51,7 @@ public static class TutorialContent
         var borders = FullScreen("Borders", root);
         // Over the darkening, so the words stay bright.
         if (caption != null)
-            AddCaption(root, caption);
+            AddCaption(root, caption, detail);
         AddHand(root);
 
         root.AddBehaviour<SceneObjectEntity>();
@@ -62,8 +63,8 @@ public static class TutorialContent
             maskContainer = masks.Transform,
             borderContainer = borders.Transform,
         };
-        // Round, like the wheel it shows.
-        highlight.rectMask = false;
+        // A rounded rectangle around the whole group the tutorial shows.
+        highlight.rectMask = true;
         highlight.rectMaskInsideTemplate = TutorialMaskTemplates.RectInside;
         highlight.rectMaskOutsideTemplate = TutorialMaskTemplates.RectOutside;
         highlight.circleMaskInsideTemplate = TutorialMaskTemplates.CircleInside;
@@ -104,28 +105,40 @@ public static class TutorialContent
     /// <summary>Reference pixels from the top of the screen to the caption's middle: between the top bar and the board.</summary>
     public const float CaptionY = 196f;
 
-    private static void AddCaption(SceneObject canvas, string caption)
+    private static void AddCaption(SceneObject canvas, string caption, string? detail)
     {
         var obj = SceneObject.CreateUI("Caption", canvas.Transform);
         var top = new Vector2(0.5f, 1f);
         obj.RectTransform!.SetLayout(top, top, new Vector2(0.5f, 0.5f), new Vector2(0f, -CaptionY), new Vector2(500f, 44f));
-        var text = obj.AddBehaviour<Text>();
-        text.Value = caption;
-        text.FontSize = 27;
-        text.FontStyle = FontStyle.Bold;
-        text.Color = CaptionColor;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.BestFit = true;
-        text.MinFontSize = 16;
-        text.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
-        text.ShadowOffset = new Vector2(0f, -2f);
-        text.RaycastTarget = false;
+        CaptionText(obj, caption, 29, FontStyle.Bold);
+        if (detail != null)
+        {
+            var below = SceneObject.CreateUI("Detail", obj.Transform);
+            below.RectTransform!.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(500f, 30f));
+            CaptionText(below, detail, 21, FontStyle.Normal).Color = CaptionColor.WithAlpha(0.85f);
+        }
         obj.SetActive(false);
         // On the canvas, which is bound while the caption itself waits hidden.
         canvas.AddBehaviour<TutorialCaptionSerialized>().component = new TutorialCaptionComp { caption = obj };
     }
 
     public static readonly Color CaptionColor = new(1f, 0.97f, 0.9f, 1f);
+
+    private static Text CaptionText(SceneObject obj, string value, int size, FontStyle style)
+    {
+        var text = obj.AddBehaviour<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.FontStyle = style;
+        text.Color = CaptionColor;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.BestFit = true;
+        text.MinFontSize = 14;
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
+        text.ShadowOffset = new Vector2(0f, -2f);
+        text.RaycastTarget = false;
+        return text;
+    }
 
     private static SceneObject FullScreen(string name, SceneObject canvas)
     {

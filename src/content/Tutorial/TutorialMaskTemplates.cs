@@ -45,7 +45,8 @@ public static class TutorialMaskTemplates
     {
         var obj = SceneObject.CreateUI(name, parent.Transform);
         obj.RectTransform!.StretchToParent();
-        TutorialContent.AddImage(obj, sprite, color);
+        var image = TutorialContent.AddImage(obj, sprite, color);
+        if (sprite.Border != Vector4.Zero) image.Type = ImageType.Sliced;
         return obj;
     }
 

@@ -37,10 +37,11 @@ internal sealed class TutorialPainter
         texture.SetPixel(x, y, under.WithAlpha(under.A * (1f - coverage)));
     });
 
-    public Sprite ToSprite()
+    /// <param name="border">9-slice border in pixels (left, bottom, right, top); none for a plain picture.</param>
+    public Sprite ToSprite(Vector4 border = default)
     {
         texture.Apply();
-        return Sprite.Create(texture, name: texture.Name);
+        return Sprite.Create(texture, border, texture.Name);
     }
 
     private void ForEachCovered(SignedDistance shape, float edge, Action<int, int, float> paint)

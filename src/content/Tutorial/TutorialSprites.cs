@@ -28,15 +28,24 @@ public static class TutorialSprites
     // pictures and either may stay.
     private static Sprite? rectHole, circleHole, rectBorder, circleBorder, handIdle, handDown, clickRing;
 
-    /// <summary>Opaque white with a soft rounded-square hole in the middle.</summary>
-    public static Sprite RectHole => rectHole ??= Hole("Tutorial rect hole", RoundedBox(Centre, new Vector2(HoleHalf), HoleCorner));
+    // The rectangular hole frames a whole group, of any size: a 9-slice picture whose hole reaches to a thin
+    // dark margin, so the cut-out's rectangle is the group's plus that margin on every side.
+    private const int GroupMaskSize = 96;
+    public const float GroupHoleMargin = 14f;
+    private const float GroupCorner = 18f;
+    private static readonly Vector2 GroupCentre = new(GroupMaskSize * 0.5f);
+    private static readonly Vector2 GroupHalf = new(GroupMaskSize * 0.5f - GroupHoleMargin);
+    private static readonly Vector4 GroupSlices = new(GroupHoleMargin + GroupCorner + 2f);
+
+    /// <summary>Opaque white with a soft rounded-rectangle hole reaching to <see cref="GroupHoleMargin"/> of its
+    /// edges, 9-sliced so the corners keep their shape at any size.</summary>
+    public static Sprite RectHole => rectHole ??= SlicedHole();
 
     /// <summary>Opaque white with a soft round hole in the middle.</summary>
     public static Sprite CircleHole => circleHole ??= Hole("Tutorial circle hole", Circle(Centre, HoleHalf));
 
-    /// <summary>A white outline just outside the rounded-square hole.</summary>
-    public static Sprite RectBorder => rectBorder ??= Border("Tutorial rect border",
-        RoundedBox(Centre, new Vector2(HoleHalf + BorderGap), HoleCorner + BorderGap));
+    /// <summary>A white outline just outside the rounded-rectangle hole, 9-sliced as the hole is.</summary>
+    public static Sprite RectBorder => rectBorder ??= SlicedBorder();
 
     /// <summary>A white outline just outside the round hole.</summary>
     public static Sprite CircleBorder => circleBorder ??= Border("Tutorial circle border", Circle(Centre, HoleHalf + BorderGap));
@@ -57,6 +66,20 @@ public static class TutorialSprites
         var painter = new TutorialPainter(MaskSize, MaskSize, name, Color.White);
         painter.Erase(hole, HoleFeather);
         return painter.ToSprite();
+    }
+
+    private static Sprite SlicedHole()
+    {
+        var painter = new TutorialPainter(GroupMaskSize, GroupMaskSize, "Tutorial rect hole", Color.White);
+        painter.Erase(RoundedBox(GroupCentre, GroupHalf, GroupCorner), HoleFeather);
+        return painter.ToSprite(GroupSlices);
+    }
+
+    private static Sprite SlicedBorder()
+    {
+        var painter = new TutorialPainter(GroupMaskSize, GroupMaskSize, "Tutorial rect border", Color.White.WithAlpha(0f));
+        painter.Fill(Outline(RoundedBox(GroupCentre, GroupHalf + new Vector2(BorderGap), GroupCorner + BorderGap), BorderWidth), Color.White, 1.5f);
+        return painter.ToSprite(GroupSlices);
     }
 
     private static Sprite Border(string name, SignedDistance rim)

@@ -66,6 +66,12 @@ public sealed class CustomSceneManager : Behaviour
 
     public static void LoadLastUnlockedLevel() => LoadLevel(LastUnlockedLevel.V);
 
+    /// <summary>The first screen after loading: play on, the level map, settings.</summary>
+    public const string HomeScenePath = "home";
+
+    /// <summary>Opens the home screen behind the loading screen.</summary>
+    public static void LoadHome() => SceneLoaderBehaviour.LoadScene(HomeScenePath);
+
     /// <summary>Opens the level map behind the loading screen.</summary>
     public static void LoadLevelMap() => SceneLoaderBehaviour.LoadScene(LevelMapScenePath);
 

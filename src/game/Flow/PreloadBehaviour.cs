@@ -5,7 +5,7 @@ using Pulleys.Engine;
 namespace Game;
 
 /// <summary>The start-up scene's one job: set the frame rate, bring up the services and, after a short pause,
-/// load the level the player has reached.</summary>
+/// open the home screen (or the level the app was asked to start at).</summary>
 public sealed class PreloadBehaviour : Behaviour
 {
     public const int FrameRate = 60;
@@ -35,12 +35,12 @@ public sealed class PreloadBehaviour : Behaviour
         ServiceProvider.LoadServices();
     }
 
-    protected override void Start() => StartRoutine(LoadFirstLevel());
+    protected override void Start() => StartRoutine(LoadFirstScene());
 
-    private static IEnumerator LoadFirstLevel()
+    private static IEnumerator LoadFirstScene()
     {
         yield return new WaitForSeconds(StartDelay);
         if (RequestedStartLevel is { } level) CustomSceneManager.LoadLevel(level);
-        else CustomSceneManager.LoadLastUnlockedLevel();
+        else CustomSceneManager.LoadHome();
     }
 }

@@ -35,7 +35,6 @@ public sealed class SettingsSystem : SystemBase
         if (state == null) return;
         var step = new PanelStep
         {
-            system = this,
             state = state,
             events = GetInjection<LevelEvents>(),
             // Once the level has ended its popup is on top of the panel; Esc would pause behind it.
@@ -47,74 +46,33 @@ public sealed class SettingsSystem : SystemBase
     /// <summary>Shows each switch after its saved value: icon tint, ON/OFF face, and the note when no audio device plays.</summary>
     public void UpdateSettingsButtons()
     {
-        var step = new TintIcons { vibrationOn = VibrationOn.V, soundOn = SoundOn.V, symbolsOn = SymbolsOn.V, audioDevice = AudioSystem.DeviceAvailable };
-        withSettingsUI.For<TintIcons, SettingsUIComp>(ref step);
+        var step = new ShowSwitches();
+        withSettingsUI.For<ShowSwitches, SettingsUIComp>(ref step);
     }
 
-    private static void ApplySound() => AudioListener.Volume = SoundOn.V ? 1f : 0f;
-
-    private static bool Clicked(ButtonBehaviour? button) => button is { clicked: true };
+    private static void ApplySound() => SettingsPanelControl.ApplySound();
 
     private struct PanelStep : IForEach<SettingsUIComp>
     {
-        public SettingsSystem system;
         public LevelState state;
         public LevelEvents? events;
         public bool keyToggle;
 
         public void Invoke(ref SettingsUIComp ui)
         {
-            if (Clicked(ui.settingsButton) || keyToggle)
+            bool open = state.paused;
+            if (SettingsPanelControl.Step(ref ui, ref open, keyToggle))
             {
                 // One key press toggles one panel.
                 keyToggle = false;
-                bool wasPaused = state.paused;
-                state.paused = !wasPaused;
-                ui.animator?.Play(wasPaused ? AnimC.SettingsHide : AnimC.SettingsReveal);
+                state.paused = open;
                 events?.RaisePause(state.paused);
-            }
-            if (!state.paused) return;
-
-            if (Clicked(ui.vibrationButton))
-            {
-                VibrationOn.V = !VibrationOn.V;
-                system.UpdateSettingsButtons();
-            }
-            if (Clicked(ui.soundButton))
-            {
-                SoundOn.V = !SoundOn.V;
-                ApplySound();
-                system.UpdateSettingsButtons();
-            }
-            if (Clicked(ui.symbolsButton))
-            {
-                SymbolsOn.V = !SymbolsOn.V;
-                system.UpdateSettingsButtons();
             }
         }
     }
 
-    private struct TintIcons : IForEach<SettingsUIComp>
+    private struct ShowSwitches : IForEach<SettingsUIComp>
     {
-        public bool vibrationOn;
-        public bool soundOn;
-        public bool symbolsOn;
-        public bool audioDevice;
-
-        public void Invoke(ref SettingsUIComp ui)
-        {
-            Tint(ui.vibrationSettingsIcon, vibrationOn, ui);
-            Tint(ui.soundSettingsIcon, soundOn, ui);
-            Tint(ui.symbolsSettingsIcon, symbolsOn, ui);
-            ui.vibrationSwitch?.Show(vibrationOn);
-            ui.soundSwitch?.Show(soundOn);
-            ui.symbolsSwitch?.Show(symbolsOn);
-            ui.noAudioDeviceNote?.SetActive(!audioDevice);
-        }
-
-        private static void Tint(Image? icon, bool on, in SettingsUIComp ui)
-        {
-            if (icon != null) icon.Color = on ? ui.enabledSettingsIconColor : ui.disabledSettingsIconColor;
-        }
+        public void Invoke(ref SettingsUIComp ui) => SettingsPanelControl.ShowSwitches(in ui);
     }
 }

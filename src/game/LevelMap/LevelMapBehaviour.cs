@@ -3,7 +3,7 @@ using Pulleys.Engine;
 namespace Game;
 
 /// <summary>The level map's one job: play the level the player picks, or say why a locked one cannot be played.
-/// The buttons are made by the map's recipe and call <see cref="Choose"/> and <see cref="PlayNext"/>.</summary>
+/// The buttons are made by the map's recipe and call <see cref="Choose"/>, <see cref="PlayNext"/> and <see cref="GoHome"/>.</summary>
 public sealed class LevelMapBehaviour : Behaviour
 {
     public const float NoticeSeconds = 1.8f, NoticeFadeSeconds = 0.3f;
@@ -27,7 +27,7 @@ public sealed class LevelMapBehaviour : Behaviour
         var entry = LevelMapEntry.For(levelNo);
         if (entry.locked)
         {
-            int unlocked = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
+            int unlocked = LevelMapEntry.Unlocked;
             ShowNotice(levelNo == unlocked + 1 ? $"Win level {unlocked} to unlock level {levelNo}" : $"Level {levelNo} is locked: win level {unlocked} first");
             Play(lockedClip);
             return false;
@@ -42,8 +42,15 @@ public sealed class LevelMapBehaviour : Behaviour
     public void PlayNext()
     {
         Play(chooseClip);
-        LastChoice = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
-        CustomSceneManager.LoadLastUnlockedLevel();
+        LastChoice = LevelMapEntry.Unlocked;
+        CustomSceneManager.LoadLevel(LastChoice);
+    }
+
+    /// <summary>Back to the home screen (the map's back button, Esc).</summary>
+    public void GoHome()
+    {
+        Play(chooseClip);
+        CustomSceneManager.LoadHome();
     }
 
     private void Play(AudioClip? clip)
@@ -64,6 +71,7 @@ public sealed class LevelMapBehaviour : Behaviour
 
     protected override void Update()
     {
+        if (DesktopKeys.BackPressed && !SceneLoaderBehaviour.IsLoading) GoHome();
         if (notice == null || noticeLeft <= 0f) return;
         noticeLeft -= Time.UnscaledDeltaTime;
         if (noticeGroup != null) noticeGroup.Alpha = Mathx.Clamp01(noticeLeft / NoticeFadeSeconds);

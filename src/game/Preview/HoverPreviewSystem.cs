@@ -35,6 +35,9 @@ public sealed class HoverPreviewSystem : SystemBase
     private readonly MovePreview preview = new();
     private Int2 hoveredCell = new(-1, -1);
 
+    /// <summary>A tile whose move is shown while the pointer shows none: the tutorial's target.</summary>
+    public Int2? pinnedCell;
+
     /// <summary>The move under the pointer this frame (empty when there is none).</summary>
     public MovePreview Current => preview;
 
@@ -58,6 +61,11 @@ public sealed class HoverPreviewSystem : SystemBase
         {
             hoveredCell = cell;
             Preview(cell);
+        }
+        else if (pinnedCell is { } pinned && CanTap(pinned))
+        {
+            hoveredCell = new Int2(-1, -1);
+            Preview(pinned);
         }
         else
         {

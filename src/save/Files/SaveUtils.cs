@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Pulleys.Engine;
 
@@ -103,8 +102,9 @@ public static class SaveUtils
     {
         try
         {
-            var text = File.ReadAllText(file.FullName, Encoding.UTF8);
-            data = JsonSerializer.Deserialize<T>(text, SaveJson.Compact) ?? throw new JsonException("The file holds null");
+            var bytes = RegularFile.TryReadAll(file.FullName, SaveLimits.MaxFileBytes, out var problem)
+                ?? throw new IOException($"The file {problem}");
+            data = JsonSerializer.Deserialize<T>(bytes, SaveJson.Compact) ?? throw new JsonException("The file holds null");
             data.OnAfterLoad();
             error = null;
             return true;
@@ -134,7 +134,9 @@ public static class SaveUtils
             SaveAll();
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        // Anything a write can throw ends here, or the auto-save would throw it again every frame.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+                                      or JsonException or ArgumentException or InvalidOperationException)
         {
             HasUnsavedChanges = false;
             var reason = e.Message.TrimEnd('.');

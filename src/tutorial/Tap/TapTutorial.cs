@@ -15,6 +15,13 @@ public delegate bool TapTutorialCondition();
 public sealed class TapTutorial
 {
     public Vector2 clickPosScreen;
+
+    /// <summary>Where the hand's fingertip presses: the tap point unless the owner moves it beside the target.</summary>
+    public Vector2 handPosScreen;
+
+    /// <summary>Taps swallowed because they missed the target, so the owner can answer each with a sign.</summary>
+    public int rejectedTaps;
+
     public World world;
     public Timer clickTimer;
     public float upDuration;
@@ -28,6 +35,7 @@ public sealed class TapTutorial
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         this.clickPosScreen = clickPosScreen;
+        handPosScreen = clickPosScreen;
         this.forceInput = forceInput;
         this.upDuration = upDuration;
         minDistanceToTargetPointInScreen = TutorialUtils.CMtoScreen(minDistanceToTargetPointInCM);
@@ -52,11 +60,12 @@ public sealed class TapTutorial
             else if (forceInput)
             {
                 FingerInput.ResetAll();
+                rejectedTaps++;
             }
             return;
         }
 
-        TutorialUtils.MoveHand(world, clickPosScreen);
+        TutorialUtils.MoveHand(world, handPosScreen);
         clickTimer.UpdateLooped(Time.DeltaTime);
         if (clickTimer.timer < upDuration)
             TutorialUtils.HoverHand(world);

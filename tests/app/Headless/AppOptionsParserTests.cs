@@ -56,7 +56,7 @@ public sealed class AppOptionsParserTests
     [InlineData("--level needs a value", "--level")]
     [InlineData("--level needs a level number of 1 or more (levels count from 1), not \"draft.txt\"; or the path of a level file, ending in .json", "--level", "draft.txt")]
     [InlineData("--level starts the game at a level through the start-up scene", "--scene", "levels", "--level", "a.json")]
-    [InlineData("--level starts the game at a level through the start-up scene", "--scene", "demo/title", "--level", "2")]
+    [InlineData("--level starts the game at a level through the start-up scene", "--scene", "home", "--level", "2")]
     [InlineData("--screenshot-on-signal needs a value", "--screenshot-on-signal", "--level", "2")]
     [InlineData("--screenshot-on-signal needs a window", "--headless", "--screenshot-on-signal", "dir")]
     public void Bad_command_lines_say_what_is_wrong(string message, params string[] args)

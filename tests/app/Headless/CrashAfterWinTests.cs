@@ -6,7 +6,7 @@ using Tests.App.Support;
 namespace Tests.App.Headless;
 
 /// <summary>A win is on disk by the time its popup shows: the real game, headless, is killed without warning while
-/// the level-complete popup stands, and the next start opens the next level.</summary>
+/// the level-complete popup stands, and Play on the next start's home screen opens the next level.</summary>
 public sealed class CrashAfterWinTests : IDisposable
 {
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
@@ -18,19 +18,23 @@ public sealed class CrashAfterWinTests : IDisposable
     }
 
     [Fact]
-    public void A_process_killed_on_the_level_complete_popup_opens_the_next_level_at_the_next_start()
+    public async Task A_process_killed_on_the_level_complete_popup_opens_the_next_level_at_the_next_start()
     {
         WinAndKill();
 
-        using var next = new AppProcess("--headless", "--frames", "240", "--data-dir", folder);
-        Assert.True(next.WaitForExit(Generous) && next.ExitCode == 0, next.Output);
-        Assert.Contains($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.SecondLevel}", next.Output);
-        Assert.DoesNotContain($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", next.Output);
+        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder, "--play-on"]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var next = Process.Start(start)!;
+        var output = next.StandardOutput.ReadToEndAsync();
+        var errors = next.StandardError.ReadToEndAsync();
+        Assert.True(next.WaitForExit(Generous) && next.ExitCode == 0, await errors);
+        var shown = await output;
+        Assert.Contains($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.SecondLevel}", shown);
+        Assert.DoesNotContain($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", shown);
     }
 
     private void WinAndKill()
     {
-        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder]) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
         try

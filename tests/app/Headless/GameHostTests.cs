@@ -39,8 +39,8 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal("", errors);
         Assert.Equal(90, host.FramesRun);
         Assert.Equal(90, Time.FrameCount);
-        // The start-up scene hands over to the first level on a fresh data folder within those frames.
-        Assert.Equal("levels/level_01", Scenes.ActiveScene.Path);
+        // The start-up scene hands over to the home screen within those frames.
+        Assert.Equal(Game.CustomSceneManager.HomeScenePath, Scenes.ActiveScene.Path);
         Assert.True(Application.IsQuitting);
         Assert.True(File.Exists(Path.Combine(folder, Log.LogFileName)));
         Assert.Equal(0, Log.ErrorCount);
@@ -54,7 +54,7 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal("", errors);
         Assert.Equal("levels/level_03", Scenes.ActiveScene.Path);
         Assert.Equal(3, Game.CustomSceneManager.CurrentLevelNo);
-        // Nothing was won, so the next plain start still opens the first level.
+        // Nothing was won, so Play on the next plain start still opens the first level.
         Assert.Equal(1, Game.CustomSceneManager.LastUnlockedLevel.V);
         Assert.Equal(0, Log.ErrorCount);
     }
@@ -65,7 +65,7 @@ public sealed class GameHostTests : IDisposable
         var (code, _, _, errors) = Run(new AppOptions { Headless = true, Frames = 1, ScenePath = "levels/nowhere", DataDir = folder });
         Assert.Equal(2, code);
         Assert.Contains("No scene is registered under \"levels/nowhere\"", errors);
-        Assert.Contains("demo/title", errors);
+        Assert.Contains("home", errors);
         Assert.Contains("examples/pipes", errors);
     }
 

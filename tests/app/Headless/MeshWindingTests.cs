@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pulleys.App.Demo;
 using Pulleys.Content.Art;
 using Pulleys.Engine;
 
@@ -14,11 +13,6 @@ public sealed class MeshWindingTests
     private static readonly Dictionary<string, Func<Mesh>> Meshes = new()
     {
         ["pulley wheel (tiles)"] = PulleyMesh.Build,
-        ["lathe wheel (title)"] = () => LatheMesh.PulleyWheel(),
-        ["lathe axle cap (title)"] = () => LatheMesh.AxleCap(),
-        ["lathe profile turning inwards"] = () => LatheMesh.Build("Cup", new Vector2[] { new(1f, 0f), new(1f, 1f), new(0.5f, 1f), new(0.5f, 0.2f) }, 12),
-        ["backdrop gradient"] = () => Backdrop.Gradient(4f, 3f, Color.White, Color.Black),
-        ["backdrop glow"] = () => Backdrop.Glow(2f, Color.White),
     };
 
     [Theory]

@@ -16,7 +16,7 @@ public sealed class QuietPlayTests : IDisposable
     /// <summary>Runs the app to the first level and back out; returns what it printed and its log file.</summary>
     public static (IReadOnlyList<string> Printed, string Log) PlayQuietly(string dataFolder, params string[] args)
     {
-        using var app = AppProcess.Quiet(["--frames", "150", "--data-dir", dataFolder, .. args]);
+        using var app = AppProcess.Quiet(["--level", "1", "--frames", "150", "--data-dir", dataFolder, .. args]);
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(120)), app.Output);
         Assert.True(app.ExitCode == 0, app.Output);
         return (app.Lines, File.ReadAllText(Path.Combine(dataFolder, Pulleys.Engine.Log.LogFileName)));

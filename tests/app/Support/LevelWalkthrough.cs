@@ -13,8 +13,8 @@ namespace Tests.App.Support;
 public sealed record PlannedTap(Int2 Cell, Vector2 Point, float SecondsToRest);
 
 /// <summary>The first level won headless from a fresh start, exactly as the app runs it (start-up scene, loading
-/// screen, tutorial, popup, Continue), with the level's seed, so a window run can repeat the same taps. Taps are
-/// chosen on each resting board: the tutorial's tile first, then the group of a wanted colour holding the most fill.
+/// screen, the home screen's Play, tutorial, popup, Continue), with the level's seed, so a window run can repeat the
+/// same taps. Taps are chosen on each resting board: the tutorial's tile first, then the group of a wanted colour holding the most fill.
 /// Positions come from the engine's own camera and rect maths on a viewport of the window's size.</summary>
 public sealed class LevelWalkthrough
 {
@@ -26,6 +26,9 @@ public sealed class LevelWalkthrough
 
     /// <summary>Game seconds from the last board at rest to the level-complete popup standing still.</summary>
     public float SecondsToPopup { get; private set; }
+
+    /// <summary>The home screen's Play button, which opens the first level.</summary>
+    public Rect PlayButton { get; private set; }
 
     public Rect PopupHeader { get; private set; }
     public Rect ContinueButton { get; private set; }
@@ -62,6 +65,11 @@ public sealed class LevelWalkthrough
         Application.PersistentDataPath = dataFolder;
         SceneCatalog.RegisterAll();
         Scenes.LoadSceneImmediate(SceneCatalog.StartupScene);
+        StepUntil(() => Scenes.ActiveScene.Path == CustomSceneManager.HomeScenePath && !SceneLoaderBehaviour.IsLoading, "the home screen to open");
+        Step(10);
+        var play = BoardReader.FindGraphic(Pulleys.Content.Flow.Home.HomeScene.PlayButtonName)!;
+        PlayButton = WindowRect(play);
+        input.Click(play.RectTransform!.GetWorldRect().Center);
         StepUntil(() => Scenes.ActiveScene.Path == FirstLevel && !SceneLoaderBehaviour.IsLoading, "the first level to open");
         Step(10);
         board = BoardReader.OfCurrentLevel() ?? throw new InvalidOperationException("level 1 has no controller");

@@ -1,5 +1,6 @@
-// The real app's host, headless, with a player that wins the first level and then leaves the level-complete popup
-// standing; prints the line below once the popup shows and runs on until killed. Usage: WinLevelChild <data folder>
+// The real app's host, headless, with a player that presses Play on the home screen, wins the first level and then
+// leaves the level-complete popup standing; prints the line below once the popup shows and runs on until killed.
+// With --play-on it only presses Play on the home screen and runs 300 frames. Usage: WinLevelChild <data folder> [--play-on]
 using Game;
 using Pulleys.App;
 using Pulleys.Content;
@@ -8,8 +9,18 @@ using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
 using Tests.App.Support;
 
-Input.Source = new WinningPlayer();
-return new GameHost(new AppOptions { Headless = true, DataDir = args[0] }, Console.Out, Console.Error).Run();
+// Ends with the test that started it: the test holds the other end of this input, which closes when it goes,
+// however it goes (a stopped run, a timeout, a killed test host).
+new Thread(() =>
+{
+    using var input = Console.OpenStandardInput();
+    input.CopyTo(Stream.Null);
+    Environment.Exit(0);
+}) { IsBackground = true, Name = "Parent watch" }.Start();
+
+bool playOn = args.Length > 1 && args[1] == "--play-on";
+Input.Source = new WinningPlayer { stopAtHome = playOn };
+return new GameHost(new AppOptions { Headless = true, DataDir = args[0], Frames = playOn ? 300 : null, Verbose = playOn }, Console.Out, Console.Error).Run();
 
 /// <summary>Taps the tutorial's tile, then the best group on each resting board, until the level is won.</summary>
 internal sealed class WinningPlayer : IInputSource
@@ -18,7 +29,10 @@ internal sealed class WinningPlayer : IInputSource
 
     private readonly ScriptedInput clicks = new();
     private int taps, settle;
-    private bool announced;
+    private bool announced, pressedPlay;
+
+    /// <summary>Press Play on the home screen and nothing after it.</summary>
+    public bool stopAtHome;
 
     public void Poll(InputState state)
     {
@@ -28,7 +42,14 @@ internal sealed class WinningPlayer : IInputSource
 
     private void Play()
     {
-        if (SceneLoaderBehaviour.IsLoading || BoardReader.OfCurrentLevel() is not { } board) return;
+        if (SceneLoaderBehaviour.IsLoading) return;
+        if (!pressedPlay && BoardReader.FindGraphic(Pulleys.Content.Flow.Home.HomeScene.PlayButtonName) is { } play)
+        {
+            pressedPlay = true;
+            clicks.Click(play.RectTransform!.GetWorldRect().Center);
+            return;
+        }
+        if (stopAtHome || BoardReader.OfCurrentLevel() is not { } board) return;
         if (board.Controller.LevelState.levelDone)
         {
             if (announced || BoardReader.FindGraphic(LevelEndPopups.ContinueButtonName) == null) return;

@@ -36,6 +36,10 @@ public sealed class LevelOneWindowTests : IDisposable
         using var app = Start("play", "--screenshot-on-signal", Path.Combine(folder, "shots"));
         var window = XWindow.Find(Generous);
         Assert.Equal((Width, Height), (window.Width, window.Height)); // screenshots and plan share one pixel grid
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {Game.CustomSceneManager.HomeScenePath}", Generous), "the home screen never opened:\n" + app.Output);
+        WaitGameSeconds(LoadingScreenSeconds);
+        var (px, py) = window.ToWindow(plan.PlayButton.Center, Height);
+        window.Click(px, py);
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "level 1 never opened:\n" + app.Output);
         WaitGameSeconds(LoadingScreenSeconds);
 

@@ -22,7 +22,7 @@ public sealed class ScreenshotFailureWindowTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
         var shots = Path.Combine(folder, "shots");
         var data = Path.Combine(folder, "data");
-        using var app = new AppProcess("--frames", "1000000", "--data-dir", data, "--screenshot", Path.Combine(shots, "last.png"));
+        using var app = new AppProcess("--level", "1", "--frames", "1000000", "--data-dir", data, "--screenshot", Path.Combine(shots, "last.png"));
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} levels/level_01", Generous), "level 1 never opened:\n" + app.Output);
 
         Directory.Delete(shots);

@@ -40,13 +40,24 @@ public sealed class FlowGame : IDisposable
         LevelMapScene.Register();
     }
 
-    /// <summary>Launches and opens the start-up scene, as the app does, then plays until the first level is up.</summary>
+    /// <summary>Launches and opens the start-up scene, as the app does, then presses Play on the home screen and
+    /// plays until the level is up.</summary>
     public void LaunchAndPlay()
     {
         Launch();
         Scenes.LoadSceneImmediate(FlowContent.StartupScenePath);
+        PlayFromHome();
+    }
+
+    /// <summary>Waits for the home screen, clicks its Play button and waits for the level to be up.</summary>
+    public void PlayFromHome()
+    {
+        FramesUntil(() => Home != null && !SceneLoaderBehaviour.IsLoading);
+        Click(FindButton(Pulleys.Content.Flow.Home.HomeScene.PlayButtonName)!);
         FramesUntil(() => Controller != null && !SceneLoaderBehaviour.IsLoading);
     }
+
+    public HomeBehaviour? Home => Objects.FindObjectOfType<HomeBehaviour>();
 
     // The level recipe with the flow's screens added ahead of the level controller (a no-op where the recipe
     // already adds them), and the level-end systems run for a controller that does not run them itself.
@@ -105,7 +116,10 @@ public sealed class FlowGame : IDisposable
     }
 
     /// <summary>The button of the level-end popup on screen, if one is.</summary>
-    public Button? PopupButton(string name)
+    public Button? PopupButton(string name) => FindButton(name);
+
+    /// <summary>The button of that name anywhere in the active scene, if there is one.</summary>
+    public Button? FindButton(string name)
         => Scenes.ActiveScene.Roots.Where(r => !r.IsBeingDestroyed)
             .Select(r => FindChild(r.Transform, name)).FirstOrDefault(b => b != null);
 

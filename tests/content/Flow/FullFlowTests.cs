@@ -25,7 +25,7 @@ public sealed class FullFlowTests : IDisposable
     private bool LoadingScreenUp => Objects.FindObjectOfType<LoadingUIBehaviour>() != null;
 
     [Fact]
-    public void The_first_run_opens_level_one_through_the_start_up_scene_and_the_loading_screen()
+    public void The_first_run_opens_the_home_screen_through_the_loading_screen_and_play_opens_level_one()
     {
         game.Launch();
         Scenes.LoadSceneImmediate(FlowContentPaths.Startup);
@@ -42,8 +42,12 @@ public sealed class FullFlowTests : IDisposable
         Assert.Equal(FlowContentPaths.Startup, Scenes.ActiveScene.Path);
 
         game.FramesUntil(() => !SceneLoaderBehaviour.IsLoading);
-        Assert.Equal(Level(1), Scenes.ActiveScene.Path);
+        Assert.Equal(CustomSceneManager.HomeScenePath, Scenes.ActiveScene.Path);
         Assert.False(LoadingScreenUp);
+        Assert.Empty(game.AnalyticsEvents());
+
+        game.PlayFromHome();
+        Assert.Equal(Level(1), Scenes.ActiveScene.Path);
         Assert.Equal("1", game.Ui.Hud.LevelNoText.Value);
         Assert.Equal(game.Settings.moveCount.ToString(), game.Ui.Hud.MoveCountText.Value);
         Assert.Equal(new[] { (Started, 1) }, game.AnalyticsEvents());
@@ -200,7 +204,7 @@ public sealed class FullFlowTests : IDisposable
         Assert.Equal(1f, AudioListener.Volume);
         Scenes.LoadSceneImmediate(FlowContentPaths.Startup);
         Assert.Equal(0f, AudioListener.Volume);
-        game.FramesUntil(() => game.Controller != null && !SceneLoaderBehaviour.IsLoading);
+        game.PlayFromHome();
 
         Assert.Equal(0f, AudioListener.Volume);
         Assert.Equal(FlowColorsOff, game.Ui.Settings.SoundIcon.Color);

@@ -78,7 +78,7 @@ public class HoverPreviewTests
     }
 
     [Fact]
-    public void During_the_tutorial_only_its_target_shows_a_preview()
+    public void During_the_tutorial_only_its_target_shows_a_preview_wherever_the_pointer_is()
     {
         var play = LevelHarness.Open("level_01");
         play.Step(10);
@@ -86,9 +86,11 @@ public class HoverPreviewTests
         var other = GreedyPlayer.Groups(play).First(g => !g.Contains(target))[0];
         var hover = play.Controller.sm.Get<HoverPreviewSystem>();
 
+        // The tutorial keeps its group lit; another group under the pointer does not take over.
         play.Input.MousePosition = play.ScreenPointOf(other);
         play.Step();
-        Assert.False(hover.Current.IsMove);
+        Assert.Equal(play.TileAt(target), hover.Current.tapped);
+        Assert.Equal(new Int2(-1, -1), hover.HoveredCell);
 
         play.Input.MousePosition = play.ScreenPointOf(target);
         play.Step();

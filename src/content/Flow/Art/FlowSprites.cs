@@ -24,6 +24,7 @@ public static class FlowSprites
     private static readonly Lazy<Sprite> levels = new(() => IconPainter.Paint("Levels", IconSize, Levels));
     private static readonly Lazy<Sprite> padlock = new(() => IconPainter.Paint("Lock", IconSize, Padlock));
     private static readonly Lazy<Sprite> symbols = new(() => IconPainter.Paint("Symbols", IconSize, Symbols));
+    private static readonly Lazy<Sprite> back = new(() => IconPainter.Paint("Back", IconSize, BackArrow));
     private static readonly Lazy<Sprite> fadeDown = new(() => IconPainter.Fade("Fade down", opaqueAtTop: true));
     private static readonly Lazy<Sprite> fadeUp = new(() => IconPainter.Fade("Fade up", opaqueAtTop: false));
 
@@ -50,6 +51,9 @@ public static class FlowSprites
 
     public static Sprite LockIcon => padlock.Value;
 
+    /// <summary>An arrow pointing left: one step back.</summary>
+    public static Sprite BackIcon => back.Value;
+
     /// <summary>A triangle, a circle and a square: the colour-blind symbols switch.</summary>
     public static Sprite SymbolsIcon => symbols.Value;
 
@@ -61,8 +65,15 @@ public static class FlowSprites
     /// do it while the window opens instead of on the first frames.</summary>
     public static void PaintAll()
     {
-        foreach (var sprite in new[] { rounded, roundedSmall, softShadow, circle, gear, restart, sound, vibration, close, star, pulley, levels, padlock, symbols, fadeDown, fadeUp })
+        foreach (var sprite in new[] { rounded, roundedSmall, softShadow, circle, gear, restart, sound, vibration, close, star, pulley, levels, padlock, symbols, back, fadeDown, fadeUp })
             _ = sprite.Value;
+    }
+
+    private static float BackArrow(Vector2 p)
+    {
+        var tip = new Vector2(-0.5f, 0f);
+        float head = MathF.Min(Sdf.Capsule(p, tip, new Vector2(-0.08f, 0.42f), 0.22f), Sdf.Capsule(p, tip, new Vector2(-0.08f, -0.42f), 0.22f));
+        return MathF.Min(head, Sdf.Capsule(p, tip, new Vector2(0.55f, 0f), 0.22f));
     }
 
     private static float Gear(Vector2 p)

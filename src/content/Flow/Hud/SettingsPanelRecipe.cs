@@ -21,12 +21,15 @@ public static class SettingsPanelRecipe
 
     public sealed record Parts(SceneObject Root, Button CloseButton, Button DimButton, Button SoundButton, Button? VibrationButton,
         Button SymbolsButton, Image SoundIcon, Image? VibrationIcon, Image SymbolsIcon, SettingsSwitchView SoundSwitch,
-        SettingsSwitchView? VibrationSwitch, SettingsSwitchView SymbolsSwitch, SceneObject NoAudioDeviceNote, Animator Animator);
+        SettingsSwitchView? VibrationSwitch, SettingsSwitchView SymbolsSwitch, SceneObject NoAudioDeviceNote, Animator Animator,
+        SettingsUIComp Component);
 
     private sealed record Row(Button Button, Image Icon, SettingsSwitchView Switch);
 
     /// <param name="settingsButton">The HUD button that opens and closes the panel.</param>
-    public static Parts Build(Button settingsButton)
+    /// <param name="asEntity">Whether the level's settings system steps the panel; a screen without a level steps
+    /// <see cref="Parts.Component"/> itself.</param>
+    public static Parts Build(Button settingsButton, bool asEntity = true)
     {
         var root = UiKit.Canvas("Settings panel", SortingOrder);
         var animator = root.AddBehaviour<Animator>();
@@ -58,7 +61,7 @@ public static class SettingsPanelRecipe
         int row = 0;
         var sound = SwitchRow(card.Transform, "Sound", FlowSprites.SoundIcon, row++);
         var shaking = vibration ? SwitchRow(card.Transform, "Vibration", FlowSprites.VibrationIcon, row++) : null;
-        var symbols = SwitchRow(card.Transform, "Symbols", FlowSprites.SymbolsIcon, row);
+        var symbols = SwitchRow(card.Transform, "Colour-blind symbols", FlowSprites.SymbolsIcon, row);
 
         var note = UiKit.Text(card.Transform, "No audio device", "No audio device found: the game is silent", 19, FlowColors.InkSoft,
             new Vector2(0.5f, 0f), new Vector2(0f, 20f + NoteHeight * 0.5f), new Vector2(360f, NoteHeight), FontStyle.Normal);
@@ -66,8 +69,7 @@ public static class SettingsPanelRecipe
         // Starts hidden, as the animator's default state leaves it.
         overlay.SetActive(false);
 
-        root.AddBehaviour<SceneObjectEntity>();
-        root.AddBehaviour<SettingsUISerialized>().component = new SettingsUIComp
+        var component = new SettingsUIComp
         {
             settingsButton = UiKit.Clicks(root, settingsButton, close, dimButton),
             soundButton = UiKit.Clicks(root, sound.Button),
@@ -84,8 +86,13 @@ public static class SettingsPanelRecipe
             symbolsSwitch = symbols.Switch,
             noAudioDeviceNote = note.SceneObject,
         };
+        if (asEntity)
+        {
+            root.AddBehaviour<SceneObjectEntity>();
+            root.AddBehaviour<SettingsUISerialized>().component = component;
+        }
         return new Parts(root, close, dimButton, sound.Button, shaking?.Button, symbols.Button, sound.Icon, shaking?.Icon, symbols.Icon,
-            sound.Switch, shaking?.Switch, symbols.Switch, note.SceneObject, animator);
+            sound.Switch, shaking?.Switch, symbols.Switch, note.SceneObject, animator, component);
     }
 
     private static Row SwitchRow(Transform card, string label, Sprite icon, int index)
@@ -98,7 +105,8 @@ public static class SettingsPanelRecipe
         UiKit.Image(badge, FlowSprites.Circle, FlowColors.Card);
         var iconImage = UiKit.Image(UiKit.Fill(badge.Transform, "Icon", 12f), icon, FlowColors.SwitchOn);
 
-        var text = UiKit.Text(row.Transform, "Label", label, 30, FlowColors.Ink, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(150f, 50f));
+        // Between the badge and the switch; a long label shrinks to fit rather than running under the switch.
+        var text = UiKit.Text(row.Transform, "Label", label, 30, FlowColors.Ink, new Vector2(0f, 0.5f), new Vector2(148f, 0f), new Vector2(124f, 56f));
         text.Alignment = TextAnchor.MiddleLeft;
         return new Row(button, iconImage, Switch(row.Transform));
     }

@@ -42,6 +42,8 @@ public static class LevelMapCell
         button.TargetGraphic = UiKit.Image(cell, FlowSprites.Rounded, face, raycastTarget: true);
         int levelNo = entry.levelNo;
         button.OnClick += () => map.Choose(levelNo);
+        // A locked tile answers a click with its notice, but must not light up under the pointer as if it could be played.
+        button.ColorTint = !entry.locked;
 
         var number = entry.levelNo.ToString(CultureInfo.InvariantCulture);
         if (entry.locked)

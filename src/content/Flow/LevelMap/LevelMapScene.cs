@@ -18,13 +18,15 @@ public static class LevelMapScene
     public const string Path = CustomSceneManager.LevelMapScenePath;
     public const int Columns = 3;
     public const string PlayButtonName = "Play button";
+    public const string BackButtonName = "Back button";
 
     /// <summary>Rows kept alive while scrolling; the list makes and drops the others as they come into view.</summary>
     public const int LiveRows = 8;
 
     private const float RowHeight = 168f, RowSpacing = 14f, CellSpacing = 156f, TopInset = 124f, BottomInset = 150f;
 
-    public sealed record Parts(LevelMapBehaviour Map, InfiniteScrollViewBehaviour List, ScrollRect Scroll, Button PlayButton, Text StarTotal);
+    public sealed record Parts(LevelMapBehaviour Map, InfiniteScrollViewBehaviour List, ScrollRect Scroll, Button PlayButton, Text StarTotal,
+        Button BackButton);
 
     public static void Register() => Scenes.Register(Path, scene => Build());
 
@@ -48,10 +50,10 @@ public static class LevelMapScene
         map.lockedClip = SoundLibrary.Get(SoundLibrary.Wrong);
         var (scroll, list) = BuildList(root.Transform, map);
         EdgeFades(root.Transform);
-        var total = TopBar(root.Transform);
+        var (total, back) = TopBar(root.Transform, map);
         var play = PlayButton(root.Transform, map);
         Notice(root.Transform, map);
-        return new Parts(map, list, scroll, play, total);
+        return new Parts(map, list, scroll, play, total, back);
     }
 
     private static (ScrollRect, InfiniteScrollViewBehaviour) BuildList(Transform screen, LevelMapBehaviour map)
@@ -77,7 +79,7 @@ public static class LevelMapScene
 
         int levels = LevelMapEntry.Count;
         int rows = (levels + Columns - 1) / Columns;
-        int nextRow = (Math.Clamp(CustomSceneManager.LastUnlockedLevel.V, 1, levels) - 1) / Columns + 1;
+        int nextRow = (Math.Clamp(LevelMapEntry.Unlocked, 1, levels) - 1) / Columns + 1;
         var list = view.AddBehaviour<InfiniteScrollViewBehaviour>();
         list.scrollRect = scroll;
         int firstRow = Math.Clamp(nextRow - 1, 1, Math.Max(1, rows - LiveRows + 1));
@@ -122,7 +124,7 @@ public static class LevelMapScene
         return item;
     }
 
-    private static Text TopBar(Transform screen)
+    private static (Text, Button) TopBar(Transform screen, LevelMapBehaviour map)
     {
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f);
@@ -132,8 +134,10 @@ public static class LevelMapScene
         var bar = UiKit.Place(screen, "Bar", top, barPosition, barSize);
         UiKit.Image(bar, FlowSprites.Rounded, FlowColors.Card);
 
-        UiKit.Image(UiKit.Place(bar.Transform, "Mark", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(56f, 56f)), FlowSprites.PulleyIcon, FlowColors.Accent);
-        var title = UiKit.Text(bar.Transform, "Title", "LEVELS", 36, FlowColors.Ink, new Vector2(0f, 0.5f), new Vector2(176f, 0f), new Vector2(180f, 50f));
+        var back = UiKit.RoundButton(bar.Transform, BackButtonName, FlowSprites.BackIcon, FlowColors.Ink, FlowColors.Cream, new Vector2(0f, 0.5f),
+            new Vector2(56f, 0f), 64f);
+        back.OnClick += map.GoHome;
+        var title = UiKit.Text(bar.Transform, "Title", "LEVELS", 36, FlowColors.Ink, new Vector2(0f, 0.5f), new Vector2(196f, 0f), new Vector2(180f, 50f));
         title.Alignment = TextAnchor.MiddleLeft;
 
         // The stars won over the whole list, out of all there are.
@@ -143,12 +147,12 @@ public static class LevelMapScene
         int levels = CustomSceneManager.LevelCount;
         var total = UiKit.Text(chip.Transform, "Count", string.Format(CultureInfo.InvariantCulture, "{0}/{1}", LevelStars.Total(levels), levels * StarRule.MaxStars),
             26, FlowColors.Ink, centre, new Vector2(20f, 0f), new Vector2(120f, 40f));
-        return total;
+        return (total, back);
     }
 
     private static Button PlayButton(Transform screen, LevelMapBehaviour map)
     {
-        int next = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
+        int next = LevelMapEntry.Unlocked;
         var button = UiKit.LabelButton(screen, PlayButtonName, $"PLAY LEVEL {next}", FlowColors.Accent, FlowColors.Cream, new Vector2(0.5f, 0f),
             new Vector2(0f, 74f), new Vector2(380f, 92f), 34);
         button.OnClick += map.PlayNext;
