@@ -28,7 +28,6 @@ public sealed class HostileFileTests : SaveFolder
         File.SetLastWriteTimeUtc(SaveFile(2), DateTime.UtcNow.AddMinutes(1));
         Restart();
 
-        // The load runs on another thread, in this test's engine.
         var engine = GameEngine.Current;
         var load = Task.Run(() => { using (engine.Enter()) return LastUnlockedLevel.V; });
         Assert.True(load.Wait(Generous), "loading waited on the pipe");

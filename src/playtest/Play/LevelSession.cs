@@ -25,11 +25,12 @@ public sealed class LevelSession : HeadlessLevel
         this.errors = errors;
     }
 
+    /// <summary>Opens the level as its definition says, so a draft plays as its file would.</summary>
     /// <param name="dataFolder">Where the game may save; a playtest must never touch the player's progress.</param>
-    public static LevelSession Open(PlaytestLevel level, LevelDefinition definition, string dataFolder)
+    public static LevelSession Open(LevelDefinition definition, string dataFolder)
     {
         var errors = new List<string>();
-        var path = LevelScene.PathOf(level.Name);
+        var path = LevelScene.PathOf(definition.Name);
         var input = LoadScene(path, () =>
         {
             Application.PersistentDataPath = dataFolder;
@@ -37,10 +38,10 @@ public sealed class LevelSession : HeadlessLevel
             Log.ToFile = false;
             Log.MessageLogged += (severity, message) => { if (severity == LogLevel.Error) errors.Add(message); };
             PlayerLoop.RethrowExceptions = true;
-            Scenes.Register(path, _ => ContentCatalog.BuildLevel(level.Folder, level.Name));
+            Scenes.Register(path, _ => LevelScene.Build(definition));
         });
         if (!FindLevel(out var controller, out var settings))
-            throw new InvalidOperationException($"{level.Name}: the level scene could not be built: {string.Join("; ", errors)}");
+            throw new InvalidOperationException($"{definition.Name}: the level scene could not be built: {string.Join("; ", errors)}");
         return new LevelSession(definition, input, controller, settings, errors);
     }
 
@@ -77,5 +78,19 @@ public sealed class LevelSession : HeadlessLevel
         return wanted == 0 ? 1 : (double)reached / wanted;
     }
 
-    public RestingBoard ReadBoard() => RestingBoard.Read(World, Controller.sm.Get<SelectedTileHandleSystem>(), WantedTypes());
+    /// <summary>Tiles still wanted by colour.</summary>
+    public Dictionary<string, int> NeededCounts()
+    {
+        var needed = new Dictionary<string, int>();
+        for (int i = 0; i < Settings.objectives.Count && i < Definition.Objectives.Count; i++)
+            if (Settings.objectives[i].count > 0) needed[Definition.Objectives[i].Type.TypeName()] = Settings.objectives[i].count;
+        return needed;
+    }
+
+    public RestingBoard ReadBoard()
+    {
+        var needed = NeededCounts();
+        var preview = Controller.sm.Get<HoverPreviewSystem>();
+        return RestingBoard.Read(World, Controller.sm.Get<SelectedTileHandleSystem>(), needed.Keys, needed, Settings.moveCount, preview.Preview);
+    }
 }

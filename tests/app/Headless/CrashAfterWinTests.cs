@@ -22,7 +22,6 @@ public sealed class CrashAfterWinTests : IDisposable
     {
         WinAndKill();
 
-        // The child runs while its input stays open, so the test holds it.
         var start = new ProcessStartInfo("dotnet", [ChildDll(), folder, "--play-on"]) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var next = Process.Start(start)!;
         var output = next.StandardOutput.ReadToEndAsync();
