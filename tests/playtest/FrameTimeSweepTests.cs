@@ -74,7 +74,7 @@ public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
     private string? PlayOut(PlaytestLevel level, FrameTimes times, int run, bool stallMidMove)
     {
         var definition = level.Load().Level!;
-        var session = LevelSession.Open(level, definition, dataFolder);
+        var session = LevelSession.Open(definition, dataFolder);
         session.Clock = times.Start(run);
         var agent = Agent.Create();
         var random = new AgentRandom(AgentRandom.SeedFor(level.Name, Agent.Name, run));

@@ -53,8 +53,7 @@ public static class BoardPanel
         if (draft.Tutorial is { } t)
             Ui.Label(board.Transform, "Tutorial mark", "TUTORIAL", t.Column * cellW - 10f, t.Row * cellH - 14f, cellW + 20f, 16f, 12, Ui.Accent, TextAnchor.MiddleCenter, FontStyle.Bold);
 
-        var boardProblem = check.FirstAt("board")
-            ?? check.Problems.Where(p => DraftCheck.Concerns("tutorial", p.Field) && p.Field != "tutorial.caption").Select(p => p.Reason).FirstOrDefault();
+        var boardProblem = check.FirstAt("board");
         float units = draft.Width * draft.Cell.X, unitsH = draft.Height * draft.Cell.Y;
         Ui.Label(card, "Board size", $"{draft.Width} × {draft.Height} tiles · {Format(units)} × {Format(unitsH)} of {Format(LevelLimits.MaxBoardWidth)} × {Format(LevelLimits.MaxBoardHeight)} units",
             16f, by + boardH + 10f, Width - 32f, 20f, 14, Ui.Soft, TextAnchor.MiddleCenter);
