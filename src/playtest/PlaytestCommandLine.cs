@@ -26,7 +26,7 @@ public sealed class PlaytestCommandLine
         text => AgentChoice.Parse(text, out var problem) ?? throw new OptionValues.BadValue($"--agent: {problem}"));
 
     private readonly Option<int?> jobs = OptionValues.One("--jobs", "J",
-        "worker processes (default: the number of CPUs); 1 plays in this process", OptionValues.WholeNumber("--jobs", 1));
+        "games played at once, each on a thread of its own (default and most: the number of CPUs)", OptionValues.WholeNumber("--jobs", 1));
 
     private readonly Option<string?> report = OptionValues.Text("--report", "PATH", "write every run and the summary as JSON");
 

@@ -4,7 +4,6 @@ using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
 using Pulleys.Playtest;
 using Pulleys.Playtest.CommandLine;
-using Pulleys.Playtest.Running;
 
 namespace Pulleys.App.CommandLine;
 
@@ -61,14 +60,10 @@ public sealed class AppCommandLine
         edit.SetAction(result =>
         {
             StudioLaunch.RequestedLevel = result.GetValue(editLevel);
-            return new GameHost(editing.Read(result, game.Read(result)) with { ScenePath = StudioLaunch.ScenePath }, output, errors).Run();
+            return new GameHost(editing.Read(result, game.Read(result, StudioLaunch.WindowDefaults)) with { ScenePath = StudioLaunch.ScenePath }, output, errors).Run();
         });
         root.Add(edit);
 
-        // The playtest starts this app once per worker; people never type it.
-        var worker = new Command(Worker.Flag) { Hidden = true };
-        worker.SetAction(_ => Worker.Run(Console.In, Console.Out));
-        root.Add(worker);
 
         playtest.Command.Add(playtestLevelsFolder);
         playtest.Command.Validators.Add(result =>
@@ -123,7 +118,7 @@ public sealed class AppCommandLine
     {
         var folder = result.GetResult(playtestLevelsFolder) != null ? result.GetValue(playtestLevelsFolder) : result.GetValue(game.LevelsFolder);
         var options = playtest.Read(result) with { LevelsFolder = folder };
-        return Playtest.Playtest.Run(options, output, errors, outputIsTerminal: !Console.IsOutputRedirected, PlaytestCommand.WorkerStart);
+        return PlaytestCommand.Stoppable(stop => Playtest.Playtest.Run(options, output, errors, outputIsTerminal: !Console.IsOutputRedirected, stop));
     }
 
     private List<string> Problems(ParseResult result, IReadOnlyList<string> args)

@@ -15,22 +15,25 @@ public static class Playthrough
     /// <summary>Taps in a row that may miss the board before the run is given up.</summary>
     public const int MaxMissedTaps = 3;
 
-    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentChoice spec, int run, string dataFolder)
+    /// <param name="cancel">Checked between frames: a cancelled run throws <see cref="OperationCanceledException"/>
+    /// instead of giving a result.</param>
+    public static RunResult Play(LevelDefinition definition, AgentChoice agentChoice, int run, string dataFolder, CancellationToken cancel = default)
     {
-        uint seed = AgentRandom.SeedFor(level.Name, spec.Name, run);
-        var result = new RunResult { Level = level.Name, Agent = spec.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };
+        uint seed = AgentRandom.SeedFor(definition.Name, agentChoice.Name, run);
+        var result = new RunResult { Level = definition.Name, Agent = agentChoice.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };
         var taps = new List<TapCell>();
         LevelSession? session = null;
         try
         {
-            session = LevelSession.Open(level, definition, dataFolder);
+            session = LevelSession.Open(definition, dataFolder);
             var random = new AgentRandom(seed);
-            var agent = spec.Create();
+            var agent = agentChoice.Create();
             int maxFrames = 3600 + definition.Moves * 1200;
             int missed = 0;
             session.Step(OpeningFrames);
             while (session.State.state == LevelState.GameState.Game)
             {
+                cancel.ThrowIfCancellationRequested();
                 if (session.Frames > maxFrames)
                     return Finish(result with { Error = $"the level did not end within {maxFrames} frames" }, session, taps);
                 if (!ReadyForTap(session)) { session.Step(); continue; }
@@ -52,7 +55,7 @@ public static class Playthrough
             var outcome = session.State.state == LevelState.GameState.LevelComplete ? RunOutcome.Won : RunOutcome.Lost;
             return Finish(result with { Outcome = outcome }, session, taps);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
             var error = $"{e.GetType().Name}: {e.Message}";
             return session == null ? result with { Error = error, Taps = taps } : Finish(result with { Error = error }, session, taps);
