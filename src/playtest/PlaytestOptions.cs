@@ -1,3 +1,4 @@
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 
 namespace Pulleys.Playtest;
@@ -14,6 +15,9 @@ public sealed record PlaytestOptions
     public IReadOnlyList<AgentChoice> Agents { get; init; } = new[] { AgentChoice.Default };
     public int Jobs { get; init; } = Environment.ProcessorCount;
     public string? ReportPath { get; init; }
+
+    /// <summary>The frame times every run is stepped with; 1/60 s, the game's own, unless asked otherwise.</summary>
+    public FrameTimes FrameTimes { get; init; } = FrameTimes.Default;
 
     /// <summary>Where to draw the curve (a .png or an .svg file); null draws none.</summary>
     public string? PlotPath { get; init; }
