@@ -34,7 +34,7 @@ public sealed class GameHost
     private readonly BoardClock board = new();
     private StartupWarmUp? warmUp;
     private volatile bool stopRequested;
-    private readonly StopWatchdog watchdog = new(() => SaveUtils.TrySaveAll(), Environment.Exit);
+    private StopWatchdog watchdog = null!;
     private int screenshotsRequested;
 
     public GameHost(AppOptions options, TextWriter output, TextWriter errors)
@@ -63,6 +63,10 @@ public sealed class GameHost
         }
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
+        bool edit = options.ScenePath == StudioLaunch.ScenePath;
+        using var studio = edit ? StudioLaunch.Open(options, errors) : null;
+        if (edit && studio == null) return 2;
+        SceneCatalog.Studio = studio;
         if (!options.Headless) StartupWarmUp.StartJitProfile(Application.PersistentDataPath);
         SceneCatalog.RegisterAll(options.LevelsFolder);
         warmUp = options.Headless ? null : StartupWarmUp.Begin();
@@ -97,6 +101,7 @@ public sealed class GameHost
             return 2;
         }
 
+        watchdog = new StopWatchdog(() => SaveUtils.TrySaveAll(), Environment.Exit, engine: GameEngine.Current);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         using var fileTooLarge = FileSizeSignal is { } xfsz ? PosixSignalRegistration.Create(xfsz, OnFileSizeSignal) : null;

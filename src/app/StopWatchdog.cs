@@ -15,14 +15,18 @@ public sealed class StopWatchdog
     private readonly Action saveWhatItCan;
     private readonly Action<int> exit;
     private readonly TimeSpan grace;
+    private readonly GameEngine? engine;
     private readonly ManualResetEventSlim finished = new();
     private int armed;
 
-    public StopWatchdog(Action saveWhatItCan, Action<int> exit, TimeSpan? grace = null)
+    /// <param name="engine">The game's engine, bound on the watchdog's thread so that the log line and the save
+    /// reach that game's log and save.</param>
+    public StopWatchdog(Action saveWhatItCan, Action<int> exit, TimeSpan? grace = null, GameEngine? engine = null)
     {
         this.saveWhatItCan = saveWhatItCan;
         this.exit = exit;
         this.grace = grace ?? Grace;
+        this.engine = engine;
     }
 
     /// <summary>Starts the count once; called from the signal handler, so it only starts a thread.</summary>
@@ -38,6 +42,7 @@ public sealed class StopWatchdog
     private void Watch()
     {
         if (finished.Wait(grace)) return;
+        using var binding = engine?.Enter() ?? default;
         Log.Error($"The game did not stop within {grace.TotalSeconds:0.0} s of being asked to; saving what it can and ending");
         // The main thread is stuck somewhere; whatever it left half done may make the save throw.
         try { saveWhatItCan(); }

@@ -3,6 +3,7 @@ using Pulleys.Content.LevelFormat;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Output;
 using Pulleys.Playtest.Play;
+using Pulleys.Playtest.Plot;
 using Pulleys.Playtest.Running;
 using Pulleys.Playtest.Stats;
 
@@ -34,6 +35,7 @@ public static class Playtest
         bool failed = problems.Count > 0;
         foreach (var p in problems) errors.WriteLine(p);
         var playable = new List<LevelDefinition>();
+        var playableLevels = new List<PlaytestLevel>();
         var names = new HashSet<string>();
         foreach (var level in levels)
         {
@@ -44,7 +46,9 @@ public static class Playtest
                 failed = true;
                 continue;
             }
-            if (names.Add(level.Name)) playable.Add(loaded.Level!);
+            if (!names.Add(level.Name)) continue;
+            playable.Add(loaded.Level!);
+            playableLevels.Add(level);
         }
         if (playable.Count == 0)
         {
@@ -121,6 +125,8 @@ public static class Playtest
                 }
             }
 
+            if (options.PlotPath != null && !DrawCurve(options, playableLevels, playable, summaries, errors)) failed = true;
+
             int outside = summaries.Count(s => s.Verdict is BandVerdict.Below or BandVerdict.Above);
             int checkedLevels = summaries.Count(s => s.Verdict != BandVerdict.NotChecked);
             int errorRuns = summaries.Sum(s => s.Errors);
@@ -132,6 +138,26 @@ public static class Playtest
             output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(plan.Count, "run")} in {ProgressBar.Clock(elapsed)} " +
                              $"({rate} runs/s) on {Plural(threads, "thread")}; {bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
             return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
+        }
+    }
+
+    /// <summary>Draws the curve; false (said) when the file cannot be written.</summary>
+    private static bool DrawCurve(PlaytestOptions options, List<PlaytestLevel> playable, List<LevelDefinition> definitions,
+        List<LevelSummary> summaries, TextWriter errors)
+    {
+        var bands = definitions.ToDictionary(d => d.Name, d => d.Difficulty);
+        var agent = options.Agents.Contains(AgentChoice.Default) ? AgentChoice.Default : options.Agents[0];
+        var levels = CurveLevels.Number(playable, options.LevelsFolder, bands);
+        var pack = options.LevelsFolder ?? "shipped levels";
+        try
+        {
+            CurvePlot.Of(pack, agent.Name, options.Runs, levels, summaries).Save(options.PlotPath!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{options.PlotPath}: the plot could not be written: {e.Message}");
+            return false;
         }
     }
 

@@ -2,6 +2,7 @@
 """Writes the game's sound effects as small mono 16-bit WAV files beside this script.
 
 Run it again after changing a sound: python3 make_sounds.py
+Print every file's peak and loudness: python3 make_sounds.py --measure
 Only the standard library is used, and the noise comes from a fixed-seed generator,
 so the same script always writes the same bytes.
 """
@@ -48,19 +49,19 @@ def click():
 
 
 def wrong():
-    """A low double buzz: a tap on a tile that has no partner."""
-    n = int(RATE * 0.26)
-    out = []
-    for i in range(n):
-        t = i / RATE
-        gate = 1.0 if (t < 0.1 or 0.13 < t < 0.24) else 0.0
-        f = 150.0 + 6.0 * math.sin(2 * math.pi * 30 * t)
-        phase = (f * t) % 1.0
-        square = 1.0 if phase < 0.5 else -1.0
-        s = 0.45 * square + 0.35 * math.sin(2 * math.pi * f * t)
-        fade = min(1.0, t / 0.005, max(0.0, 0.26 - t) / 0.02)
-        out.append(s * gate * fade * 0.6)
-    return out
+    """Two muted low knocks, the second a little lower: a tap on a tile that has no partner. Round and short, so a
+    miss is told apart from a tap without scolding (no square-wave buzz)."""
+    n = int(RATE * 0.24)
+    out = [0.0] * n
+    for start, f in ((0.0, 220.0), (0.1, 185.0)):
+        phase = 0.0
+        for i in range(int(RATE * start), n):
+            t = i / RATE - start
+            pitch = f * (1.0 + 0.35 * math.exp(-t * 60.0))
+            phase += 2 * math.pi * pitch / RATE
+            body = math.sin(phase) + 0.18 * math.sin(2 * phase)
+            out[i] += body * envelope(t, 0.003, 0.12)
+    return faded(out)
 
 
 def rope_gather():
@@ -183,6 +184,18 @@ def star():
     return out
 
 
+def low_moves():
+    """A soft two-tone tick-tock, high then low: only a few moves are left."""
+    n = int(RATE * 0.34)
+    out = [0.0] * n
+    for start, f in ((0.0, 1175.0), (0.15, 880.0)):
+        for i in range(int(RATE * start), n):
+            t = i / RATE - start
+            s = math.sin(2 * math.pi * f * t) + 0.3 * math.sin(2 * math.pi * 2.76 * f * t) * math.exp(-t * 40.0)
+            out[i] += s * envelope(t, 0.002, 0.16)
+    return faded(out)
+
+
 def write(name, samples, peak_level=0.85):
     peak = max(1e-9, max(abs(s) for s in samples))
     scale = peak_level / peak
@@ -203,9 +216,27 @@ def main():
     # Rewards sit a little below the clicks: they come often and should never sting.
     write("collect.wav", collect(), 0.6)
     write("objective_done.wav", objective_done(), 0.6)
-    write("level_won.wav", level_won(), 0.65)
+    # The win is the one moment meant to stand out: the loudest file, played at full volume.
+    write("level_won.wav", level_won(), 0.85)
     write("level_lost.wav", level_lost(), 0.55)
+    write("low_moves.wav", low_moves(), 0.7)
+
+
+def measure():
+    """Prints each file's peak and its loudest 100 ms RMS in dBFS, before the volumes the game plays it at."""
+    for name in sorted(f for f in os.listdir(HERE) if f.endswith(".wav")):
+        with wave.open(os.path.join(HERE, name)) as w:
+            data = w.readframes(w.getnframes())
+        s = [v / 32768 for v in struct.unpack("<%dh" % (len(data) // 2), data)]
+        window = int(RATE * 0.1)
+        acc = best = sum(v * v for v in s[:window])
+        for i in range(window, len(s)):
+            acc += s[i] * s[i] - s[i - window] * s[i - window]
+            best = max(best, acc)
+        db = lambda a: 20 * math.log10(max(a, 1e-9))
+        print(f"{name:20s} peak {db(max(abs(v) for v in s)):6.1f} dBFS   loudest 100 ms RMS {db(math.sqrt(best / min(window, len(s)))):6.1f} dBFS")
 
 
 if __name__ == "__main__":
-    main()
+    import sys
+    measure() if sys.argv[1:] == ["--measure"] else main()

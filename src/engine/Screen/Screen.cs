@@ -15,6 +15,10 @@ public static class Screen
     /// <summary>Dots per inch as the platform reports it; may be 0 when unknown.</summary>
     public static float Dpi => S.Dpi;
 
+    /// <summary>The viewport's shape (width / height) the scene on screen asks for; 0 or less fills the window; null
+    /// keeps the back end's own (the game's portrait shape). A designer's tool wants the whole window.</summary>
+    public static float? RequestedAspect { get => S.RequestedAspect; set => S.RequestedAspect = value; }
+
     /// <summary>Raised when <see cref="SetSize"/> changes the width or height.</summary>
     public static event Action? SizeChanged { add => S.SizeChanged += value; remove => S.SizeChanged -= value; }
 
@@ -38,5 +42,6 @@ public static class Screen
         public int Width = DefaultWidth, Height = DefaultHeight;
         public float Dpi = DefaultDpi;
         public Action? SizeChanged;
+        public float? RequestedAspect;
     }
 }

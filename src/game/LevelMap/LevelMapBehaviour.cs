@@ -16,6 +16,9 @@ public sealed class LevelMapBehaviour : Behaviour
     public AudioSource? sound;
     public AudioClip? chooseClip, lockedClip;
 
+    /// <summary>A locked tile's buzz plays softer than a choice, as a miss on the board does.</summary>
+    public float chooseVolume = 0.7f, lockedVolume = 0.45f;
+
     private float noticeLeft;
 
     /// <summary>The last level chosen (0 before any), for tests and tools.</summary>
@@ -58,6 +61,7 @@ public sealed class LevelMapBehaviour : Behaviour
         if (sound == null || clip == null) return;
         sound.Stop();
         sound.Clip = clip;
+        sound.Volume = clip == lockedClip ? lockedVolume : chooseVolume;
         sound.Play();
     }
 

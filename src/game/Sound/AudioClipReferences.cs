@@ -25,6 +25,9 @@ public sealed class AudioClipReferences
 
     /// <summary>Each star of a win as it pops onto the level-complete popup (pitched up star by star).</summary>
     public AudioClipData starSound = new();
+
+    /// <summary>The cue that few moves are left.</summary>
+    public AudioClipData lowMovesSound = new();
 }
 
 /// <summary>Holds the level's clip references in the scene.</summary>

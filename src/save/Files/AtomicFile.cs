@@ -3,7 +3,7 @@ namespace Korvel.Save;
 /// <summary>Replaces a file so that a crash at any moment leaves either the old or the new content, never a mix,
 /// and writes nothing but the target: the temporary file is always a new one, never an existing file or a link
 /// someone left under its name.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pulleys.App;
 using Tests.App.Support;
 
@@ -16,6 +17,17 @@ public sealed class StopTests : IDisposable
 
     private string SaveDir => Path.Combine(folder, "KorvelGames", "game_save");
 
+    private static bool WaitFor(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > Generous) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
     private static AppProcess Endless(string dataFolder) => new("--headless", "--data-dir", dataFolder);
 
     [SkippableFact]
@@ -26,7 +38,8 @@ public sealed class StopTests : IDisposable
         Assert.Equal(0, Tool.Run("mkfifo", Path.Combine(SaveDir, "game_save_2.data")).ExitCode);
 
         using var app = Endless(folder);
-        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} home", Generous), app.Output);
+        // Past the start-up scene, which reads the save.
+        Assert.True(WaitFor(() => app.Lines.Count(l => l.Contains(GameHost.SceneLoadedMessage, StringComparison.Ordinal)) >= 2), app.Output);
         Assert.Contains(app.Lines, l => l.Contains("is a pipe, not a regular file", StringComparison.Ordinal));
         app.Signal("TERM");
         Assert.True(app.WaitForExit(Generous), "SIGTERM did not end the game:\n" + app.Output);
@@ -47,7 +60,7 @@ public sealed class StopTests : IDisposable
     public void The_game_a_test_started_ends_when_the_test_goes_away()
     {
         using var app = Endless(folder);
-        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} home", Generous), app.Output);
+        Assert.True(app.WaitForLine(GameHost.SceneLoadedMessage, Generous), app.Output);
         app.CloseInput();                                     // what the test host's death does to the pipe
         Assert.True(app.WaitForExit(Generous), "the game outlived the test that started it:\n" + app.Output);
     }
@@ -55,15 +68,16 @@ public sealed class StopTests : IDisposable
     [Fact]
     public void A_stop_the_loop_does_not_answer_saves_what_it_can_and_ends_the_game()
     {
-        var saved = new ManualResetEventSlim();
+        var game = new Pulleys.Engine.GameEngine();
+        Pulleys.Engine.GameEngine? savedIn = null;
         var exited = new TaskCompletionSource<int>();
-        var watchdog = new StopWatchdog(saved.Set, exited.SetResult, TimeSpan.FromMilliseconds(50));
+        var watchdog = new StopWatchdog(() => savedIn = Pulleys.Engine.GameEngine.Current, exited.SetResult, TimeSpan.FromMilliseconds(50), game);
 
         watchdog.Arm();
 
         Assert.True(exited.Task.Wait(Generous));
         Assert.Equal(StopWatchdog.ExitCode, exited.Task.Result);
-        Assert.True(saved.IsSet);
+        Assert.Same(game, savedIn);                           // the game's own save, not a fresh engine's
     }
 
     [Fact]

@@ -7,13 +7,14 @@ public class RewardSoundTests
 {
     private const float Window = 0.02f;
 
-    // Longest allowed, in seconds: rewards come often and must not drag on.
+    // Longest allowed, in seconds: rewards come often and must not drag on. The win may peak higher: it is the
+    // one moment meant to be the loudest.
     [Theory]
-    [InlineData(SoundLibrary.Collect, 0.35f)]
-    [InlineData(SoundLibrary.ObjectiveDone, 0.8f)]
-    [InlineData(SoundLibrary.LevelWon, 1.6f)]
-    [InlineData(SoundLibrary.LevelLost, 1.2f)]
-    public void A_reward_sound_is_short_soft_and_fades_out_without_a_click(string name, float longest)
+    [InlineData(SoundLibrary.Collect, 0.35f, 0.7f)]
+    [InlineData(SoundLibrary.ObjectiveDone, 0.8f, 0.7f)]
+    [InlineData(SoundLibrary.LevelWon, 1.6f, 0.9f)]
+    [InlineData(SoundLibrary.LevelLost, 1.2f, 0.7f)]
+    public void A_reward_sound_is_short_soft_and_fades_out_without_a_click(string name, float longest, float highestPeak)
     {
         var clip = SoundLibrary.Get(name);
         Assert.NotNull(clip.SourcePath);
@@ -21,7 +22,7 @@ public class RewardSoundTests
 
         var samples = clip.Samples;
         float peak = samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.3f, 0.7f);
+        Assert.InRange(peak, 0.3f, highestPeak);
         // Both ends at rest: no step to click on.
         Assert.True(MathF.Abs(samples[0]) < 0.01f && MathF.Abs(samples[^1]) < 0.01f, $"{name} starts or ends with a step");
 
@@ -32,11 +33,11 @@ public class RewardSoundTests
     }
 
     [Fact]
-    public void At_their_volumes_the_rewards_play_under_the_tap_click()
+    public void At_their_volumes_the_rewards_and_cues_play_under_the_tap_click()
     {
         var clips = SoundLibrary.LevelClips();
         float click = Loudness(clips.correctClickSound.audioClip!).Max() * clips.correctClickSound.volume;
-        foreach (var reward in new[] { clips.fullPulleyCollectSound, clips.objectiveCompleteSound, clips.levelCompleteSound, clips.levelFailedSound })
+        foreach (var reward in new[] { clips.fullPulleyCollectSound, clips.objectiveCompleteSound, clips.levelFailedSound, clips.lowMovesSound })
             Assert.True(Loudness(reward.audioClip!).Max() * reward.volume < click, $"{reward.audioClip!.Name} is louder than a tap");
         Assert.Same(SoundLibrary.Get(SoundLibrary.Collect), clips.fullPulleyCollectSound.audioClip);
         Assert.Same(SoundLibrary.Get(SoundLibrary.LevelWon), clips.levelCompleteSound.audioClip);

@@ -45,9 +45,10 @@ public static class LevelMapScene
         var root = UiKit.Canvas("Level map", 0);
         var map = root.AddBehaviour<LevelMapBehaviour>();
         map.sound = root.AddBehaviour<AudioSource>();
-        map.sound.Volume = 0.7f;
         map.chooseClip = SoundLibrary.Get(SoundLibrary.Click);
         map.lockedClip = SoundLibrary.Get(SoundLibrary.Wrong);
+        map.chooseVolume = SoundLibrary.ClickVolume;
+        map.lockedVolume = SoundLibrary.WrongVolume;
         var (scroll, list) = BuildList(root.Transform, map);
         EdgeFades(root.Transform);
         var (total, back) = TopBar(root.Transform, map);

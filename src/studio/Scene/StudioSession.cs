@@ -1,0 +1,145 @@
+using System.Globalization;
+using Pulleys.Content.LevelFormat;
+using Pulleys.Engine;
+using Pulleys.Studio.Difficulty;
+using Pulleys.Studio.Model;
+
+namespace Pulleys.Studio.Scene;
+
+public enum BoardTool { Paint, Tutorial }
+
+/// <summary>A text being typed into a field: Enter hands it to <see cref="Commit"/>, which answers with a problem or
+/// null; Esc drops it.</summary>
+public sealed class FieldEntry(string key, string text, Func<string, string?> commit, bool numeric)
+{
+    public string Key { get; } = key;
+    public string Text { get; set; } = text;
+    public Func<string, string?> Commit { get; } = commit;
+    public bool Numeric { get; } = numeric;
+    public string? Problem { get; set; }
+
+    /// <summary>Until the first key, the text is the old value: typing replaces it, as a field selected whole does.</summary>
+    public bool Fresh { get; set; } = true;
+}
+
+/// <summary>A question before something is thrown away: the first answer is the safe one the Enter key gives.</summary>
+public sealed record Question(string Title, string Detail, IReadOnlyList<(string Label, Action Act)> Answers);
+
+/// <summary>Everything the editor keeps while the designer moves between editing and playing the draft: the model,
+/// the live difficulty and the screen's own state (brush, tool, typing, question, status line).</summary>
+public sealed class StudioSession : IDisposable
+{
+    private int measuredVersion = -1;
+    private int discardedVersion = -1;
+
+    public LevelEditor Editor { get; }
+    public LiveDifficulty Difficulty { get; }
+    public TileColor Brush { get; set; } = TileColor.Red;
+    public BoardTool Tool { get; set; } = BoardTool.Paint;
+    public FieldEntry? Entry { get; set; }
+    public Question? Question { get; set; }
+    public string Status { get; private set; } = "";
+    public bool StatusIsProblem { get; private set; }
+
+    /// <summary>Goes up whenever the screen's own state changes, so the view knows to redraw.</summary>
+    public int UiVersion { get; private set; }
+
+    /// <summary>Ends the program (the app's quit), once the designer has answered any question.</summary>
+    public Action Quit { get; init; } = () => { };
+
+    public StudioSession(LevelEditor editor, IDifficultyRunner runner)
+    {
+        Editor = editor;
+        Difficulty = new LiveDifficulty(runner);
+        Say(editor.Listed || File.Exists(editor.Target.FilePath)
+            ? $"Editing {editor.Target.FilePath}"
+            : $"New level: Ctrl+S writes {editor.Target.FilePath}");
+        if (File.Exists(UnsavedPath) && File.GetLastWriteTimeUtc(UnsavedPath) > File.GetLastWriteTimeUtc(editor.Target.FilePath))
+            Say($"Changes not saved last time are kept in {UnsavedPath} (open it with --edit to take them up)");
+    }
+
+    public void Say(string status, bool problem = false)
+    {
+        Status = status;
+        StatusIsProblem = problem;
+        Touch();
+    }
+
+    public void Touch() => UiVersion++;
+
+    /// <summary>Once per frame: a changed draft restarts the measurement, and runs that arrived are counted.</summary>
+    public void Tick(double now)
+    {
+        if (Editor.Version != measuredVersion)
+        {
+            measuredVersion = Editor.Version;
+            Difficulty.DraftChanged(Editor.Check.Level, now);
+        }
+        Difficulty.Update(now);
+        Report();
+    }
+
+    public const string FirstResultMessage = "Difficulty first result:";
+    public const string MeasuredMessage = "Difficulty measured:";
+    private int reportedFirst = -1, reportedDone = -1;
+
+    // Tools that follow the editor (the window tests, a designer's log) read how long the measurement took.
+    private void Report()
+    {
+        var live = Difficulty;
+        if (live.FirstResultAfter is double first && reportedFirst != live.Generation)
+        {
+            reportedFirst = live.Generation;
+            Log.Info($"{FirstResultMessage} {Editor.Target.Name} after {first.ToString("0.00", CultureInfo.InvariantCulture)} s");
+        }
+        if (live.FinishedAfter is double done && reportedDone != live.Generation)
+        {
+            reportedDone = live.Generation;
+            var rates = string.Join(", ", live.Tallies.Select(t => $"{t.Agent} {t.Wins}/{t.Played}"));
+            Log.Info($"{MeasuredMessage} {Editor.Target.Name}: {rates} in {done.ToString("0.00", CultureInfo.InvariantCulture)} s");
+        }
+    }
+
+    public void Save()
+    {
+        bool failed = Editor.Save(out var message) != null;
+        Say(message, failed);
+    }
+
+    /// <summary>Runs <paramref name="discard"/> at once when nothing would be lost, else asks first.</summary>
+    public void ConfirmDiscard(string what, Action discard)
+    {
+        if (!Editor.IsDirty) { discard(); return; }
+        Question = new Question($"Save the changes to {Editor.Target.Name}?",
+            $"{what}: the changes since the last save would be lost.",
+            new (string, Action)[]
+            {
+                ("SAVE", () => { Save(); if (!Editor.IsDirty) discard(); }),
+                ("DISCARD", () => { discard(); discardedVersion = Editor.Version; }),
+                ("CANCEL", () => { }),
+            });
+        Touch();
+    }
+
+    /// <summary>Where changes not saved when the editor ends are kept: closing the window asks nothing, and a
+    /// designer's work is not lost to it.</summary>
+    public string UnsavedPath => Path.Combine(Application.PersistentDataPath, "unsaved", Editor.Target.Name + LevelFiles.Extension);
+
+    public void Dispose()
+    {
+        Difficulty.Dispose();
+        if (!Editor.IsDirty || Editor.Version == discardedVersion) return;
+        var target = new Model.LevelTarget(Path.GetDirectoryName(UnsavedPath)!, Editor.Target.Name);
+        try
+        {
+            Directory.CreateDirectory(target.Folder);
+            var problem = Model.LevelStore.WriteLevel(target, Editor.Check.Json);
+            if (problem == null) Log.Warning($"{Editor.Target.FilePath}: the changes not saved are kept in {UnsavedPath}");
+            else Log.Error($"{Editor.Target.FilePath}: the changes not saved could not be kept: {problem}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Editor.Target.FilePath}: the changes not saved could not be kept: {e.Message}");
+        }
+    }
+}
