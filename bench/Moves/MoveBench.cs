@@ -5,6 +5,8 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Bench.Ecs;
+using Perfolizer.Horology;
 using Pulleys.Engine;
 using Tests.Support.Levels;
 
@@ -21,7 +23,9 @@ public class MoveBench
     {
         public Config()
         {
+            // The thread's CPU time: on a machine shared with other builds, wall time measures the queue.
             AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+                .WithClock(ThreadCpuClock.Instance.IsAvailable ? ThreadCpuClock.Instance : Chronometer.Stopwatch)
                 .WithWarmupCount(5).WithIterationCount(30).WithInvocationCount(2400).WithUnrollFactor(1));
             AddDiagnoser(MemoryDiagnoser.Default);
             AddColumn(StatisticColumn.Median, StatisticColumn.P95);

@@ -8,6 +8,7 @@ using Pulleys.App.Levels;
 using Pulleys.Content;
 using Pulleys.Content.Flow.Drafts;
 using Pulleys.Engine;
+using Korvel.Save;
 
 namespace Pulleys.App;
 
@@ -33,6 +34,7 @@ public sealed class GameHost
     private readonly BoardClock board = new();
     private StartupWarmUp? warmUp;
     private volatile bool stopRequested;
+    private StopWatchdog watchdog = null!;
     private int screenshotsRequested;
 
     public GameHost(AppOptions options, TextWriter output, TextWriter errors)
@@ -61,6 +63,10 @@ public sealed class GameHost
         }
         if (options.Verbose) Log.ConsoleLevel = LogLevel.Info;
         if (options.DataDir != null) Application.PersistentDataPath = options.DataDir;
+        bool edit = options.ScenePath == StudioLaunch.ScenePath;
+        using var studio = edit ? StudioLaunch.Open(options, errors) : null;
+        if (edit && studio == null) return 2;
+        SceneCatalog.Studio = studio;
         if (!options.Headless) StartupWarmUp.StartJitProfile(Application.PersistentDataPath);
         SceneCatalog.RegisterAll(options.LevelsFolder);
         warmUp = options.Headless ? null : StartupWarmUp.Begin();
@@ -95,8 +101,10 @@ public sealed class GameHost
             return 2;
         }
 
+        watchdog = new StopWatchdog(() => SaveUtils.TrySaveAll(), Environment.Exit, engine: GameEngine.Current);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var fileTooLarge = FileSizeSignal is { } xfsz ? PosixSignalRegistration.Create(xfsz, OnFileSizeSignal) : null;
         using var shoot = options.SignalScreenshotFolder != null
             ? PosixSignalRegistration.Create(ScreenshotSignal!.Value, OnScreenshotSignal)
             : null;
@@ -109,6 +117,7 @@ public sealed class GameHost
         }
         finally
         {
+            watchdog.Finished();
             Scenes.SceneLoaded -= OnSceneLoaded;
             Scenes.SceneLoaded -= board.OnSceneLoaded;
         }
@@ -135,7 +144,16 @@ public sealed class GameHost
     {
         context.Cancel = true;
         stopRequested = true;
+        watchdog.Arm();
     }
+
+    /// <summary>SIGXFSZ (25 on Linux and the BSDs): sent when a write passes the file-size limit (ulimit -f).</summary>
+    private static PosixSignal? FileSizeSignal
+        => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? (PosixSignal)25 : null;
+
+    // Its default action ends the process; handled, the write fails with "file too large" instead, and the save
+    // path reports that like any other failed write.
+    private static void OnFileSizeSignal(PosixSignalContext context) => context.Cancel = true;
 
     private static void OpenFirstScene(string scene)
     {
@@ -153,6 +171,7 @@ public sealed class GameHost
             FramesRun++;
             NoteWarmUp();
         }
+        watchdog.Finished();
         Finish(clock.Elapsed);
         return 0;
     }
@@ -183,6 +202,8 @@ public sealed class GameHost
             while (true)
             {
                 bool closing = stopRequested || backend.CloseRequested;
+                // The loop has seen the stop: its last frame and the screenshot it may write are not a hang.
+                if (closing) watchdog.Finished();
                 bool last = closing || (options.Frames is { } limit && FramesRun + 1 >= limit);
                 var requested = last ? null : RequestedScreenshotPath(FramesRun + 1);
                 long frameStart = Stopwatch.GetTimestamp();

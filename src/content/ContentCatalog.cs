@@ -8,18 +8,26 @@ namespace Pulleys.Content;
 /// designer's edit shows on the next load, and a refused file shows its reasons on screen instead of a level.</summary>
 public static class ContentCatalog
 {
-    private static List<string> levelScenePaths = new();
-    private static IReadOnlyList<LevelRefusal> listProblems = Array.Empty<LevelRefusal>();
-    private static readonly Dictionary<string, string> filesByScene = new();
+    private static Registered State => GameEngine.Current.Get<Registered>();
+    private static Dictionary<string, string> filesByScene => State.FilesByScene;
+
+    // What this game registered: its recipes live in its engine too.
+    private sealed class Registered
+    {
+        public List<string> LevelScenePaths = new();
+        public IReadOnlyList<LevelRefusal> ListProblems = Array.Empty<LevelRefusal>();
+        public readonly Dictionary<string, string> FilesByScene = new();
+        public string LevelsFolder = ContentPaths.Levels;
+    }
 
     /// <summary>The folder the level list and its levels were read from.</summary>
-    public static string LevelsFolder { get; private set; } = ContentPaths.Levels;
+    public static string LevelsFolder { get => State.LevelsFolder; private set => State.LevelsFolder = value; }
 
     /// <summary>The level scenes in play order ("levels/level_01", ...).</summary>
-    public static IReadOnlyList<string> LevelScenePaths => levelScenePaths;
+    public static IReadOnlyList<string> LevelScenePaths => State.LevelScenePaths;
 
     /// <summary>What was wrong with the level list itself, if anything.</summary>
-    public static IReadOnlyList<LevelRefusal> ListProblems => listProblems;
+    public static IReadOnlyList<LevelRefusal> ListProblems => State.ListProblems;
 
     /// <summary>Reads the level list and registers a scene recipe per level. Returns the scene paths in order.</summary>
     public static IReadOnlyList<string> RegisterAll(string? levelsFolder = null)
@@ -28,7 +36,7 @@ public static class ContentCatalog
         LevelsFolder = folder;
         filesByScene.Clear();
         var names = LevelList.Load(folder, out var problems);
-        listProblems = problems;
+        State.ListProblems = problems;
         foreach (var problem in problems) Log.Error($"Level list: {problem}");
 
         var paths = new List<string>(names.Count);
@@ -38,7 +46,7 @@ public static class ContentCatalog
             Register(path, folder, name);
             paths.Add(path);
         }
-        levelScenePaths = paths;
+        State.LevelScenePaths = paths;
         return paths;
     }
 
@@ -64,7 +72,7 @@ public static class ContentCatalog
     /// read from <see cref="LevelsFolder"/>.</summary>
     public static int NumberOf(string scenePath)
     {
-        int index = levelScenePaths.IndexOf(scenePath);
+        int index = State.LevelScenePaths.IndexOf(scenePath);
         return index >= 0 && filesByScene.TryGetValue(scenePath, out var file)
                && Path.GetDirectoryName(file) == LevelsFolder ? index + 1 : 0;
     }

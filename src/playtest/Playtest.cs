@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Output;
 using Pulleys.Playtest.Play;
+using Pulleys.Playtest.Plot;
 using Pulleys.Playtest.Running;
 using Pulleys.Playtest.Stats;
 
@@ -74,6 +75,8 @@ public static class Playtest
             }
         }
 
+        if (options.PlotPath != null && !DrawCurve(options, playable, bands, summaries, errors)) failed = true;
+
         int outside = summaries.Count(s => s.Verdict is BandVerdict.Below or BandVerdict.Above);
         int checkedLevels = summaries.Count(s => s.Verdict != BandVerdict.NotChecked);
         int errorRuns = summaries.Sum(s => s.Errors);
@@ -83,6 +86,25 @@ public static class Playtest
         output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(results.Length, "run")} in {ProgressBar.Clock(progress.Elapsed)} on {Plural(Math.Max(1, workers), "worker")}; " +
                          $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
         return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
+    }
+
+    /// <summary>Draws the curve; false (said) when the file cannot be written.</summary>
+    private static bool DrawCurve(PlaytestOptions options, List<PlaytestLevel> playable, Dictionary<string, Content.LevelFormat.DifficultyBand?> bands,
+        List<LevelSummary> summaries, TextWriter errors)
+    {
+        var agent = options.Agents.Contains(AgentChoice.Default) ? AgentChoice.Default : options.Agents[0];
+        var levels = CurveLevels.Number(playable, options.LevelsFolder, bands);
+        var pack = options.LevelsFolder ?? "shipped levels";
+        try
+        {
+            CurvePlot.Of(pack, agent.Name, options.Runs, levels, summaries).Save(options.PlotPath!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{options.PlotPath}: the plot could not be written: {e.Message}");
+            return false;
+        }
     }
 
     private static string Plural(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";

@@ -21,7 +21,7 @@ public sealed class PlaytestCommandLine
         OptionValues.WholeNumber("--runs", 1));
 
     private readonly Option<List<AgentChoice>> agents = OptionValues.Many("--agent", "A",
-        "random: any legal group; greedy: the most useful group; human@P: greedy with probability P, random otherwise " +
+        "random: any legal group; greedy: the most useful group; planner: the most useful over two moves, seen with the game's preview of a tap; human@P: greedy with probability P, random otherwise " +
         "(human = human@0.7, the default). Give it more than once to compare agents; difficulty bands are checked for human@0.7",
         text => AgentChoice.Parse(text, out var problem) ?? throw new OptionValues.BadValue($"--agent: {problem}"));
 
@@ -30,13 +30,18 @@ public sealed class PlaytestCommandLine
 
     private readonly Option<string?> report = OptionValues.Text("--report", "PATH", "write every run and the summary as JSON");
 
+    private readonly Option<string?> plot = OptionValues.One("--plot", "PATH",
+        "draw the curve to PATH (.png or .svg): per level the band as a box, the win rate of human@0.7 (or of the first agent) " +
+        "as a dot with its 95 % interval, the other agents as lines",
+        text => Plot.CurvePlot.IsPlotPath(text) ? text : throw new OptionValues.BadValue($"--plot draws a .png or an .svg file, not \"{text}\""));
+
     public PlaytestCommandLine()
     {
         Command = new Command("playtest",
             "Play levels many times with simulated players, headless, and print each one's win rate. Exit code 1 when a " +
             "level's human@0.7 win rate lies outside the \"difficulty\" band of its file, or a run could not be played to its end.")
         {
-            levels, runs, agents, jobs, report,
+            levels, runs, agents, jobs, report, plot,
         };
         Command.Aliases.Add(PlaytestOptions.Flag);
         // A word that looks like an option is one this command does not know, never a level.
@@ -58,6 +63,7 @@ public sealed class PlaytestCommandLine
             Agents = chosen.Count > 0 ? chosen : defaults.Agents,
             Jobs = result.GetValue(jobs) ?? defaults.Jobs,
             ReportPath = result.GetValue(report),
+            PlotPath = result.GetValue(plot),
         };
     }
 

@@ -15,6 +15,9 @@ public sealed record PlaytestOptions
     public int Jobs { get; init; } = Environment.ProcessorCount;
     public string? ReportPath { get; init; }
 
+    /// <summary>Where to draw the curve (a .png or an .svg file); null draws none.</summary>
+    public string? PlotPath { get; init; }
+
     /// <summary>The folder of levels.json and the level files; null for the levels built into the game.</summary>
     public string? LevelsFolder { get; init; }
 

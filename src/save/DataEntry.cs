@@ -1,6 +1,6 @@
 namespace Korvel.Save;
 
-/// <summary>A saved value under a key with a default; game code keeps these in statics and reads or writes <see cref="V"/>.</summary>
+/// <summary>A saved value under a key with a default; game code keeps these in read-only statics (the value lives in the game's save) and reads or writes <see cref="V"/>.</summary>
 public readonly record struct DataEntry<T>(string key, T defaultValue)
 {
     public T V

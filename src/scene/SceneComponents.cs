@@ -30,12 +30,5 @@ public static class SceneComponents
         ComponentRegistry.Register<EntityEnum.EnumTemplateComp>();
 
         ComponentPool<SceneObjectEntityComp>.Reset = SceneObjectEntityComp.ReleaseSceneObject;
-
-        // Engine resets drop every scene object, so binders waiting in the registry and the pools go too.
-        EngineHost.Resetting += () =>
-        {
-            SceneObjectEntity.ClearSpawnedEntities();
-            PoolManager.Forget();
-        };
     }
 }

@@ -27,13 +27,14 @@ public static class TutorialUtils
     public const float InchesPerCentimetre = 0.3937f;
 
     /// <summary>Components taken off entities while a tutorial runs, by id.</summary>
-    public static readonly Dictionary<string, object> disabledComps = new();
+    public static Dictionary<string, object> disabledComps => GameEngine.Current.Get<Parked>().Components;
 
-    // Parked components belong to a world that a scene load discards.
-    static TutorialUtils()
+    private sealed class Parked
     {
-        EngineHost.Resetting += disabledComps.Clear;
-        Scenes.SceneLoaded += _ => disabledComps.Clear();
+        public readonly Dictionary<string, object> Components = new();
+
+        // Parked components belong to a world that a scene load discards.
+        public Parked() => Scenes.SceneLoaded += _ => Components.Clear();
     }
 
     public static float CMtoScreen(float cm) => cm * InchesPerCentimetre * Finger.DPI();

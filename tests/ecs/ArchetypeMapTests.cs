@@ -68,7 +68,7 @@ public class ArchetypeMapTests
 
         Assert.True(archetype.componentBitSet.IsBitSet(ComponentInfo<Position>.id));
         Assert.False(archetype.componentBitSet.IsBitSet(ComponentInfo<Health>.id));
-        Assert.NotSame(world.entityDataList[e.id.idx].componentBitSet.sets, archetype.componentBitSet.sets);
+        Assert.NotSame(world.entityDataList.BitsOf(e.id.idx).sets, archetype.componentBitSet.sets);
     }
 
     [Fact]
@@ -116,10 +116,10 @@ public class ArchetypeMapTests
     {
         var world = new World(4);
         var e = world.CreateEntity();
-        ref var data = ref world.entityDataList[e.id.idx];
-        data.componentBitSet.SetBit(ComponentInfo<Position>.id);
-        data.componentBitSet.SetBit(ComponentInfo<Health>.id);
-        var archetype = world.CreateArchetype(data.componentBitSet);
+        var bits = world.entityDataList.BitsOf(e.id.idx);
+        bits.SetBit(ComponentInfo<Position>.id);
+        bits.SetBit(ComponentInfo<Health>.id);
+        var archetype = world.CreateArchetype(bits);
 
         world.ChangeArchetype(e.id, archetype);
         archetype.GetComponentPool<Health>()!.SetNewComponent(e.RowOf(), new Health(4));
@@ -148,8 +148,8 @@ public class ArchetypeMapTests
     {
         var world = new World(4);
         var e = world.CreateEntity();
-        world.entityDataList[e.id.idx].componentBitSet.SetBit(ComponentInfo<Position>.id);
-        var foreign = new World(4).CreateArchetype(world.entityDataList[e.id.idx].componentBitSet);
+        world.entityDataList.BitsOf(e.id.idx).SetBit(ComponentInfo<Position>.id);
+        var foreign = new World(4).CreateArchetype(world.entityDataList.BitsOf(e.id.idx));
 
         Assert.Throws<ArgumentException>(() => world.ChangeArchetype(e.id, foreign));
     }

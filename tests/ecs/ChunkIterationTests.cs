@@ -105,6 +105,7 @@ public class ChunkIterationTests
     [Theory]
     [InlineData(64)]
     [InlineData(64 + 128)]
+    [InlineData(1984 + 2048)]
     public void Writes_after_the_callback_opened_a_new_chunk_land_in_the_rows_visited(int rows)
     {
         // The archetype's chunks are full, so the first creation in the callback adds a chunk under the walk.

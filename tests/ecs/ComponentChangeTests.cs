@@ -54,7 +54,7 @@ public class ComponentChangeTests
             Assert.Equal(model[i], Kinds.Select(k => Read(e, k)));
             var archetype = e.ArchetypeOf();
             Assert.Equal(e, archetype.entities[e.RowOf()]);
-            Assert.True(archetype.componentBitSet.IsSame(world.entityDataList[e.id.idx].componentBitSet));
+            Assert.True(archetype.componentBitSet.IsSame(world.entityDataList.BitsOf(e.id.idx)));
         }
         int rows = world.archetypeMap.archetypes.Sum(a => a.Count);
         Assert.Equal(entities.Count(e => e.ArchetypeOf() != null), rows);
@@ -69,11 +69,11 @@ public class ComponentChangeTests
         int high = ComponentRegistry.MaxComponentTypes;
 
         foreach (int idx in new[] { 0, 63, 64, 129 })
-            world.entityDataList[idx].componentBitSet.SetBit(high);
+            world.entityDataList.BitsOf(idx).SetBit(high);
 
         for (int idx = 0; idx < entities.Count; idx++)
         {
-            var bits = world.entityDataList[idx].componentBitSet;
+            var bits = world.entityDataList.BitsOf(idx);
             Assert.Equal(idx is 0 or 63 or 64 or 129, bits.IsBitSet(high));
             Assert.False(bits.IsBitSet(1));
         }
@@ -110,6 +110,6 @@ public class ComponentChangeTests
         Assert.Equal(3, other.GetComponent<Health>().value);
         Assert.Equal(5, other.GetComponent<Marker>().value);
         Assert.Equal(1, other.GetComponent<Position>().x);
-        Assert.True(other.ArchetypeOf().componentBitSet.IsSame(world.entityDataList[other.id.idx].componentBitSet));
+        Assert.True(other.ArchetypeOf().componentBitSet.IsSame(world.entityDataList.BitsOf(other.id.idx)));
     }
 }

@@ -57,7 +57,7 @@ public class CreationAllocationTests
             world.CreateEntity();
 
         var arrays = Enumerable.Range(0, world.entityDataList.Count)
-            .Select(i => world.entityDataList[i].componentBitSet.sets)
+            .Select(i => world.entityDataList.BitsOf(i).sets)
             .Distinct(ReferenceEqualityComparer.Instance)
             .Count();
         Assert.Equal(40, arrays);

@@ -73,9 +73,9 @@ public class FilterTests
     private Entity BindDirectly(float x)
     {
         var e = world.CreateEntity();
-        ref var data = ref world.entityDataList[e.id.idx];
-        data.componentBitSet.SetBit(ComponentInfo<Position>.id);
-        var archetype = world.CreateArchetype(data.componentBitSet);
+        var bits = world.entityDataList.BitsOf(e.id.idx);
+        bits.SetBit(ComponentInfo<Position>.id);
+        var archetype = world.CreateArchetype(bits);
         world.ChangeArchetype(e.id, archetype);
         archetype.GetComponentPool<Position>()!.SetNewComponent(e.RowOf(), new Position(x));
         return e;
@@ -188,7 +188,7 @@ public class FilterTests
         int red = Tag.Hash("chunks-red");
         int blue = Tag.Hash("chunks-blue");
         var reds = new List<float>();
-        // 202 rows of one archetype fill three chunks (64, 128, 256 rows); reds are spread over all of them and
+        // 202 rows of one archetype fill three chunks (64, 128 and 256 rows); reds are spread over all of them and
         // end in a run.
         for (int i = 0; i < 202; i++)
         {

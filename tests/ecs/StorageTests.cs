@@ -9,27 +9,32 @@ public class StorageTests
         public int value;
     }
 
-    [Fact]
-    public void Each_new_chunk_doubles_and_rows_written_before_stay_put()
+    [Theory]
+    [InlineData(1, new[] { 64 })]
+    [InlineData(65, new[] { 64, 128 })]
+    [InlineData(1985, new[] { 64, 128, 256, 512, 1024, 2048 })]
+    [InlineData(4033, new[] { 64, 128, 256, 512, 1024, 2048, 2048 })]
+    public void Chunks_double_up_to_2048_rows_and_rows_written_before_stay_put(int rows, int[] chunkRows)
     {
         var pool = new ComponentPool<Position>();
         var firstChunk = pool.components.itemArrays[0];
         ref Position early = ref pool.components.Add();
         early.x = -1;
-        for (int i = 1; i < 64 + 128 + 1; i++)
+        for (int i = 1; i < rows; i++)
         {
             pool.AddComponent();
             pool[i].x = i;
         }
         early.y = 7;
 
-        Assert.Equal(new[] { 64, 128, 256 }, pool.components.itemArrays.Select(chunk => chunk.Length));
-        Assert.Equal(64 + 128 + 256, pool.components.Capacity);
-        Assert.Same(firstChunk, pool.components.itemArrays[0]);
+        var chunks = pool.components.itemArrays.Take(pool.components.ChunkCount).ToArray();
+        Assert.Equal(chunkRows, chunks.Select(chunk => chunk.Length));
+        Assert.Equal(chunkRows.Sum(), pool.components.Capacity);
+        Assert.Same(firstChunk, chunks[0]);
         Assert.Equal(7, pool[0].y);
-        foreach (int row in new[] { 63, 64, 191, 192 })
-            Assert.Equal(row, pool[row].x);
-        Assert.Equal(64 + 128 + 1, pool.Count);
+        for (int i = 1; i < rows; i++)
+            Assert.Equal(i, pool[i].x);
+        Assert.Equal(rows, pool.Count);
     }
 
     [Fact]

@@ -82,6 +82,7 @@ public sealed class AgentTests : IDisposable
     [InlineData("human", "human@0.7")]
     [InlineData("human@0.25", "human@0.25")]
     [InlineData("human@1", "human@1")]
+    [InlineData("planner", "planner")]
     public void Agents_are_named_on_the_command_line_as_they_are_reported(string text, string name)
         => Assert.Equal(name, AgentChoice.Parse(text, out _)!.Name);
 
@@ -93,6 +94,50 @@ public sealed class AgentTests : IDisposable
     public void An_unknown_agent_is_refused_with_the_ones_there_are(string text)
     {
         Assert.Null(AgentChoice.Parse(text, out var problem));
-        Assert.Contains("use random, greedy, human or human@P", problem);
+        Assert.Contains("use random, greedy, planner, human or human@P", problem);
     }
+
+    [Fact]
+    public void The_planner_clears_the_way_for_a_wanted_pair_where_greedy_takes_the_larger_group()
+    {
+        // The two reds stand one above the other with a green pair between them; the blue column is larger.
+        var level = fixtures.Write("setup", """
+            { "moves": 5, "seed": 1, "fill": [0.6, 0.6],
+              "board": { "cell": [1, 1], "rows": ["RKB", "GGB", "RKB"] },
+              "spawner": [["O"], ["Y"], ["P"]],
+              "objectives": [{ "type": "Red", "count": 1 }] }
+            """);
+        var session = LevelSession.Open(level, level.Load().Level!, dataFolder);
+        session.Step(Playthrough.OpeningFrames);
+        var board = session.ReadBoard();
+        string TypeOf(Int2 cell) => board.Groups.Single(g => g.Cells.Contains(cell)).Type;
+        Assert.Equal("Blue", TypeOf(GreedyAgent.Best(board)));
+        Assert.Equal("Green", TypeOf(new PlannerAgent().Choose(board, new AgentRandom(1))));
+    }
+
+    [Theory]
+    [InlineData("level_03")]
+    [InlineData("level_12")]
+    [InlineData("level_25")]
+    public void The_planners_board_model_plays_a_tap_as_the_games_own_preview_does(string name)
+    {
+        // On a shipped board every group's tap: the gathered cells and every fill gained, as the game works them out.
+        var level = new PlaytestLevel(name, Pulleys.Content.ContentPaths.Levels);
+        var session = LevelSession.Open(level, level.Load().Level!, dataFolder);
+        session.Step(Playthrough.OpeningFrames);
+        while (!session.IsResting()) session.Step();
+        var board = session.ReadBoard();
+        var model = Pulleys.Playtest.Agents.Planning.BoardModel.Of(board);
+        Assert.NotEmpty(board.Groups);
+        foreach (var group in board.Groups)
+        {
+            var game = Pulleys.Playtest.Agents.Planning.MoveOutcome.From(board.Preview(group.FullestCell), group.Type);
+            var played = model.Play(group.Cells.ToList(), group.FullestCell);
+            Assert.Equal(group.Cells.OrderBy(Key), played.Group.OrderBy(Key));
+            Assert.Equal(game.Group.OrderBy(Key), played.Group.OrderBy(Key));
+            Assert.Equal(game.Gains.OrderBy(g => Key(g.Cell)), played.Gains.OrderBy(g => Key(g.Cell)));
+        }
+    }
+
+    private static int Key(Int2 cell) => cell.y * 100 + cell.x;
 }

@@ -16,8 +16,9 @@ public sealed class CommandLineTests : IDisposable
     {
         var level = fixtures.Write("small", band: "[0, 1]");
         var report = Path.Combine(fixtures.Folder, "report.json");
+        var plot = Path.Combine(fixtures.Folder, "curve.png");
 
-        var (exit, output, errors) = AppRun.Run(Timeout, "--playtest", fixtures.PathOf("small"), "--runs", "4", "--jobs", "2", "--report", report);
+        var (exit, output, errors) = AppRun.Run(Timeout, "--playtest", fixtures.PathOf("small"), "--runs", "4", "--jobs", "2", "--report", report, "--plot", plot);
 
         Assert.True(exit == 0, output + errors);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -27,6 +28,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("ok", row[^1]);
         Assert.Contains("playtest: 1 level, 4 runs", lines[^1]);
         Assert.Contains("on 2 workers; 1 of 1 banded levels inside their band", lines[^1]);
+
+        // A PNG, drawn without a window.
+        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, File.ReadAllBytes(plot)[..4]);
 
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var runs = json.RootElement.GetProperty("runs").EnumerateArray().ToList();

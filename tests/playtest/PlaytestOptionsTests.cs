@@ -7,9 +7,9 @@ public class PlaytestOptionsTests
     [Fact]
     public void Levels_runs_agents_jobs_and_report_are_read_and_the_default_agent_is_human_at_0_7()
     {
-        var o = PlaytestOptions.Parse(new[] { "level_03", "7", "--runs", "50", "--agent", "greedy", "--agent=human@0.5", "--jobs", "3", "--report", "r.json" });
+        var o = PlaytestOptions.Parse(new[] { "level_03", "7", "--runs", "50", "--agent", "greedy", "--agent=human@0.5", "--jobs", "3", "--report", "r.json", "--plot", "c.svg" });
         Assert.Equal(new[] { "level_03", "7" }, o.Levels);
-        Assert.Equal((50, 3, "r.json"), (o.Runs, o.Jobs, o.ReportPath));
+        Assert.Equal((50, 3, "r.json", "c.svg"), (o.Runs, o.Jobs, o.ReportPath, o.PlotPath));
         Assert.Equal(new[] { "greedy", "human@0.5" }, o.Agents.Select(a => a.Name));
         Assert.Equal("human@0.7", Assert.Single(PlaytestOptions.Parse(Array.Empty<string>()).Agents).Name);
     }
@@ -19,6 +19,8 @@ public class PlaytestOptionsTests
     [InlineData("--jobs", "--jobs needs a value")]
     [InlineData("--agent clever", "--agent: \"clever\" is not an agent")]
     [InlineData("--seed 3", "Unknown playtest option \"--seed\"")]
+    [InlineData("--plot curve.pdf", "--plot draws a .png or an .svg file, not \"curve.pdf\"")]
+    [InlineData("--agent", "--agent needs a value")]
     public void A_bad_option_is_refused_with_what_is_wrong(string args, string message)
     {
         var e = Assert.Throws<PlaytestOptions.ParseError>(() => PlaytestOptions.Parse(args.Split(' ')));

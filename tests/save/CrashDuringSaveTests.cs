@@ -32,14 +32,33 @@ public sealed class CrashDuringSaveTests : SaveFolder
 
     private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
 
+    [Fact]
+    public void The_saving_child_ends_when_its_input_closes_as_it_does_when_the_test_host_dies()
+    {
+        using var child = StartChild();
+        try
+        {
+            Assert.Equal("saved", child.StandardOutput.ReadLine());
+            child.StandardInput.Close();
+            Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)), "the child outlived its parent's end of the pipe");
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+        }
+    }
+
+    // The child's input stays open for as long as this test holds it.
+    private Process StartChild() => Process.Start(new ProcessStartInfo(DotnetHost(), [ChildDll(), DataPath])
+    {
+        RedirectStandardInput = true,
+        RedirectStandardOutput = true,
+        UseShellExecute = false,
+    })!;
+
     private void RunChildAndKill(TimeSpan after)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [ChildDll(), DataPath])
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        using var child = Process.Start(start)!;
+        using var child = StartChild();
         try
         {
             var line = child.StandardOutput.ReadLine();

@@ -123,4 +123,43 @@ public sealed class AdServiceTests : EngineFixture
         Assert.Equal([true], rewards);
         Assert.Equal(["[EditorAdHandler] Showing Rewarded", "[EditorAdHandler] Closed Rewarded"], Lines("[EditorAdHandler]"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_interstitial_shown_without_a_callback_closes_cleanly_and_is_announced(bool closedBySdk)
+    {
+        var fake = RegisterFakeAds();
+        var ads = AdService.Instance!;
+        var announced = new List<(AdKind, bool)>();
+        ads.AdClosed += (kind, reward) => announced.Add((kind, reward));
+
+        Assert.True(ads.ShowInterstitial());
+        if (closedBySdk) fake.Listener!.OnAdClosed(AdKind.Interstitial, rewardEarned: false);
+        else RunSeconds(AdService.InterstitialTimeout);
+
+        Assert.Equal([(AdKind.Interstitial, false)], announced);
+        Assert.False(ads.IsAdOpen);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_watchdog_of_a_closed_ad_does_not_close_the_next_one_early()
+    {
+        var fake = RegisterFakeAds();
+        var ads = AdService.Instance!;
+        int closes = 0;
+        ads.ShowInterstitial(() => closes++);
+        RunSeconds(30f);
+        fake.Listener!.OnAdClosed(AdKind.Interstitial, rewardEarned: false);
+        Assert.Equal(1, closes);
+
+        ads.ShowInterstitial(() => closes++);
+        RunSeconds(AdService.InterstitialTimeout - 10f);         // past where the first ad's watchdog would fire
+        Assert.True(ads.IsAdOpen);
+        Assert.Equal(1, closes);
+
+        RunSeconds(10f);
+        Assert.Equal(2, closes);
+    }
 }

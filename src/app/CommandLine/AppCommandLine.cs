@@ -62,7 +62,7 @@ public sealed class AppCommandLine
         edit.SetAction(result =>
         {
             StudioLaunch.RequestedLevel = result.GetValue(editLevel);
-            return new GameHost(editing.Read(result, game.Read(result)) with { ScenePath = StudioLaunch.ScenePath }, output, errors).Run();
+            return new GameHost(editing.Read(result, game.Read(result, StudioLaunch.WindowDefaults)) with { ScenePath = StudioLaunch.ScenePath }, output, errors).Run();
         });
         root.Add(edit);
 

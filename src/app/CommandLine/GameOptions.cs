@@ -25,7 +25,7 @@ public sealed class GameOptions
     private readonly Option<string?> scene = OptionValues.Text("--scene", "PATH",
         "open the registered scene PATH instead of the start-up scene (home: the home screen; levels: the level map; levels/NAME: a level of the list)");
 
-    private readonly Option<LevelChoice?> level = OptionValues.One("--level", "N|PATH",
+    private readonly Option<LevelChoice?> level = OptionValues.One<LevelChoice?>("--level", "N|PATH",
         "start at level N instead of the last unlocked one (progress is saved as usual), or play the level file PATH (a path ending in .json): " +
         "a draft's name shows in the top bar, and its saves go to a scratch folder unless --data-dir is given", ReadLevel);
 

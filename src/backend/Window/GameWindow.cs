@@ -11,6 +11,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly WindowOptions options;
     private int windowWidth, windowHeight;
+    private float viewportAspect = float.NaN;
     private bool drawing;
 
     public Letterbox Viewport { get; private set; }
@@ -54,10 +55,12 @@ internal sealed class GameWindow : IDisposable
     private void Refresh()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == windowWidth && h == windowHeight) return;
+        float aspect = Screen.RequestedAspect ?? WindowOptions.ViewportAspect(w, h, options.Aspect);
+        if (w == windowWidth && h == windowHeight && aspect == viewportAspect) return;
         windowWidth = w;
         windowHeight = h;
-        Viewport = Letterbox.Fit(w, h, WindowOptions.ViewportAspect(w, h, options.Aspect));
+        viewportAspect = aspect;
+        Viewport = Letterbox.Fit(w, h, aspect);
     }
 
     /// <summary>Opens the frame: bars and viewport cleared, and the GL viewport and 2D projection set to the

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Pulleys.Content.Flow.Art;
 using Pulleys.Content.Flow.Ui;
@@ -12,7 +13,8 @@ namespace Pulleys.Content.Art;
 public static class ColorSymbols
 {
     private const int TextureSize = 64;
-    private static readonly Dictionary<TileColor, Sprite> badges = new();
+    // Pixels only, painted once and never changed: the same for every game.
+    private static readonly ConcurrentDictionary<TileColor, Sprite> badges = new();
 
     /// <summary>The shape's name, for tests and tools.</summary>
     public static string ShapeName(TileColor color) => color switch
@@ -38,7 +40,7 @@ public static class ColorSymbols
         p.Shape(Pixels(u => Sdf.Circle(u, Vector2.Zero, 0.96f)), FlowColors.Ink.WithAlpha(0.35f));
         p.Shape(Pixels(u => Sdf.Circle(u, Vector2.Zero, 0.88f)), FlowColors.Card);
         p.Shape(Pixels(u => Shape(color, u)), FlowColors.Ink);
-        return badges[color] = p.ToSprite();
+        return badges.GetOrAdd(color, p.ToSprite());
     }
 
     /// <summary>Signed distance of the colour's shape (negative inside), in badge units.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Pulleys.Content.Flow.Art;
 using Pulleys.Content.LevelFormat;
@@ -5,11 +6,13 @@ using Pulleys.Engine;
 
 namespace Pulleys.Content.Art;
 
-/// <summary>The game's procedural pictures, painted once per process.</summary>
+/// <summary>The game's procedural pictures, painted once per process and shared by every game in it.</summary>
 public static class ContentSprites
 {
     private const int IconSize = 96;
-    private static readonly Dictionary<TileColor, Sprite> icons = new();
+    private static readonly ConcurrentDictionary<TileColor, Sprite> icons = new();
+    // Pixels only, painted on first use and never changed: the same for every game. Threads racing paint equal
+    // pictures and either may stay.
     private static Sprite? card, tick, panel, panelCard, panelShadow;
 
     /// <summary>A small pulley in the colour: shown on objective cards and flying to them.</summary>
@@ -23,7 +26,7 @@ public static class ContentSprites
         for (int turn = 0; turn < 4; turn++)
             p.Ring(c, 16f + turn * 6.5f, 5f, turn % 2 == 0 ? Palette.Main(color) : Color.Lerp(Palette.Main(color), Palette.Highlight(color), 0.5f));
         p.Circle(c, 11f, Palette.Hub);
-        return icons[color] = p.ToSprite();
+        return icons.GetOrAdd(color, p.ToSprite());
     }
 
     /// <summary>The card face: a white rounded box, 9-sliced.</summary>

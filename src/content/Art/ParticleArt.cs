@@ -7,6 +7,8 @@ namespace Pulleys.Content.Art;
 public static class ParticleArt
 {
     private const int Size = 64;
+    // Pixels only, painted on first use and never changed: the same for every game. Threads racing paint equal
+    // pictures and either may stay.
     private static Texture2D? dot, sparkle, ring;
 
     /// <summary>A round dot with a soft rim.</summary>

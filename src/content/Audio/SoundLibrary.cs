@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Game;
 using Pulleys.Engine;
 
@@ -16,7 +17,8 @@ public static class SoundLibrary
     /// <summary>Few moves are left (at five and at the last one).</summary>
     public const string LowMoves = "low_moves";
 
-    private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    // Samples read once and never changed: the same for every game.
+    private static readonly ConcurrentDictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     public static AudioClip Get(string name)
     {
@@ -28,7 +30,7 @@ public static class SoundLibrary
             Log.Error($"Sound \"{name}\" could not be loaded, playing silence instead: {e.Message}");
             clip = new AudioClip(name + " (silent)", new float[1], 1, 22050);
         }
-        return clips[name] = clip;
+        return clips.GetOrAdd(name, clip);
     }
 
     // Loudest 100 ms RMS of each clip at these volumes (make_sounds.py --measure gives the files' own): the taps

@@ -31,7 +31,16 @@ public static class FlowContent
 
     public sealed record LevelUi(HudRecipe.Parts Hud, SettingsPanelRecipe.Parts Settings);
 
-    private static (Scene Scene, LevelUi Ui)? builtForScene;
+    private static (Scene Scene, LevelUi Ui)? builtForScene
+    {
+        get => GameEngine.Current.Get<Built>().ForScene;
+        set => GameEngine.Current.Get<Built>().ForScene = value;
+    }
+
+    private sealed class Built
+    {
+        public (Scene Scene, LevelUi Ui)? ForScene;
+    }
 
     /// <summary>Builds the HUD and the settings panel into the scene being built and hands the level-end popups to
     /// <paramref name="templateReferences"/>. Level recipes call this before they create the level controller, so

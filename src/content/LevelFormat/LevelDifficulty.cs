@@ -32,10 +32,15 @@ internal static class LevelDifficulty
         var low = Number(items[0], Index(path, 0), 0f, 1f, refusals);
         var high = Number(items[1], Index(path, 1), 0f, 1f, refusals);
         if (low == null || high == null) return null;
-        if (low > high) { refusals.Add(path, $"low {Format(low.Value)} is above high {Format(high.Value)}"); return null; }
+        // Compared as written: as floats, a low end a hair above the high end would read as equal to it.
+        if (AsWritten(items[0]) > AsWritten(items[1])) { refusals.Add(path, $"low {items[0].GetRawText()} is above high {items[1].GetRawText()}"); return null; }
         // Read as written: the float the number parses to would show 0.3 as 0.30000001.
         return new DifficultyBand(items[0].GetDouble(), items[1].GetDouble());
     }
+
+    // Decimal holds every fraction a designer writes exactly; a number too long for it falls back to double.
+    private static decimal AsWritten(JsonElement number)
+        => number.TryGetDecimal(out var exact) ? exact : (decimal)number.GetDouble();
 
     public static string Write(DifficultyBand band)
         => $"\"{Field}\": {{ \"winRate\": [{band.Low.ToString("R", CultureInfo.InvariantCulture)}, {band.High.ToString("R", CultureInfo.InvariantCulture)}] }}";

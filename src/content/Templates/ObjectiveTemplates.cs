@@ -18,8 +18,17 @@ public static class ObjectiveTemplates
     public const float PanelHeight = 210f, PanelWidth = 1032f, PanelBottom = 28f, SlotSpacing = 26f;
     private const float ShadowDrop = 6f;
 
-    private static readonly Dictionary<TileColor, Template> icons = new(), data = new();
-    private static Template? card, placeholder;
+    // Recipes are made per game, so each game's pools key on its own templates.
+    private static Made made => GameEngine.Current.Get<Made>();
+
+    private sealed class Made
+    {
+        public Template? card, placeholder;
+        public readonly Dictionary<TileColor, Template> icons = new(), data = new();
+    }
+
+    private static Dictionary<TileColor, Template> icons => made.icons;
+    private static Dictionary<TileColor, Template> data => made.data;
 
     /// <summary>What an objective of the colour counts and the picture its card shows.</summary>
     public static Template Data(TileColor color)
@@ -51,9 +60,9 @@ public static class ObjectiveTemplates
     }
 
     /// <summary>An empty slot in the panel's row; a card springs after it.</summary>
-    public static Template Placeholder => placeholder ??= new Template("Objective Slot", root => UiChild(root.Transform, "Slot", Vector2.Zero, CardSize));
+    public static Template Placeholder => made.placeholder ??= new Template("Objective Slot", root => UiChild(root.Transform, "Slot", Vector2.Zero, CardSize));
 
-    public static Template Card => card ??= new Template("Objective Card", root =>
+    public static Template Card => made.card ??= new Template("Objective Card", root =>
     {
         root.AddBehaviour<SceneObjectEntity>();
         var body = UiChild(root.Transform, "Card", Vector2.Zero, CardSize);

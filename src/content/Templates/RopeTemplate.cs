@@ -12,9 +12,15 @@ public static class RopeTemplate
 {
     public const float HeadTravel = 0.3f, Pause = 0.2f, TailTravel = 0.3f;
 
-    private static Template? instance;
+    // Recipes are made per game, so each game's pools key on its own templates.
+    private static Made made => GameEngine.Current.Get<Made>();
 
-    public static Template Instance => instance ??= new Template("Carrier Rope", Build);
+    private sealed class Made
+    {
+        public Template? instance;
+    }
+
+    public static Template Instance => made.instance ??= new Template("Carrier Rope", Build);
 
     private static void Build(SceneObject root)
     {

@@ -18,6 +18,8 @@ public static class SpawnCover
     /// <summary>Reference pixels from the top of the screen: solid down to just below the bar, then the fade.</summary>
     public const float SolidHeight = HudRecipe.Height - 4f, FadeHeight = 30f;
 
+    // Pixels only, painted on first use and never changed: the same for every game. Threads racing paint equal
+    // pictures and either may stay.
     private static Sprite? fade;
 
     public static SceneObject Build()

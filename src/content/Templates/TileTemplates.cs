@@ -18,8 +18,17 @@ public static class TileTemplates
     /// <summary>Turns the wheel's axle (model +y) towards the camera (world -z): the model spins in the screen plane.</summary>
     public static readonly Quaternion FaceCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
 
-    private static readonly Dictionary<(TileColor, float), Template> cache = new();
-    private static readonly Dictionary<TileColor, Material> materials = new();
+    // Recipes and base materials are made per game: each game's pools key on its own templates, and a material
+    // is a mutable object no two games should share.
+    private static Made made => GameEngine.Current.Get<Made>();
+    private static Dictionary<(TileColor, float), Template> cache => made.Templates;
+    private static Dictionary<TileColor, Material> materials => made.Materials;
+
+    private sealed class Made
+    {
+        public readonly Dictionary<(TileColor, float), Template> Templates = new();
+        public readonly Dictionary<TileColor, Material> Materials = new();
+    }
 
     /// <param name="scale">Size of the wheel: 1 fills a 1 x 1 cell.</param>
     public static Template For(TileColor color, float scale = 1f)

@@ -11,12 +11,18 @@ public static class TutorialMaskTemplates
     /// <summary>How far the dark frame reaches beyond the hole, in canvas units.</summary>
     public const float FrameExtent = 6000f;
 
-    private static Template? rectInside, rectOutside, circleInside, circleOutside;
+    // Recipes are made per game, so each game's pools key on its own templates.
+    private static Made made => GameEngine.Current.Get<Made>();
 
-    public static Template RectInside => rectInside ??= Mask("Tutorial Rect Mask", () => TutorialSprites.RectHole);
-    public static Template RectOutside => rectOutside ??= Rim("Tutorial Rect Border", () => TutorialSprites.RectBorder);
-    public static Template CircleInside => circleInside ??= Mask("Tutorial Circle Mask", () => TutorialSprites.CircleHole);
-    public static Template CircleOutside => circleOutside ??= Rim("Tutorial Circle Border", () => TutorialSprites.CircleBorder);
+    private sealed class Made
+    {
+        public Template? rectInside, rectOutside, circleInside, circleOutside;
+    }
+
+    public static Template RectInside => made.rectInside ??= Mask("Tutorial Rect Mask", () => TutorialSprites.RectHole);
+    public static Template RectOutside => made.rectOutside ??= Rim("Tutorial Rect Border", () => TutorialSprites.RectBorder);
+    public static Template CircleInside => made.circleInside ??= Mask("Tutorial Circle Mask", () => TutorialSprites.CircleHole);
+    public static Template CircleOutside => made.circleOutside ??= Rim("Tutorial Circle Border", () => TutorialSprites.CircleBorder);
 
     // The pooled root is a plain object; the rectangle the highlight places and sizes is its first UI child.
     private static Template Mask(string name, Func<Sprite> hole) => new(name, root =>

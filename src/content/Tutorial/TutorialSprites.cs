@@ -24,6 +24,8 @@ public static class TutorialSprites
     private const float HoleHalf = 31f, HoleCorner = 12f, HoleFeather = 3f;
     private const float BorderWidth = 3f, BorderGap = 1.5f;
 
+    // Pixels only, painted on first use and never changed: the same for every game. Threads racing paint equal
+    // pictures and either may stay.
     private static Sprite? rectHole, circleHole, rectBorder, circleBorder, handIdle, handDown, clickRing;
 
     // The rectangular hole frames a whole group, of any size: a 9-slice picture whose hole reaches to a thin

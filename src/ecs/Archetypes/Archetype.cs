@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
@@ -92,6 +93,21 @@ public sealed class Archetype
         var chunks = ids.itemArrays;
         EntityId moved = ChunkLayout.Row(chunks, last);
         ChunkLayout.Row(chunks, row) = moved;
+        return moved.idx;
+    }
+
+    // SwapRemoveEntity of spots.row with the rows already located.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int SwapRemoveEntity(in RowSpots spots)
+    {
+        var ids = entityIds;
+        int last = ids.numberOfItems - 1;
+        ids.numberOfItems = last;
+        if (spots.row == last)
+            return -1;
+        ref EntityId[] first = ref MemoryMarshal.GetArrayDataReference(ids.itemArrays);
+        EntityId moved = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref first, spots.lastChunk)), spots.lastOffset);
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref first, spots.movedChunk)), spots.movedOffset) = moved;
         return moved.idx;
     }
 

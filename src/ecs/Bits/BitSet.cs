@@ -30,6 +30,17 @@ public readonly struct BitSet
         this.length = length;
     }
 
+    // A slice the caller knows lies inside the array, made without the checks.
+    private BitSet(int[] sets, int offset, int length, bool _)
+    {
+        this.sets = sets;
+        this.offset = offset;
+        this.length = length;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static BitSet Slice(int[] sets, int offset, int length) => new(sets, offset, length, false);
+
     public bool IsCreated => sets != null;
 
     // Number of 32-bit words.

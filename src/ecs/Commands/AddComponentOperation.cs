@@ -17,12 +17,12 @@ public struct AddComponentOperation<T> where T : struct, IComponent
     {
         if (!world.IsEntityAlive(entityId))
             return;
-        ref EntityData data = ref world.entityDataList[entityId.idx];
+        var bits = world.BitsOf(entityId);
         int id = ComponentInfo<T>.id;
-        if (!data.componentBitSet.IsBitSet(id))
+        if (!bits.IsBitSet(id))
         {
             newComponent = true;
-            data.componentBitSet.SetBit(id);
+            bits.SetBit(id);
         }
     }
 
@@ -31,7 +31,7 @@ public struct AddComponentOperation<T> where T : struct, IComponent
         if (!world.IsEntityAlive(entityId))
             return;
         ref EntityData data = ref world.entityDataList[entityId.idx];
-        if (!data.componentBitSet.IsBitSet(ComponentInfo<T>.id))
+        if (!world.BitsOf(entityId).IsBitSet(ComponentInfo<T>.id))
             return;
         var pool = data.archetype!.GetComponentPool<T>()!;
         if (newComponent)

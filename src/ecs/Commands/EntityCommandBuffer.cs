@@ -106,7 +106,7 @@ public sealed class EntityCommandBuffer
             if (!world.IsEntityAlive(entityId))
                 continue;
             ref EntityData data = ref world.entityDataList[entityId.idx];
-            var archetype = map.GetArchetype(data.componentBitSet, out bool created);
+            var archetype = map.GetArchetype(world.BitsOf(entityId), out bool created);
             if (archetype == data.archetype)
                 continue;
             int pendingBase = world.PendingResetMark;

@@ -9,10 +9,10 @@ public struct RemoveComponentOperation<T> where T : struct, IComponent
     {
         if (!world.IsEntityAlive(entityId))
             return;
-        ref EntityData data = ref world.entityDataList[entityId.idx];
+        var bits = world.BitsOf(entityId);
         int id = ComponentInfo<T>.id;
-        removedLive = data.componentBitSet.IsBitSet(id);
-        data.componentBitSet.ClearBit(id);
+        removedLive = bits.IsBitSet(id);
+        bits.ClearBit(id);
     }
 
     // A removal followed by a new add keeps the row in place, so the archetype move never discards the
@@ -23,7 +23,7 @@ public struct RemoveComponentOperation<T> where T : struct, IComponent
         if (!removedLive || reset == null || !world.IsEntityAlive(entityId))
             return;
         ref EntityData data = ref world.entityDataList[entityId.idx];
-        if (!data.componentBitSet.IsBitSet(ComponentInfo<T>.id))
+        if (!world.BitsOf(entityId).IsBitSet(ComponentInfo<T>.id))
             return;
         reset(ref data.archetype!.GetComponentPool<T>()![data.archetypeIdx]);
     }

@@ -1,11 +1,10 @@
 namespace Korvel.Ecs;
 
-// One slot of the entity table. generationId is negative while the slot is free.
+// One slot of the entity table. generationId is negative while the slot is free. The entity's component bits
+// live beside the table (EntityDataList.BitsOf), so a slot is sixteen bytes.
 public struct EntityData
 {
     public int generationId;
-    public Archetype? archetype;
     public int archetypeIdx;
-    public BitSet componentBitSet;
-    public int flag;
+    public Archetype? archetype;
 }

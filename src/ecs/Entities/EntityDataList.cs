@@ -1,16 +1,16 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
-// Slots indexed by EntityId.idx; freed slots are reused last-freed-first together with their bit sets.
-// The bit sets of a block of slots are slices of one shared word array, so an entity costs no heap object
-// of its own, and a block is never moved, so a slot's bit set stays valid for the world's lifetime.
+// Slots indexed by EntityId.idx; freed slots are reused last-freed-first together with their bit sets. Slots
+// live in chunks that never move (ChunkLayout), so the table grows without copying, and the bit sets of a block
+// of slots are slices of one shared word array, so an entity costs no heap object of its own.
 public sealed class EntityDataList
 {
     public const int SlotsPerMaskBlock = 64;
+    private const int MaskBlockShift = 6;
 
-    public readonly ECSDynamicArray<EntityData> items;
+    public readonly ECSChunkArray<EntityData> items;
     public readonly ECSDynamicArray<int> freeIndices;
 
     private readonly int maskWords = BitSetFactory.ComponentNumberOfSets;
@@ -18,27 +18,48 @@ public sealed class EntityDataList
 
     public EntityDataList(int initCapacity, int freeIndicesInitCapacity)
     {
-        items = new ECSDynamicArray<EntityData>(initCapacity);
+        items = new ECSChunkArray<EntityData>(ChunkLayout.FirstChunkRows, ChunksFor(initCapacity));
         freeIndices = new ECSDynamicArray<int>(freeIndicesInitCapacity);
-        for (int i = 0; i < initCapacity; i++)
-            items.items[i].componentBitSet = MaskOf(i);
+        for (int block = 0; block * SlotsPerMaskBlock < initCapacity; block++)
+            MaskBlock(block);
+    }
+
+    private static int ChunksFor(int capacity)
+    {
+        int chunks = 1;
+        while (ChunkLayout.CapacityOf(chunks, ChunkLayout.FirstChunkShift) < capacity)
+            chunks++;
+        return chunks;
     }
 
     public int Count => items.numberOfItems;
 
     public ref EntityData this[int idx] => ref items[idx];
 
-    // A slot the caller knows exists (an id taken from an archetype row), without the bounds check. Static
-    // over the slot array so the world can hold that array itself, one load nearer.
+    // The component bits of slot idx (a slot in use, or one freed): a view that stays valid for the world's
+    // lifetime. An entity's bits equal its archetype's signature except while a change is being made, or when a
+    // caller sets them by hand before CreateArchetype or ChangeArchetype.
+    public BitSet BitsOf(int idx)
+    {
+        if ((uint)idx >= (uint)items.numberOfItems)
+            throw new ArgumentOutOfRangeException(nameof(idx), idx, $"Slot {idx} is not among the {items.numberOfItems} slots used.");
+        return Bits(idx);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static ref EntityData SlotInRange(ECSDynamicArray<EntityData> slots, int idx) =>
-        ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slots.items), idx);
+    internal BitSet Bits(int idx) => BitSet.Slice(maskBlocks[idx >> MaskBlockShift], (idx & (SlotsPerMaskBlock - 1)) * maskWords, maskWords);
+
+    // A slot the caller knows exists (an id taken from an archetype row), without the bounds check. Static
+    // over the slot table so the world can hold that table itself, one load nearer.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static ref EntityData SlotInRange(ECSChunkArray<EntityData> slots, int idx) =>
+        ref ChunkLayout.Row(slots.itemArrays, idx);
 
     // The slot of the live entity id names, or a null reference when it names none.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static ref EntityData LiveSlot(ECSDynamicArray<EntityData> slots, EntityId id)
+    internal static ref EntityData LiveSlot(ECSChunkArray<EntityData> slots, EntityId id)
     {
-        // Slots up to the count exist in the array, and a free slot's negative generation matches no live id.
+        // Slots up to the count exist in the table, and a free slot's negative generation matches no live id.
         if ((uint)id.idx < (uint)slots.numberOfItems && id.generationId >= 0)
         {
             ref EntityData data = ref SlotInRange(slots, id.idx);
@@ -59,7 +80,7 @@ public sealed class EntityDataList
         // Indices are plain ints: the vacated entry holds no reference and needs no clearing.
         free.numberOfItems = --freeCount;
         idx = free.items[freeCount];
-        ref EntityData reused = ref items[idx];
+        ref EntityData reused = ref SlotInRange(items, idx);
         reused.generationId = -reused.generationId;
         return ref reused;
     }
@@ -68,13 +89,12 @@ public sealed class EntityDataList
     private ref EntityData Append(out int idx)
     {
         idx = items.numberOfItems;
+        if ((idx & (SlotsPerMaskBlock - 1)) == 0)
+            MaskBlock(idx >> MaskBlockShift);
         ref EntityData appended = ref items.Add();
         appended.generationId = 0;
         appended.archetype = null;
         appended.archetypeIdx = 0;
-        appended.flag = 0;
-        if (!appended.componentBitSet.IsCreated)
-            appended.componentBitSet = MaskOf(idx);
         return ref appended;
     }
 
@@ -86,16 +106,14 @@ public sealed class EntityDataList
         data.generationId = ~data.generationId;
         data.archetype = null;
         data.archetypeIdx = -1;
-        data.flag = 0;
-        data.componentBitSet.ClearAll();
+        Bits(idx).ClearAll();
     }
 
-    private BitSet MaskOf(int idx)
+    // Block `block`'s words, made on first use; a block's words are all zero when made and when its slots are free.
+    private void MaskBlock(int block)
     {
-        int block = idx / SlotsPerMaskBlock;
         if (block >= maskBlocks.Length)
             Array.Resize(ref maskBlocks, Math.Max(block + 1, maskBlocks.Length * 2));
-        var words = maskBlocks[block] ??= new int[SlotsPerMaskBlock * maskWords];
-        return new BitSet(words, idx % SlotsPerMaskBlock * maskWords, maskWords);
+        maskBlocks[block] ??= new int[SlotsPerMaskBlock * maskWords];
     }
 }

@@ -5,45 +5,55 @@ using System.Runtime.InteropServices;
 namespace Korvel.Ecs;
 
 // Rows stored in chunks that never move, so a reference into a chunk stays valid while rows are appended.
-// The first chunk holds chunkSize rows and each further chunk twice as many as the one before it: growth
-// copies no rows, and a walk over many rows stays in a few arrays. Chunks are never freed.
+// The first chunk holds chunkSize rows, the next ones double up to ChunkLayout.MaxChunkRows (or chunkSize, if
+// larger), and every later one holds that many: growth copies no rows, and a walk over many rows stays in few
+// arrays. The chunk table doubles when full, so filling a column is linear. Chunks are never freed.
 public sealed class ECSChunkArray<T> : ECSChunkArrayBase
 {
     // Rows of the first chunk.
     public readonly int chunkSize;
     private readonly int chunkShift;
+    private readonly int capShift;
+    private int chunkCount;
 
     public ECSChunkArray(int chunkSize, int nChunks) : base(CreateChunks(chunkSize, nChunks), CapacityOf(chunkSize, nChunks))
     {
         this.chunkSize = chunkSize;
         chunkShift = BitOperations.Log2((uint)chunkSize);
+        capShift = ChunkLayout.CapShift(chunkShift);
+        chunkCount = nChunks;
     }
 
     private static T[][] CreateChunks(int chunkSize, int nChunks)
     {
         if (chunkSize <= 0 || (chunkSize & (chunkSize - 1)) != 0)
             throw new ArgumentOutOfRangeException(nameof(chunkSize), chunkSize, "Chunk size must be a positive power of two.");
-        if (nChunks < 0 || (long)chunkSize << nChunks > int.MaxValue)
-            throw new ArgumentOutOfRangeException(nameof(nChunks), nChunks, $"Chunk count must lie between 0 and what {chunkSize} rows doubling per chunk allow.");
-        var created = new T[nChunks][];
+        int shift = BitOperations.Log2((uint)chunkSize);
+        if (nChunks < 0 || ChunkLayout.CapacityOf(nChunks, shift) > int.MaxValue)
+            throw new ArgumentOutOfRangeException(nameof(nChunks), nChunks, $"Chunk count must lie between 0 and what chunks from {chunkSize} rows allow.");
+        var created = new T[Math.Max(nChunks, 1)][];
         for (int i = 0; i < nChunks; i++)
-            created[i] = new T[chunkSize << i];
+            created[i] = new T[ChunkLayout.RowsOf(i, shift)];
         return created;
     }
 
-    private static int CapacityOf(int chunkSize, int nChunks) => (chunkSize << nChunks) - chunkSize;
+    private static int CapacityOf(int chunkSize, int nChunks) =>
+        (int)ChunkLayout.CapacityOf(nChunks, BitOperations.Log2((uint)chunkSize));
 
-    // The chunks. Always a T[][]; the base keeps it untyped for the byte-wise row moves.
+    // The chunk table: the first ChunkCount entries are the chunks, any further ones room for more (null).
+    // Always a T[][]; the base keeps it untyped for the byte-wise row moves.
     public T[][] itemArrays
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => Unsafe.As<T[][]>(chunks);
     }
 
+    public int ChunkCount => chunkCount;
+
     public int Capacity => capacity;
 
     // Rows of chunk k.
-    public int RowsInChunk(int chunk) => chunkSize << chunk;
+    public int RowsInChunk(int chunk) => ChunkLayout.RowsOf(chunk, chunkShift);
 
     public ref T this[int i]
     {
@@ -70,26 +80,28 @@ public sealed class ECSChunkArray<T> : ECSChunkArrayBase
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref T RowInRange(int i)
     {
-        uint shifted = (uint)i + (uint)chunkSize;
-        int top = BitOperations.Log2(shifted);
-        T[] chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(itemArrays), (nuint)(uint)(top - chunkShift));
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), (nuint)(shifted - (1u << top)));
+        nuint index = ChunkLayout.Locate(i, chunkShift, capShift, out nuint offset);
+        T[] chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(itemArrays), index);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), offset);
     }
 
-    // Returns the grown chunk array. The table gains one entry per doubling, so filling it is linear.
+    // Returns the chunk table, grown if it was full.
     [MethodImpl(MethodImplOptions.NoInlining)]
     internal T[][] AddChunk()
     {
-        var current = itemArrays;
-        int added = current.Length;
-        if ((long)chunkSize << (added + 1) > int.MaxValue)
+        var table = itemArrays;
+        int added = chunkCount;
+        if (ChunkLayout.CapacityOf(added + 1, chunkShift) > int.MaxValue)
             throw new InvalidOperationException($"A column of {typeof(T).Name} cannot hold more than {capacity} rows.");
-        var grown = new T[added + 1][];
-        Array.Copy(current, grown, added);
-        grown[added] = new T[chunkSize << added];
-        chunks = grown;
+        if (added == table.Length)
+        {
+            Array.Resize(ref table, table.Length * 2);
+            chunks = table;
+        }
+        table[added] = new T[ChunkLayout.RowsOf(added, chunkShift)];
+        chunkCount = added + 1;
         capacity = CapacityOf(chunkSize, added + 1);
-        return grown;
+        return table;
     }
 
     internal override Array[] AddChunkUntyped() => AddChunk();

@@ -28,26 +28,25 @@ internal static class RowMove
         target.numberOfItems = appended + 1;
     }
 
-    // Appends row `row` of from to to (a pool of the same type) and removes it from from, without hooks.
+    // Appends row spots.row of from to to (a pool of the same type) and removes it from from, without hooks.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Move(ComponentPoolBase from, ComponentPoolBase to, int row)
+    public static void Move(ComponentPoolBase from, ComponentPoolBase to, in RowSpots spots)
     {
         int size = from.rowSize;
         var target = to.rows;
         int appended = target.numberOfItems;
         if (size == 0 || (uint)appended >= (uint)target.capacity)
         {
-            from.MoveRowTo(to, row);
+            from.MoveRowTo(to, spots.row);
             return;
         }
         target.numberOfItems = appended + 1;
         var source = from.rows;
+        source.numberOfItems--;
         Array[] chunks = source.chunks;
-        int last = source.numberOfItems - 1;
-        source.numberOfItems = last;
-        ref byte moved = ref Row(chunks, row, size);
-        ref byte lastRow = ref Row(chunks, last, size);
-        ref byte into = ref Row(target.chunks, appended, size);
+        ref byte moved = ref Row(chunks, spots.movedChunk, spots.movedOffset, size);
+        ref byte lastRow = ref Row(chunks, spots.lastChunk, spots.lastOffset, size);
+        ref byte into = ref Row(target.chunks, spots.intoChunk, spots.intoOffset, size);
         // A copy of a size known at compile time is unrolled into a few moves.
         switch (size)
         {
@@ -69,13 +68,30 @@ internal static class RowMove
         Unsafe.InitBlockUnaligned(ref lastRow, 0, size);
     }
 
-    // Row `row` of a pool's chunks; every chunk is a single-dimensional array, whose data starts where a byte
+    // A row of a pool's chunks; every chunk is a single-dimensional array, whose data starts where a byte
     // array's does.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref byte Row(Array[] chunks, int row, int size)
+    private static ref byte Row(Array[] chunks, nuint chunk, nuint offset, int size)
     {
-        nuint index = ChunkLayout.Locate(row, out nuint offset);
-        Array chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), index);
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<byte[]>(chunk)), offset * (nuint)size);
+        Array rows = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), chunk);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.As<byte[]>(rows)), offset * (nuint)size);
+    }
+}
+
+// The three rows of one entity's move, located once for every column: all columns of an archetype hold the
+// same rows in the same layout. row is the entity's row in the archetype it leaves, last that archetype's last
+// row, into the row it takes in the archetype it joins.
+internal readonly ref struct RowSpots
+{
+    public readonly int row;
+    public readonly nuint movedChunk, movedOffset, lastChunk, lastOffset, intoChunk, intoOffset;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public RowSpots(int row, int last, int into)
+    {
+        this.row = row;
+        movedChunk = ChunkLayout.Locate(row, out movedOffset);
+        lastChunk = ChunkLayout.Locate(last, out lastOffset);
+        intoChunk = ChunkLayout.Locate(into, out intoOffset);
     }
 }

@@ -57,10 +57,11 @@ public sealed partial class World
         if (!IsEntityAlive(entityId))
             ThrowNotAlive(entityId, "move to archetype [" + newArchetype + "]");
         ref EntityData data = ref entityDataList[entityId.idx];
-        if (!newArchetype.componentBitSet.IsSame(data.componentBitSet))
+        var bits = BitsOf(entityId);
+        if (!newArchetype.componentBitSet.IsSame(bits))
             throw new InvalidOperationException(
                 $"Cannot move {Describe(entityId)} to archetype [{newArchetype}]: its component bits " +
-                $"{data.componentBitSet} differ from the archetype's {newArchetype.componentBitSet}; set the entity's bits first.");
+                $"{bits} differ from the archetype's {newArchetype.componentBitSet}; set the entity's bits first.");
 
         if (data.archetype == newArchetype)
             return;
@@ -85,6 +86,7 @@ public sealed partial class World
             return;
         }
 
+        var spots = new RowSpots(oldRow, oldArchetype.entityCount - 1, newRow);
         var oldPools = oldArchetype.pools;
         var oldIds = oldArchetype.componentIds;
         var newIds = newArchetype.componentIds;
@@ -95,13 +97,13 @@ public sealed partial class World
             for (; i < oldIds.Length && oldIds[i] < id; i++)
                 Discard(oldPools[i], oldRow);
             if (i < oldIds.Length && oldIds[i] == id)
-                RowMove.Move(oldPools[i++], newPools[j], oldRow);
+                RowMove.Move(oldPools[i++], newPools[j], spots);
             else
                 RowMove.Append(newPools[j]);
         }
         for (; i < oldIds.Length; i++)
             Discard(oldPools[i], oldRow);
-        RemoveEntityRow(oldArchetype, oldRow);
+        RemoveEntityRow(oldArchetype, spots);
     }
 
     // The archetype for the entity's bits once componentId is toggled; call it before toggling the bit (comparing
@@ -153,6 +155,15 @@ public sealed partial class World
         int moved = archetype.SwapRemoveEntity(row);
         if (moved >= 0)
             EntityDataList.SlotInRange(slots, moved).archetypeIdx = row;
+    }
+
+    // RemoveEntityRow with the rows already located.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RemoveEntityRow(Archetype archetype, in RowSpots spots)
+    {
+        int moved = archetype.SwapRemoveEntity(spots);
+        if (moved >= 0)
+            EntityDataList.SlotInRange(slots, moved).archetypeIdx = spots.row;
     }
 
     private void Discard(ComponentPoolBase pool, int row)

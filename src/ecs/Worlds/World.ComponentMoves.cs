@@ -19,11 +19,12 @@ public sealed partial class World
         var from = data.archetype;
         ref readonly var neighbour = ref (from == null ? componentlessNeighbours : from.neighbours ?? NoNeighbours)[id];
         var to = neighbour.archetype;
-        if (to == null || !HasOwnBits(from, ref data))
+        var bits = BitsOf(entityId);
+        if (to == null || !HasOwnBits(from, bits))
             return AddColumnThroughMap(entityId, ref data, id, out row);
 
         int added = neighbour.column;
-        data.componentBitSet.SetBit(id);
+        bits.SetBit(id);
         int oldRow = data.archetypeIdx;
         data.archetypeIdx = to.AddEntity(entityId);
         data.archetype = to;
@@ -31,10 +32,11 @@ public sealed partial class World
         ref ComponentPoolBase newPools = ref MemoryMarshal.GetArrayDataReference(to.pools);
         if (from != null)
         {
+            var spots = new RowSpots(oldRow, from.entityCount - 1, data.archetypeIdx);
             var oldPools = from.pools;
             for (int c = 0; c < oldPools.Length; c++)
-                RowMove.Move(oldPools[c], Unsafe.Add(ref newPools, c < added ? c : c + 1), oldRow);
-            RemoveEntityRow(from, oldRow);
+                RowMove.Move(oldPools[c], Unsafe.Add(ref newPools, c < added ? c : c + 1), spots);
+            RemoveEntityRow(from, spots);
         }
         return Unsafe.Add(ref newPools, added);
     }
@@ -43,8 +45,9 @@ public sealed partial class World
     [MethodImpl(MethodImplOptions.NoInlining)]
     private ComponentPoolBase AddColumnThroughMap(EntityId entityId, ref EntityData data, int id, out int row)
     {
-        var archetype = ArchetypeAfterToggle(data.archetype, id, data.componentBitSet, out bool created);
-        data.componentBitSet.SetBit(id);
+        var bits = BitsOf(entityId);
+        var archetype = ArchetypeAfterToggle(data.archetype, id, bits, out bool created);
+        bits.SetBit(id);
         PlaceRow(entityId, ref data, archetype);
         row = data.archetypeIdx;
         if (created)
@@ -61,10 +64,11 @@ public sealed partial class World
         var from = data.archetype;
         ref readonly var neighbour = ref (from?.neighbours ?? NoNeighbours)[id];
         var to = neighbour.archetype;
-        if (to == null || !HasOwnBits(from, ref data))
+        var bits = BitsOf(entityId);
+        if (to == null || !HasOwnBits(from, bits))
         {
-            var archetype = ArchetypeAfterToggle(from, id, data.componentBitSet, out bool created);
-            data.componentBitSet.ClearBit(id);
+            var archetype = ArchetypeAfterToggle(from, id, bits, out bool created);
+            bits.ClearBit(id);
             PlaceRow(entityId, ref data, archetype);
             if (created)
                 UpdateQueries(archetype);
@@ -73,15 +77,16 @@ public sealed partial class World
         }
 
         int removed = neighbour.column;
-        data.componentBitSet.ClearBit(id);
+        bits.ClearBit(id);
         int oldRow = data.archetypeIdx;
         data.archetypeIdx = to.AddEntity(entityId);
         data.archetype = to;
         ref ComponentPoolBase oldPools = ref MemoryMarshal.GetArrayDataReference(from!.pools);
         var newPools = to.pools;
+        var spots = new RowSpots(oldRow, from.entityCount - 1, data.archetypeIdx);
         for (int c = 0; c < newPools.Length; c++)
-            RowMove.Move(Unsafe.Add(ref oldPools, c < removed ? c : c + 1), newPools[c], oldRow);
-        RemoveEntityRow(from, oldRow);
+            RowMove.Move(Unsafe.Add(ref oldPools, c < removed ? c : c + 1), newPools[c], spots);
+        RemoveEntityRow(from, spots);
         row = oldRow;
         return Unsafe.Add(ref oldPools, removed);
     }
@@ -92,6 +97,6 @@ public sealed partial class World
     // Whether the entity's bits are exactly its archetype's signature (or empty, without archetype); bits
     // set by hand, or pending during playback, are not.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool HasOwnBits(Archetype? archetype, ref EntityData data) =>
-        archetype == null ? data.componentBitSet.IsEmpty() : archetype.componentBitSet.IsSame(data.componentBitSet);
+    private static bool HasOwnBits(Archetype? archetype, BitSet bits) =>
+        archetype == null ? bits.IsEmpty() : archetype.componentBitSet.IsSame(bits);
 }

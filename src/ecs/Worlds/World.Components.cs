@@ -45,7 +45,7 @@ public sealed partial class World
             return;
 
         int id = ComponentInfo<T>.id;
-        if (!data.componentBitSet.IsBitSet(id))
+        if (!BitsOf(entityId).IsBitSet(id))
             return;
 
         int pendingBase = pendingResetPools.numberOfItems;
@@ -59,7 +59,7 @@ public sealed partial class World
     public bool HasComponent<T>(EntityId entityId) where T : struct, IComponent
     {
         ref EntityData data = ref LiveSlot(entityId);
-        return !Unsafe.IsNullRef(ref data) && data.componentBitSet.IsBitSet(ComponentInfo<T>.id);
+        return !Unsafe.IsNullRef(ref data) && BitsOf(entityId).IsBitSet(ComponentInfo<T>.id);
     }
 
     // A reference into T's pool; valid until rows are removed from that pool.
@@ -71,7 +71,7 @@ public sealed partial class World
         int id = ComponentInfo<T>.id;
         var archetype = data.archetype;
         int column = archetype == null ? -1 : archetype.ColumnOf(id);
-        if (column < 0 || !data.componentBitSet.IsBitSet(id))
+        if (column < 0 || !BitsOf(entityId).IsBitSet(id))
             ThrowMissingComponent(entityId, typeof(T), archetype);
         return ref Unsafe.As<ComponentPool<T>>(archetype!.pools[column]).RowInUse(data.archetypeIdx);
     }

@@ -28,10 +28,11 @@ public sealed partial class World
         var pools = archetype.pools;
         if (pools.Length == 2)
         {
-            // The archetype's columns are in id order.
+            // The archetype's columns are in id order, and both hold the same rows as the entity ids.
             bool inOrder = ComponentInfo<T1>.id < ComponentInfo<T2>.id;
-            ((ComponentPool<T1>)pools[inOrder ? 0 : 1]).AppendNew(component1);
-            ((ComponentPool<T2>)pools[inOrder ? 1 : 0]).AppendNew(component2);
+            nuint chunk = ChunkLayout.Locate(row, out nuint offset);
+            Unsafe.As<ComponentPool<T1>>(pools[inOrder ? 0 : 1]).AppendNewAt(row, chunk, offset, component1);
+            Unsafe.As<ComponentPool<T2>>(pools[inOrder ? 1 : 0]).AppendNewAt(row, chunk, offset, component2);
         }
         else
         {
@@ -66,12 +67,13 @@ public sealed partial class World
             archetype = ArchetypeOf(components, out created);
         else
         {
-            data.componentBitSet.UnionWith(components.bits);
-            archetype = archetypeMap.GetArchetype(data.componentBitSet, out created);
+            var bits = BitsOf(entityId);
+            bits.UnionWith(components.bits);
+            archetype = archetypeMap.GetArchetype(bits, out created);
         }
         if (archetype != current)
         {
-            data.componentBitSet.CopyFrom(archetype.componentBitSet);
+            BitsOf(entityId).CopyFrom(archetype.componentBitSet);
             PlaceRow(entityId, ref data, archetype);
         }
         row = data.archetypeIdx;
@@ -95,7 +97,7 @@ public sealed partial class World
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
         var id = new EntityId(idx, data.generationId);
-        data.componentBitSet.CopyFrom(archetype.componentBitSet);
+        entityDataList.Bits(idx).CopyFrom(archetype.componentBitSet);
         row = archetype.AddEntity(id);
         data.archetype = archetype;
         data.archetypeIdx = row;

@@ -9,7 +9,7 @@ public sealed partial class World
     public readonly EntityDataList entityDataList;
 
     // entityDataList's slot array, held here to save a load on every entity lookup.
-    private readonly ECSDynamicArray<EntityData> slots;
+    private readonly ECSChunkArray<EntityData> slots;
     public readonly ArchetypeMap archetypeMap;
     public readonly List<Query> queries = new();
     public readonly EntityCommandBuffer entityCommandBuffer;
@@ -49,6 +49,10 @@ public sealed partial class World
     }
 
     public bool IsEntityAlive(EntityId entityId) => !Unsafe.IsNullRef(ref LiveSlot(entityId));
+
+    // The component bits of an entity's slot.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal BitSet BitsOf(EntityId entityId) => entityDataList.Bits(entityId.idx);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref EntityData LiveSlot(EntityId entityId) => ref EntityDataList.LiveSlot(slots, entityId);

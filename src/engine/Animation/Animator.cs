@@ -7,14 +7,13 @@ namespace Pulleys.Engine;
 /// Time advances once per frame before the behaviours' Update; playing a state shows its pose at once.</summary>
 public sealed class Animator : Behaviour
 {
-    private static readonly List<Animator> all = new();
-    private static readonly Snapshot<Animator> snapshot = new();
+    private static List<Animator> all => GameEngine.Current.Get<EngineList<Animator>>().Items;
+    private static Snapshot<Animator> snapshot => GameEngine.Current.Get<EngineList<Animator>>().Snapshot;
     private readonly Dictionary<AnimationClip, Transform?[]> targets = new();
     private readonly List<(Transform Target, Vector3 Euler, int Mask)> rotations = new();
     private AnimatorState? current;
     private float normalizedTime;
 
-    static Animator() => EngineHost.Resetting += all.Clear;
 
     public AnimatorController? Controller;
 

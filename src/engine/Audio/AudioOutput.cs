@@ -18,10 +18,15 @@ public interface IAudioOutput
 
 public static class AudioSystem
 {
-    static AudioSystem() => EngineHost.Resetting += () => Output = null;
+    /// <summary>The current engine's device output, set by the back end; null plays silently.</summary>
+    public static IAudioOutput? Output { get => S.Output; set => S.Output = value; }
 
-    /// <summary>The device output, set by the back end; null plays silently.</summary>
-    public static IAudioOutput? Output { get; set; }
+    private static State S => GameEngine.Current.Get<State>();
+
+    private sealed class State
+    {
+        public IAudioOutput? Output;
+    }
 
     /// <summary>Whether anything is heard at all: an output with a working device.</summary>
     public static bool DeviceAvailable => Output?.DeviceReady ?? false;
@@ -30,12 +35,16 @@ public static class AudioSystem
 /// <summary>The master volume over every source.</summary>
 public static class AudioListener
 {
-    private static float volume = 1f;
+    private static State S => GameEngine.Current.Get<State>();
 
-    static AudioListener() => EngineHost.Resetting += () => { volume = 1f; Pause = false; };
-
-    public static float Volume { get => volume; set => volume = float.IsNaN(value) ? 0f : Mathx.Clamp01(value); }
+    public static float Volume { get => S.Volume; set => S.Volume = float.IsNaN(value) ? 0f : Mathx.Clamp01(value); }
 
     /// <summary>Holds every source where it is while set.</summary>
-    public static bool Pause { get; set; }
+    public static bool Pause { get => S.Pause; set => S.Pause = value; }
+
+    private sealed class State
+    {
+        public float Volume = 1f;
+        public bool Pause;
+    }
 }

@@ -4,13 +4,12 @@ namespace Pulleys.Engine;
 /// unscaled frame time, so it behaves the same with or without an audio device.</summary>
 public sealed class AudioSource : Behaviour
 {
-    private static readonly List<AudioSource> playing = new();
-    private static readonly Snapshot<AudioSource> snapshot = new();
+    private static List<AudioSource> playing => GameEngine.Current.Get<EngineList<AudioSource>>().Items;
+    private static Snapshot<AudioSource> snapshot => GameEngine.Current.Get<EngineList<AudioSource>>().Snapshot;
     private float volume = 1f;
     private float pitch = 1f;
     private float time;
 
-    static AudioSource() => EngineHost.Resetting += playing.Clear;
 
     public AudioClip? Clip;
     public bool Loop;

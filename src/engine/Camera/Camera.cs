@@ -7,10 +7,9 @@ namespace Pulleys.Engine;
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
-    private static readonly List<Camera> all = new();
+    private static List<Camera> all => GameEngine.Current.Get<EngineList<Camera>>().Items;
     private float? aspectOverride;
 
-    static Camera() => EngineHost.Resetting += all.Clear;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;

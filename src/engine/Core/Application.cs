@@ -4,22 +4,23 @@ namespace Pulleys.Engine;
 
 public enum RuntimePlatform { Desktop }
 
-/// <summary>Process-level facts and notifications: data folder, version, focus, pause and quit.</summary>
+/// <summary>The game's facts and notifications: data folder, version, focus, pause and quit.</summary>
 public static class Application
 {
     public const string ProductName = "Pulleys";
-    private static string? persistentDataPath;
+    private static State S => GameEngine.Current.Get<State>();
 
     /// <summary>Where saves, the log and analytics live: $XDG_DATA_HOME/Pulleys, else ~/.local/share/Pulleys.</summary>
     public static string PersistentDataPath
     {
         get
         {
-            persistentDataPath ??= DefaultDataPath();
-            Directory.CreateDirectory(persistentDataPath);
-            return persistentDataPath;
+            var s = S;
+            s.PersistentDataPath ??= DefaultDataPath();
+            Directory.CreateDirectory(s.PersistentDataPath);
+            return s.PersistentDataPath;
         }
-        set => persistentDataPath = Path.GetFullPath(value);
+        set => S.PersistentDataPath = Path.GetFullPath(value);
     }
 
     public static string DefaultDataPath()
@@ -30,59 +31,64 @@ public static class Application
         return Path.Combine(baseDir, ProductName);
     }
 
-    public static string Version { get; set; } =
+    // Read once: the assembly's version is the same for every game.
+    private static readonly string BuiltVersion =
         typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
-    public static int TargetFrameRate { get; set; } = -1;
+    public static string Version { get => S.Version; set => S.Version = value; }
+
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
     public static bool IsEditor => false;
     public static RuntimePlatform Platform => RuntimePlatform.Desktop;
-    public static bool IsFocused { get; private set; } = true;
-    public static bool IsPaused { get; private set; }
-    public static bool IsQuitting { get; private set; }
+    public static bool IsFocused => S.IsFocused;
+    public static bool IsPaused => S.IsPaused;
+    public static bool IsQuitting => S.IsQuitting;
 
     /// <summary>Set when something asked to quit; the host loop ends after the frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => S.QuitRequested;
 
-    public static string GraphicsDeviceName { get; set; } = "Software";
+    public static string GraphicsDeviceName { get => S.GraphicsDeviceName; set => S.GraphicsDeviceName = value; }
 
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => S.QuitRequested = true;
 
     public static void NotifyFocus(bool focused)
     {
-        if (IsFocused == focused) return;
-        IsFocused = focused;
+        var s = S;
+        if (s.IsFocused == focused) return;
+        s.IsFocused = focused;
         Broadcast(CallbackMask.Focus, b => b.CallOnApplicationFocus(focused));
     }
 
     public static void NotifyPause(bool paused)
     {
-        if (IsPaused == paused) return;
-        IsPaused = paused;
+        var s = S;
+        if (s.IsPaused == paused) return;
+        s.IsPaused = paused;
         Broadcast(CallbackMask.Pause, b => b.CallOnApplicationPause(paused));
     }
 
     /// <summary>Tells every behaviour the application is quitting (once).</summary>
     public static void NotifyQuit()
     {
-        if (IsQuitting) return;
-        IsQuitting = true;
+        var s = S;
+        if (s.IsQuitting) return;
+        s.IsQuitting = true;
         Broadcast(CallbackMask.Quit, static b => b.CallOnApplicationQuit());
     }
 
     private static void Broadcast(CallbackMask mask, Action<Behaviour> call)
     {
-        foreach (var b in Runtime.Live.ToArray())
+        foreach (var b in Runtime.Current.Live.ToArray())
             if ((b.Callbacks & mask) != 0 && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
                 Runtime.Invoke(b, call);
     }
 
-    internal static void Reset()
+    private sealed class State
     {
-        persistentDataPath = null;
-        TargetFrameRate = -1;
-        IsFocused = true;
-        IsPaused = false;
-        IsQuitting = false;
-        QuitRequested = false;
+        public string? PersistentDataPath;
+        public string Version = BuiltVersion;
+        public int TargetFrameRate = -1;
+        public bool IsFocused = true, IsPaused, IsQuitting, QuitRequested;
+        public string GraphicsDeviceName = "Software";
     }
 }

@@ -30,8 +30,8 @@ public abstract class Behaviour
             if (enabled == value) return;
             enabled = value;
             if (!Awoken || IsDestroyed || !SceneObject.ActiveInHierarchy) return;
-            if (value) { Runtime.NotifyEnable(this); Runtime.QueueStart(this); }
-            else Runtime.NotifyDisable(this);
+            if (value) { Runtime.Current.NotifyEnable(this); Runtime.Current.QueueStart(this); }
+            else Runtime.Current.NotifyDisable(this);
         }
     }
 
@@ -69,7 +69,7 @@ public abstract class Behaviour
         ArgumentNullException.ThrowIfNull(routine);
         var handle = new RoutineHandle(this, routine);
         (Routines ??= new List<RoutineHandle>()).Add(handle);
-        Runtime.TrackRoutineHost(this);
+        Runtime.Current.TrackRoutineHost(this);
         handle.Step();
         return handle;
     }
@@ -93,12 +93,12 @@ public abstract class Behaviour
         if (IsDestroyed) return;
         if (nowActive)
         {
-            if (!Awoken) { if (!PendingAwake) Runtime.Wake(this); }
-            else if (enabled) { Runtime.NotifyEnable(this); Runtime.QueueStart(this); }
+            if (!Awoken) { if (!PendingAwake) Runtime.Current.Wake(this); }
+            else if (enabled) { Runtime.Current.NotifyEnable(this); Runtime.Current.QueueStart(this); }
         }
         else
         {
-            if (Awoken && enabled) Runtime.NotifyDisable(this);
+            if (Awoken && enabled) Runtime.Current.NotifyDisable(this);
             // Routines of an object that goes inactive stop, as they would when it is destroyed.
             StopAllRoutines();
         }

@@ -3,25 +3,23 @@ namespace Pulleys.Engine;
 /// <summary>The end-of-frame pass that removes what Destroy marked.</summary>
 internal static class Destruction
 {
-    // Kept between frames, so a frame that destroys allocates nothing for the pass. Behaviours of nested
-    // objects are stacked above those of the object being finished.
-    private static readonly List<object> batch = new(Runtime.PendingDestroyCapacity);
-    private static readonly List<Behaviour> finishing = new(64);
+    public static void Flush() => Flush(Runtime.Current);
 
-    public static void Flush()
+    public static void Flush(Runtime runtime)
     {
+        var batch = runtime.DestroyBatch;
         // OnDestroy may destroy more; keep going until nothing is pending.
         int guard = 0;
-        while (Runtime.PendingDestroy.Count > 0 && guard++ < 64)
+        while (runtime.PendingDestroy.Count > 0 && guard++ < 64)
         {
-            batch.AddRange(Runtime.PendingDestroy);
-            Runtime.PendingDestroy.Clear();
+            batch.AddRange(runtime.PendingDestroy);
+            runtime.PendingDestroy.Clear();
             try
             {
                 foreach (var item in batch)
                 {
-                    if (item is SceneObject o) DestroyObject(o);
-                    else if (item is Behaviour b) DestroyBehaviour(b);
+                    if (item is SceneObject o) DestroyObject(runtime, o);
+                    else if (item is Behaviour b) DestroyBehaviour(runtime, b);
                 }
             }
             finally
@@ -29,36 +27,38 @@ internal static class Destruction
                 batch.Clear();
             }
         }
-        Runtime.CompactLive();
+        runtime.CompactLive();
     }
 
-    private static void DestroyObject(SceneObject obj)
+    private static void DestroyObject(Runtime runtime, SceneObject obj)
     {
         if (obj.IsDestroyed) return;
         bool wasActive = obj.ActiveInHierarchy;
         // Children first, so a parent's OnDestroy still sees a consistent tree above it.
-        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroySubtree(obj.Transform.GetChild(i).SceneObject, wasActive);
-        FinishObject(obj, wasActive);
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroySubtree(runtime, obj.Transform.GetChild(i).SceneObject, wasActive);
+        FinishObject(runtime, obj, wasActive);
         obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
         obj.Scene?.RemoveRoot(obj);
     }
 
-    private static void DestroySubtree(SceneObject obj, bool parentActive)
+    private static void DestroySubtree(Runtime runtime, SceneObject obj, bool parentActive)
     {
         bool active = parentActive && obj.ActiveSelf;
-        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroySubtree(obj.Transform.GetChild(i).SceneObject, active);
-        FinishObject(obj, active);
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroySubtree(runtime, obj.Transform.GetChild(i).SceneObject, active);
+        FinishObject(runtime, obj, active);
     }
 
-    private static void FinishObject(SceneObject obj, bool active)
+    private static void FinishObject(Runtime runtime, SceneObject obj, bool active)
     {
+        // Behaviours of nested objects are stacked above those of the object being finished.
+        var finishing = runtime.Finishing;
         obj.IsBeingDestroyed = true;
         int start = finishing.Count;
         finishing.AddRange(obj.Behaviours);
         int end = finishing.Count;
         try
         {
-            for (int i = start; i < end; i++) Finish(finishing[i], active);
+            for (int i = start; i < end; i++) Finish(runtime, finishing[i], active);
         }
         finally
         {
@@ -67,25 +67,25 @@ internal static class Destruction
         obj.IsDestroyed = true;
     }
 
-    private static void DestroyBehaviour(Behaviour b)
+    private static void DestroyBehaviour(Runtime runtime, Behaviour b)
     {
         if (b.IsDestroyed) return;
-        Finish(b, b.SceneObject.ActiveInHierarchy);
+        Finish(runtime, b, b.SceneObject.ActiveInHierarchy);
         b.SceneObject.RemoveBehaviour(b);
     }
 
-    private static void Finish(Behaviour b, bool active)
+    private static void Finish(Runtime runtime, Behaviour b, bool active)
     {
         if (b.IsDestroyed) return;
         b.IsBeingDestroyed = true;
         b.StopAllRoutines();
         if (b.Awoken)
         {
-            if (active && b.Enabled) Runtime.NotifyDisable(b);
+            if (active && b.Enabled) runtime.NotifyDisable(b);
             Runtime.Invoke(b, static x => x.CallOnDestroy());
         }
         b.IsDestroyed = true;
         b.PendingAwake = false;
-        Runtime.MarkLiveDirty();
+        runtime.MarkLiveDirty();
     }
 }

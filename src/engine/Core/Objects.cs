@@ -14,7 +14,7 @@ public static class Objects
     private static SceneObject Build(Template template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
-        Runtime.BeginConstruction();
+        Runtime.Current.BeginConstruction();
         SceneObject root;
         try
         {
@@ -26,19 +26,19 @@ public static class Objects
         }
         catch
         {
-            Runtime.EndConstruction(null);
+            Runtime.Current.EndConstruction(null);
             throw;
         }
-        Runtime.EndConstruction(root);
+        Runtime.Current.EndConstruction(root);
         return root;
     }
 
     /// <summary>Builds objects in a construction scope: behaviours added inside wait for Awake until it closes.</summary>
     public static void Construct(Action build)
     {
-        Runtime.BeginConstruction();
+        Runtime.Current.BeginConstruction();
         try { build(); }
-        finally { Runtime.EndConstruction(null); }
+        finally { Runtime.Current.EndConstruction(null); }
     }
 
     /// <summary>Marks the object and its subtree as being destroyed now; removal happens at the end of the frame.</summary>
@@ -52,14 +52,14 @@ public static class Objects
             var behaviours = o.Behaviours;
             for (int i = 0; i < behaviours.Count; i++) behaviours[i].IsBeingDestroyed = true;
         });
-        Runtime.PendingDestroy.Add(obj);
+        Runtime.Current.PendingDestroy.Add(obj);
     }
 
     public static void Destroy(Behaviour? behaviour)
     {
         if (behaviour == null || behaviour.IsDestroyed || behaviour.IsBeingDestroyed) return;
         behaviour.IsBeingDestroyed = true;
-        Runtime.PendingDestroy.Add(behaviour);
+        Runtime.Current.PendingDestroy.Add(behaviour);
     }
 
     /// <summary>Destroys at once, running OnDestroy; for tools and teardown, not for game logic mid-frame.</summary>

@@ -1,72 +1,77 @@
 namespace Pulleys.Engine;
 
-/// <summary>Advances the engine one frame at a time. The order of one frame:
+/// <summary>Advances the current engine one frame at a time. The order of one frame:
 /// time, fixed steps, input, UI dispatch, Start, Update, routines, LateUpdate, render,
 /// end-of-frame destruction, pending scene load.</summary>
 public static class PlayerLoop
 {
-    private static float fixedAccumulator;
+    private static State S => GameEngine.Current.Loop;
 
     /// <summary>Polls devices into the input state (back end or scripted input).</summary>
-    public static event Action? EarlyUpdate;
+    public static event Action? EarlyUpdate { add => S.EarlyUpdate += value; remove => S.EarlyUpdate -= value; }
 
     /// <summary>UI event dispatch: button clicks are delivered before any behaviour's Update.</summary>
-    public static event Action? BeforeUpdate;
+    public static event Action? BeforeUpdate { add => S.BeforeUpdate += value; remove => S.BeforeUpdate -= value; }
 
-    public static event Action? AfterFixedStep;
-    public static event Action? Render;
-    public static event Action? EndOfFrame;
+    public static event Action? AfterFixedStep { add => S.AfterFixedStep += value; remove => S.AfterFixedStep -= value; }
+    public static event Action? Render { add => S.Render += value; remove => S.Render -= value; }
+    public static event Action? EndOfFrame { add => S.EndOfFrame += value; remove => S.EndOfFrame -= value; }
 
     /// <summary>Fixed steps run in the last frame.</summary>
-    public static int FixedStepsLastFrame { get; private set; }
+    public static int FixedStepsLastFrame => S.FixedStepsLastFrame;
 
     /// <summary>Tests set this so a throwing behaviour fails the test instead of being logged.</summary>
-    public static bool RethrowExceptions { get; set; }
+    public static bool RethrowExceptions { get => S.RethrowExceptions; set => S.RethrowExceptions = value; }
 
     public static void Step(float frameTime)
     {
+        var engine = GameEngine.Current;
+        var loop = engine.Loop;
+        var time = engine.Clock;
         if (frameTime < 0f || float.IsNaN(frameTime)) frameTime = 0f;
-        float unscaled = MathF.Min(frameTime, Time.MaximumDeltaTime);
-        Time.UnscaledDeltaTime = unscaled;
-        Time.DeltaTime = unscaled * Time.TimeScale;
-        Time.FrameCount++;
-        Time.TimeSinceStart += Time.DeltaTime;
-        Time.UnscaledTimeSinceStart += unscaled;
+        float unscaled = MathF.Min(frameTime, time.MaximumDeltaTime);
+        time.UnscaledDeltaTime = unscaled;
+        time.DeltaTime = unscaled * time.TimeScale;
+        time.FrameCount++;
+        time.TimeSinceStart += time.DeltaTime;
+        time.UnscaledTimeSinceStart += unscaled;
 
-        RunFixedSteps();
-        EarlyUpdate?.Invoke();
-        BeforeUpdate?.Invoke();
-        RunStarts();
-        RunPhase(CallbackMask.Update);
-        RunRoutines();
-        RunPhase(CallbackMask.LateUpdate);
-        Render?.Invoke();
-        Destruction.Flush();
-        Scenes.ProcessEndOfFrame();
-        EndOfFrame?.Invoke();
+        RunFixedSteps(engine);
+        loop.EarlyUpdate?.Invoke();
+        loop.BeforeUpdate?.Invoke();
+        RunStarts(engine.Runtime);
+        RunPhase(engine.Runtime, CallbackMask.Update);
+        RunRoutines(engine.Runtime, time.FrameCount);
+        RunPhase(engine.Runtime, CallbackMask.LateUpdate);
+        loop.Render?.Invoke();
+        Destruction.Flush(engine.Runtime);
+        Scenes.ProcessEndOfFrame(engine);
+        loop.EndOfFrame?.Invoke();
     }
 
-    private static void RunFixedSteps()
+    private static void RunFixedSteps(GameEngine engine)
     {
-        fixedAccumulator += Time.DeltaTime;
+        var loop = engine.Loop;
+        var time = engine.Clock;
+        loop.FixedAccumulator += time.DeltaTime;
         int steps = 0;
-        float dt = Time.FixedDeltaTime;
-        while (fixedAccumulator >= dt - 1e-6f && steps < Time.MaxFixedStepsPerFrame)
+        float dt = time.FixedDeltaTime;
+        while (loop.FixedAccumulator >= dt - 1e-6f && steps < time.MaxFixedStepsPerFrame)
         {
-            fixedAccumulator -= dt;
+            loop.FixedAccumulator -= dt;
             steps++;
-            RunPhase(CallbackMask.FixedUpdate);
-            AfterFixedStep?.Invoke();
+            RunPhase(engine.Runtime, CallbackMask.FixedUpdate);
+            loop.AfterFixedStep?.Invoke();
         }
-        if (steps == Time.MaxFixedStepsPerFrame && fixedAccumulator >= dt) fixedAccumulator = 0f;
-        if (fixedAccumulator < 0f) fixedAccumulator = 0f;
-        FixedStepsLastFrame = steps;
+        if (steps == time.MaxFixedStepsPerFrame && loop.FixedAccumulator >= dt) loop.FixedAccumulator = 0f;
+        if (loop.FixedAccumulator < 0f) loop.FixedAccumulator = 0f;
+        loop.FixedStepsLastFrame = steps;
     }
 
-    private static void RunStarts()
+    private static void RunStarts(Runtime runtime)
     {
-        if (Runtime.PendingStart.Count == 0) return;
-        var batch = Runtime.TakeStartBatch();
+        if (runtime.PendingStart.Count == 0) return;
+        var batch = runtime.TakeStartBatch();
         int i = 0;
         try
         {
@@ -83,19 +88,20 @@ public static class PlayerLoop
         finally
         {
             // After a rethrown Start the rest wait for the next frame.
-            for (i++; i < batch.Count; i++) Runtime.Requeue(batch[i]);
+            for (i++; i < batch.Count; i++) runtime.Requeue(batch[i]);
             batch.Clear();
         }
     }
 
-    private static void RunPhase(CallbackMask phase)
+    private static void RunPhase(Runtime runtime, CallbackMask phase)
     {
-        var live = Runtime.Live;
-        int count = live.Count;
-        for (int i = 0; i < count && i < live.Count; i++)
+        // Only the behaviours that have this callback, in the order they woke; one woken meanwhile waits a frame.
+        var list = runtime.PhaseList(phase);
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
         {
-            var b = live[i];
-            if ((b.Callbacks & phase) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
             try
             {
                 switch (phase)
@@ -109,9 +115,9 @@ public static class PlayerLoop
         }
     }
 
-    private static void RunRoutines()
+    private static void RunRoutines(Runtime runtime, int frame)
     {
-        var hosts = Runtime.RoutineHosts;
+        var hosts = runtime.RoutineHosts;
         int count = hosts.Count;
         for (int i = 0; i < count && i < hosts.Count; i++)
         {
@@ -122,7 +128,7 @@ public static class PlayerLoop
             for (int r = 0; r < n && r < routines.Count; r++)
             {
                 var h = routines[r];
-                if (h.StartFrame == Time.FrameCount) continue;
+                if (h.StartFrame == frame) continue;
                 h.Step();
             }
             routines.RemoveAll(static h => !h.IsRunning);
@@ -130,15 +136,11 @@ public static class PlayerLoop
         hosts.RemoveAll(static b => b.Routines == null || b.Routines.Count == 0 || b.IsDestroyed);
     }
 
-    internal static void Reset()
+    internal sealed class State
     {
-        fixedAccumulator = 0f;
-        FixedStepsLastFrame = 0;
-        EarlyUpdate = null;
-        BeforeUpdate = null;
-        AfterFixedStep = null;
-        Render = null;
-        EndOfFrame = null;
-        RethrowExceptions = false;
+        public float FixedAccumulator;
+        public int FixedStepsLastFrame;
+        public bool RethrowExceptions;
+        public Action? EarlyUpdate, BeforeUpdate, AfterFixedStep, Render, EndOfFrame;
     }
 }

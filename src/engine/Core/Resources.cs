@@ -1,9 +1,14 @@
 namespace Pulleys.Engine;
 
-/// <summary>Assets by name (templates, clips, sprites...), registered by content at start-up.</summary>
+/// <summary>The current engine's assets by name (templates, clips, sprites...), registered by content at start-up.</summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
+    private static Dictionary<string, object> Assets => GameEngine.Current.Get<Registry>().Assets;
+
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
+    }
 
     public static void Register(string name, object asset)
     {
@@ -23,6 +28,4 @@ public static class Resources
     }
 
     public static bool Contains(string name) => Assets.ContainsKey(name);
-
-    internal static void Clear() => Assets.Clear();
 }

@@ -2,29 +2,37 @@ using System.Numerics;
 
 namespace Pulleys.Engine;
 
-/// <summary>The one shared seeded random generator (xorshift128). Same seed, same sequence, on every machine.</summary>
+/// <summary>The game's one shared seeded random generator (xorshift128), one per engine. Same seed, same sequence,
+/// on every machine.</summary>
 public static class Rng
 {
-    private static uint x, y, z, w;
+    public static void InitState(int seed) => GameEngine.Current.Get<State>().Seed(seed);
 
-    static Rng() => InitState(Environment.TickCount);
+    private static uint Next() => GameEngine.Current.Get<State>().Next();
 
-    public static void InitState(int seed)
+    private sealed class State
     {
-        // Spread the seed with the 1812433253 multiplier so nearby seeds give unrelated sequences.
-        x = (uint)seed;
-        y = x * 1812433253u + 1u;
-        z = y * 1812433253u + 1u;
-        w = z * 1812433253u + 1u;
-        if ((x | y | z | w) == 0) w = 1;
-    }
+        private uint x, y, z, w;
 
-    private static uint Next()
-    {
-        uint t = x ^ (x << 11);
-        x = y; y = z; z = w;
-        w = w ^ (w >> 19) ^ t ^ (t >> 8);
-        return w;
+        public State() => Seed(0);
+
+        public void Seed(int seed)
+        {
+            // Spread the seed with the 1812433253 multiplier so nearby seeds give unrelated sequences.
+            x = (uint)seed;
+            y = x * 1812433253u + 1u;
+            z = y * 1812433253u + 1u;
+            w = z * 1812433253u + 1u;
+            if ((x | y | z | w) == 0) w = 1;
+        }
+
+        public uint Next()
+        {
+            uint t = x ^ (x << 11);
+            x = y; y = z; z = w;
+            w = w ^ (w >> 19) ^ t ^ (t >> 8);
+            return w;
+        }
     }
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>

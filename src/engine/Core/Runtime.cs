@@ -1,66 +1,85 @@
 namespace Pulleys.Engine;
 
-/// <summary>The engine's live state: every awake behaviour, pending starts, construction scopes, deferred
-/// destruction. One instance per process, cleared by <see cref="EngineHost.Reset"/>.</summary>
-internal static class Runtime
+/// <summary>An engine's live state: every awake behaviour, pending starts, construction scopes, deferred
+/// destruction. One per <see cref="GameEngine"/>.</summary>
+internal sealed class Runtime
 {
-    internal static readonly List<Behaviour> Live = new();
+    internal readonly GameEngine Engine;
+    internal readonly List<Behaviour> Live = new();
+    // The live behaviours that have each per-frame callback, in the order they woke, so a phase visits only them.
+    internal readonly List<Behaviour> LiveUpdate = new();
+    internal readonly List<Behaviour> LiveFixedUpdate = new();
+    internal readonly List<Behaviour> LiveLateUpdate = new();
     // Awake behaviours waiting for Start, each once. An inactive or disabled one is dropped when its turn comes
     // and queued again when it is activated or enabled, so the list holds only what can start.
-    internal static List<Behaviour> PendingStart = new();
-    private static List<Behaviour> spareStartBatch = new();
-    internal static readonly List<Behaviour> RoutineHosts = new();
-    internal static readonly List<Behaviour> PendingAwake = new();
-    internal static readonly List<SceneObject> ConstructionRoots = new();
-    internal static readonly List<object> PendingDestroy = new(PendingDestroyCapacity);
+    internal List<Behaviour> PendingStart = new();
+    private List<Behaviour> spareStartBatch = new();
+    internal readonly List<Behaviour> RoutineHosts = new();
+    internal readonly List<Behaviour> PendingAwake = new();
+    internal readonly List<SceneObject> ConstructionRoots = new();
+    internal readonly List<object> PendingDestroy = new(PendingDestroyCapacity);
 
     // Room for a whole board of tiles removed in one frame, so that frame grows no list.
     internal const int PendingDestroyCapacity = 256;
 
-    internal static int ConstructionDepth;
-    internal static bool liveNeedsCompaction;
+    // Kept between frames, so a frame that destroys allocates nothing for the pass.
+    internal readonly List<object> DestroyBatch = new(PendingDestroyCapacity);
+    internal readonly List<Behaviour> Finishing = new(64);
 
-    public static bool InConstruction => ConstructionDepth > 0;
+    internal int ConstructionDepth;
+    internal bool liveNeedsCompaction;
+    internal int NextInstanceId = 1;
 
-    internal static void Clear()
+    internal Runtime(GameEngine engine) => Engine = engine;
+
+    /// <summary>The runtime of the engine bound to the calling thread.</summary>
+    internal static Runtime Current => GameEngine.Current.Runtime;
+
+    public bool InConstruction => ConstructionDepth > 0;
+
+    internal List<Behaviour> PhaseList(CallbackMask phase) => phase switch
     {
-        Live.Clear(); PendingStart.Clear(); spareStartBatch.Clear(); RoutineHosts.Clear(); PendingAwake.Clear();
-        ConstructionRoots.Clear(); PendingDestroy.Clear(); ConstructionDepth = 0; liveNeedsCompaction = false;
-    }
+        CallbackMask.Update => LiveUpdate,
+        CallbackMask.FixedUpdate => LiveFixedUpdate,
+        _ => LiveLateUpdate,
+    };
 
-    internal static void Register(SceneObject obj)
+    internal void Register(SceneObject obj)
     {
-        var scene = Scenes.ActiveSceneOrNull;
+        var scene = Engine.SceneState.Active;
         obj.Scene = scene;
         scene?.AddRoot(obj);
     }
 
-    internal static void OnBehaviourAdded(Behaviour b)
+    internal void OnBehaviourAdded(Behaviour b)
     {
         if (InConstruction) { b.PendingAwake = true; PendingAwake.Add(b); return; }
         if (b.SceneObject.ActiveInHierarchy) Wake(b);
     }
 
-    internal static void Wake(Behaviour b)
+    internal void Wake(Behaviour b)
     {
         if (b.Awoken || b.IsDestroyed) return;
         b.Awoken = true;
         b.PendingAwake = false;
         Live.Add(b);
+        if ((b.Callbacks & CallbackMask.Update) != 0) LiveUpdate.Add(b);
+        if ((b.Callbacks & CallbackMask.FixedUpdate) != 0) LiveFixedUpdate.Add(b);
+        if ((b.Callbacks & CallbackMask.LateUpdate) != 0) LiveLateUpdate.Add(b);
         Invoke(b, static x => x.CallAwake());
         if (b.IsDestroyed) return;
         QueueStart(b);
         if (b.Enabled && b.SceneObject.ActiveInHierarchy) NotifyEnable(b);
     }
 
-    internal static void QueueStart(Behaviour b)
+    internal void QueueStart(Behaviour b)
     {
         if (b.QueuedForStart || b.Started || !b.Awoken) return;
         b.QueuedForStart = true;
         PendingStart.Add(b);
     }
 
-    internal static void Requeue(Behaviour b)
+    internal void Requeue(Behaviour b)
     {
         b.QueuedForStart = false;
         QueueStart(b);
@@ -68,7 +87,7 @@ internal static class Runtime
 
     /// <summary>Hands out the queued behaviours and starts an empty queue (a kept list), so starting them copies
     /// nothing and behaviours queued meanwhile wait for the next frame.</summary>
-    internal static List<Behaviour> TakeStartBatch()
+    internal List<Behaviour> TakeStartBatch()
     {
         var batch = PendingStart;
         PendingStart = spareStartBatch;
@@ -76,19 +95,19 @@ internal static class Runtime
         return batch;
     }
 
-    internal static void NotifyEnable(Behaviour b) => Invoke(b, static x => x.CallOnEnable());
-    internal static void NotifyDisable(Behaviour b) => Invoke(b, static x => x.CallOnDisable());
+    internal void NotifyEnable(Behaviour b) => Invoke(b, static x => x.CallOnEnable());
+    internal void NotifyDisable(Behaviour b) => Invoke(b, static x => x.CallOnDisable());
 
-    internal static void TrackRoutineHost(Behaviour b)
+    internal void TrackRoutineHost(Behaviour b)
     {
         if (b.Routines!.Count == 1) RoutineHosts.Add(b);
     }
 
     /// <summary>Opens a scope in which new behaviours wait for Awake until the whole tree exists.</summary>
-    internal static void BeginConstruction() => ConstructionDepth++;
+    internal void BeginConstruction() => ConstructionDepth++;
 
     /// <summary>Closes a scope; the outermost one wakes every waiting behaviour, tree order first.</summary>
-    internal static void EndConstruction(SceneObject? root)
+    internal void EndConstruction(SceneObject? root)
     {
         if (root != null && !ConstructionRoots.Contains(root)) ConstructionRoots.Add(root);
         if (--ConstructionDepth > 0) return;
@@ -102,7 +121,7 @@ internal static class Runtime
             if (b.PendingAwake) { b.PendingAwake = false; if (b.SceneObject.ActiveInHierarchy) Wake(b); }
     }
 
-    private static void WakeTree(SceneObject obj)
+    private void WakeTree(SceneObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         foreach (var b in obj.Behaviours.ToArray())
@@ -119,15 +138,18 @@ internal static class Runtime
     internal static void ReportCallbackException(Exception e, Behaviour? b)
     {
         Log.Error($"Exception in {(b == null ? "engine callback" : b.ToString())}: {e}");
-        if (PlayerLoop.RethrowExceptions) throw new CallbackException(b, e);
+        if (GameEngine.Current.Loop.RethrowExceptions) throw new CallbackException(b, e);
     }
 
-    internal static void MarkLiveDirty() => liveNeedsCompaction = true;
+    internal void MarkLiveDirty() => liveNeedsCompaction = true;
 
-    internal static void CompactLive()
+    internal void CompactLive()
     {
         if (!liveNeedsCompaction) return;
         Live.RemoveAll(static b => b.IsDestroyed);
+        LiveUpdate.RemoveAll(static b => b.IsDestroyed);
+        LiveFixedUpdate.RemoveAll(static b => b.IsDestroyed);
+        LiveLateUpdate.RemoveAll(static b => b.IsDestroyed);
         PendingStart.RemoveAll(static b => b.IsDestroyed);
         RoutineHosts.RemoveAll(static b => b.IsDestroyed);
         liveNeedsCompaction = false;

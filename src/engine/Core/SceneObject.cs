@@ -3,7 +3,6 @@ namespace Pulleys.Engine;
 /// <summary>A node of the scene tree: a transform plus behaviours, active or not.</summary>
 public class SceneObject
 {
-    private static int nextInstanceId = 1;
     private readonly List<Behaviour> behaviours = new();
     private bool activeSelf = true;
 
@@ -12,7 +11,7 @@ public class SceneObject
     public RectTransform? RectTransform => Transform as RectTransform;
     public int Layer { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int InstanceId { get; } = nextInstanceId++;
+    public int InstanceId { get; } = Runtime.Current.NextInstanceId++;
     public Scene? Scene { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     public bool IsBeingDestroyed { get; internal set; }
@@ -28,7 +27,7 @@ public class SceneObject
         Name = name;
         Transform = transform;
         transform.SceneObject = this;
-        Runtime.Register(this);
+        Runtime.Current.Register(this);
         if (parent != null) transform.SetParent(parent, false);
     }
 
@@ -104,7 +103,7 @@ public class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {b.GetType().Name} to destroyed object \"{Name}\"");
         b.SceneObject = this;
         behaviours.Add(b);
-        Runtime.OnBehaviourAdded(b);
+        Runtime.Current.OnBehaviourAdded(b);
         return b;
     }
 

@@ -11,21 +11,20 @@ public static class Log
     // Replaces what it cannot encode instead of throwing.
     private static readonly Encoding FileEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
-    private static StreamWriter? file;
-    private static string? filePath;
+    private static State S => GameEngine.Current.Get<State>();
 
-    public static event Action<LogLevel, string>? MessageLogged;
+    public static event Action<LogLevel, string>? MessageLogged { add => S.MessageLogged += value; remove => S.MessageLogged -= value; }
 
     /// <summary>Echo to the console (off in tests that only listen to <see cref="MessageLogged"/>).</summary>
-    public static bool ToConsole { get; set; } = true;
+    public static bool ToConsole { get => S.ToConsole; set => S.ToConsole = value; }
 
     /// <summary>The lowest level echoed to the console. Info lines go to the file only, so normal play keeps the
     /// terminal quiet; tools that read the console lower it.</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+    public static LogLevel ConsoleLevel { get => S.ConsoleLevel; set => S.ConsoleLevel = value; }
 
-    public static bool ToFile { get; set; } = true;
-    public static int ErrorCount { get; private set; }
-    public static int WarningCount { get; private set; }
+    public static bool ToFile { get => S.ToFile; set => S.ToFile = value; }
+    public static int ErrorCount => S.ErrorCount;
+    public static int WarningCount => S.WarningCount;
 
     public static string LogFileName => "log.txt";
 
@@ -36,12 +35,13 @@ public static class Log
 
     public static void Write(LogLevel level, string? message)
     {
+        var s = S;
         var text = SafeText.ReplaceLoneSurrogates(message);
-        if (level == LogLevel.Error) ErrorCount++;
-        else if (level == LogLevel.Warning) WarningCount++;
-        if (ToConsole && level >= ConsoleLevel) WriteConsole(level, text);
-        if (ToFile) WriteFile(level, text);
-        MessageLogged?.Invoke(level, text);
+        if (level == LogLevel.Error) s.ErrorCount++;
+        else if (level == LogLevel.Warning) s.WarningCount++;
+        if (s.ToConsole && level >= s.ConsoleLevel) WriteConsole(level, text);
+        if (s.ToFile) WriteFile(s, level, text);
+        s.MessageLogged?.Invoke(level, text);
     }
 
     private static string Prefix(LogLevel level) => level switch
@@ -62,37 +62,46 @@ public static class Log
         catch (Exception e) when (e is IOException or ObjectDisposedException or ArgumentException) { }
     }
 
-    private static void WriteFile(LogLevel level, string message)
+    private static void WriteFile(State s, LogLevel level, string message)
     {
         try
         {
             var path = Path.Combine(Application.PersistentDataPath, LogFileName);
-            if (file == null || filePath != path)
+            if (s.File == null || s.FilePath != path)
             {
-                file?.Dispose();
-                file = null;
+                s.File?.Dispose();
+                s.File = null;
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), FileEncoding) { AutoFlush = true };
-                filePath = path;
+                s.File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), FileEncoding) { AutoFlush = true };
+                s.FilePath = path;
             }
-            file.WriteLine($"{DateTime.UtcNow:O} {level,-7} {message}");
+            s.File.WriteLine($"{DateTime.UtcNow:O} {level,-7} {message}");
         }
         // The log is the last place to report its own failure: without a file the console and listeners still get every line.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or ObjectDisposedException)
         {
-            ToFile = false;
+            s.ToFile = false;
         }
     }
 
-    internal static void Reset()
+    /// <summary>Closes the engine's log file; a later line opens it again.</summary>
+    internal static void Close(GameEngine engine)
     {
-        file?.Dispose();
-        file = null;
-        filePath = null;
-        ErrorCount = WarningCount = 0;
-        MessageLogged = null;
-        ToConsole = true;
-        ConsoleLevel = LogLevel.Warning;
-        ToFile = true;
+        var s = engine.Get<State>();
+        s.File?.Dispose();
+        s.File = null;
+        s.FilePath = null;
+    }
+
+    // Each engine has its own sinks: the file it writes, its listeners and counts.
+    private sealed class State
+    {
+        public StreamWriter? File;
+        public string? FilePath;
+        public Action<LogLevel, string>? MessageLogged;
+        public bool ToConsole = true;
+        public LogLevel ConsoleLevel = LogLevel.Warning;
+        public bool ToFile = true;
+        public int ErrorCount, WarningCount;
     }
 }

@@ -5,17 +5,21 @@ namespace Pulleys.Engine;
 /// <summary>The current frame's mouse, touches and keys, polled from <see cref="Source"/> at the start of each frame.</summary>
 public static class Input
 {
-    private static readonly InputState state = new();
-    private static IInputSource? source;
+    private static Devices S => GameEngine.Current.Get<Devices>();
+    private static InputState state => S.Input;
 
-    static Input() => EngineHost.Resetting += Reset;
+    private sealed class Devices
+    {
+        public readonly InputState Input = new();
+        public IInputSource? Source;
+    }
 
     /// <summary>The device input comes from: the back end's window, or a <see cref="ScriptedInput"/> in tests.
     /// Null means no input at all.</summary>
     public static IInputSource? Source
     {
-        get => source;
-        set { source = value; PresentationLoop.EnsureArmed(); }
+        get => S.Source;
+        set { S.Source = value; PresentationLoop.EnsureArmed(); }
     }
 
     public static InputState State => state;
@@ -40,15 +44,10 @@ public static class Input
     /// <summary>Reads the source; the player loop does this first in every frame.</summary>
     internal static void Poll()
     {
-        state.BeginFrame();
-        source?.Poll(state);
-        state.EndPoll();
-    }
-
-    private static void Reset()
-    {
-        source = null;
-        state.Clear();
+        var s = S;
+        s.Input.BeginFrame();
+        s.Source?.Poll(s.Input);
+        s.Input.EndPoll();
     }
 }
 
@@ -64,14 +63,18 @@ public interface IHapticDevice
 /// requests are ignored.</summary>
 public static class Haptics
 {
-    private static IHapticDevice? device;
+    private static State S => GameEngine.Current.Get<State>();
+    private static IHapticDevice? device => S.Device;
 
-    static Haptics() => EngineHost.Resetting += () => device = null;
+    private sealed class State
+    {
+        public IHapticDevice? Device;
+    }
 
     public static IHapticDevice? Device
     {
-        get => device;
-        set => device = value;
+        get => S.Device;
+        set => S.Device = value;
     }
 
     public static bool IsAvailable => device != null;

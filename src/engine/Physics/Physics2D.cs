@@ -2,14 +2,15 @@ using System.Numerics;
 
 namespace Pulleys.Engine;
 
-/// <summary>Overlap queries over the enabled 2D colliders of active objects.</summary>
+/// <summary>Overlap queries over the enabled 2D colliders of active objects in the current engine.</summary>
 public static class Physics2D
 {
-    private static readonly List<Collider2D> Colliders = new();
+    private static List<Collider2D> Colliders => GameEngine.Current.Get<EngineList<Collider2D>>().Items;
 
     internal static void Add(Collider2D c)
     {
-        if (!Colliders.Contains(c)) Colliders.Add(c);
+        var colliders = Colliders;
+        if (!colliders.Contains(c)) colliders.Add(c);
     }
 
     internal static void Remove(Collider2D c) => Colliders.Remove(c);
@@ -29,6 +30,4 @@ public static class Physics2D
             if (c.IsActiveAndEnabled && !c.IsBeingDestroyed && c.OverlapsCircle(point, radius)) { into.Add(c); n++; }
         return n;
     }
-
-    internal static void Reset() => Colliders.Clear();
 }

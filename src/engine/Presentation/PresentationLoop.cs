@@ -2,18 +2,20 @@ namespace Pulleys.Engine;
 
 /// <summary>Runs the presentation layer inside the player loop: input is polled in EarlyUpdate; UI events,
 /// animators and audio sources advance in BeforeUpdate, so a frame's clicks reach behaviours before their Update.
-/// The player loop drops its subscribers on reset, so every presentation entry point re-arms through
+/// Each engine's player loop starts with no subscribers, so every presentation entry point arms it through
 /// <see cref="EnsureArmed"/>.</summary>
 internal static class PresentationLoop
 {
-    private static bool armed;
-
-    static PresentationLoop() => EngineHost.Resetting += () => armed = false;
+    private sealed class State
+    {
+        public bool Armed;
+    }
 
     internal static void EnsureArmed()
     {
-        if (armed) return;
-        armed = true;
+        var s = GameEngine.Current.Get<State>();
+        if (s.Armed) return;
+        s.Armed = true;
         PlayerLoop.EarlyUpdate -= EarlyUpdate;
         PlayerLoop.BeforeUpdate -= BeforeUpdate;
         PlayerLoop.EarlyUpdate += EarlyUpdate;

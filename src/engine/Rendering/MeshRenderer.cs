@@ -3,9 +3,8 @@ namespace Pulleys.Engine;
 /// <summary>Draws the sibling <see cref="MeshFilter"/>'s mesh with a material, optionally outlined.</summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly List<MeshRenderer> all = new();
+    private static List<MeshRenderer> all => GameEngine.Current.Get<EngineList<MeshRenderer>>().Items;
 
-    static MeshRenderer() => EngineHost.Resetting += all.Clear;
 
     public Material? Material;
 

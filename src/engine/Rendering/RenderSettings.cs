@@ -7,21 +7,21 @@ public static class RenderSettings
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
 
-    static RenderSettings() => EngineHost.Resetting += Reset;
+    private static State S => GameEngine.Current.Get<State>();
 
     /// <summary>World direction the light travels in (from the light towards the scene).</summary>
-    public static Vector3 LightDirection { get; set; } = DefaultLightDirection;
-    public static Color LightColor { get; set; } = Color.White;
-    public static Color AmbientColor { get; set; } = new(0.4f, 0.4f, 0.45f);
-    public static Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
-    public static bool FogEnabled { get; set; }
+    public static Vector3 LightDirection { get => S.LightDirection; set => S.LightDirection = value; }
+    public static Color LightColor { get => S.LightColor; set => S.LightColor = value; }
+    public static Color AmbientColor { get => S.AmbientColor; set => S.AmbientColor = value; }
+    public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
+    public static bool FogEnabled { get => S.FogEnabled; set => S.FogEnabled = value; }
 
-    private static void Reset()
+    private sealed class State
     {
-        LightDirection = DefaultLightDirection;
-        LightColor = Color.White;
-        AmbientColor = new(0.4f, 0.4f, 0.45f);
-        FogColor = new(0.5f, 0.5f, 0.5f);
-        FogEnabled = false;
+        public Vector3 LightDirection = DefaultLightDirection;
+        public Color LightColor = Color.White;
+        public Color AmbientColor = new(0.4f, 0.4f, 0.45f);
+        public Color FogColor = new(0.5f, 0.5f, 0.5f);
+        public bool FogEnabled;
     }
 }

@@ -7,9 +7,8 @@ namespace Pulleys.Engine;
 /// against the meshes, so whatever lies in front of it covers it.</summary>
 public sealed class SpriteRenderer : Behaviour
 {
-    private static readonly List<SpriteRenderer> all = new();
+    private static List<SpriteRenderer> all => GameEngine.Current.Get<EngineList<SpriteRenderer>>().Items;
 
-    static SpriteRenderer() => EngineHost.Resetting += all.Clear;
 
     public Sprite? Sprite;
     public Color Color = Color.White;

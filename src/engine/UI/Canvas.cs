@@ -8,15 +8,20 @@ public enum RenderMode { Overlay, CameraSpace }
 /// pixels; a camera-space canvas stands <see cref="PlaneDistance"/> in front of its camera, filling its view.</summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> all = new();
-    private static readonly Snapshot<Canvas> snapshot = new();
-    private static bool orderDirty;
+    private static List<Canvas> all => GameEngine.Current.Get<EngineList<Canvas>>().Items;
+    private static Snapshot<Canvas> snapshot => GameEngine.Current.Get<EngineList<Canvas>>().Snapshot;
+    private static Order order => GameEngine.Current.Get<Order>();
     private int sortingOrder;
     private float scaleFactor = 1f;
     private int enableSerial;
-    private static int nextSerial;
 
-    static Canvas() => EngineHost.Resetting += () => { all.Clear(); orderDirty = false; };
+    // Whether the drawing list needs sorting, and the serial that keeps equal sorting orders in enable order.
+    private sealed class Order
+    {
+        public bool Dirty;
+        public int NextSerial;
+    }
+
 
     public RenderMode RenderMode = RenderMode.Overlay;
     public Camera? WorldCamera;
@@ -28,7 +33,7 @@ public sealed class Canvas : Behaviour
     public int SortingOrder
     {
         get => sortingOrder;
-        set { if (sortingOrder != value) { sortingOrder = value; orderDirty = true; } }
+        set { if (sortingOrder != value) { sortingOrder = value; order.Dirty = true; } }
     }
 
     /// <summary>Screen pixels per canvas unit; set by a <see cref="CanvasScaler"/>.</summary>
@@ -44,7 +49,8 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            if (orderDirty) { all.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableSerial.CompareTo(b.enableSerial)); orderDirty = false; }
+            var o = order;
+            if (o.Dirty) { all.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.enableSerial.CompareTo(b.enableSerial)); o.Dirty = false; }
             return new(all);
         }
     }
@@ -88,8 +94,8 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
-        enableSerial = ++nextSerial;
-        if (DrawsSeparately && !all.Contains(this)) { all.Add(this); orderDirty = true; }
+        enableSerial = ++order.NextSerial;
+        if (DrawsSeparately && !all.Contains(this)) { all.Add(this); order.Dirty = true; }
         GetBehaviour<CanvasScaler>()?.Apply();
         UpdateRootRect();
     }

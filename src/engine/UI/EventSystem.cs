@@ -8,12 +8,21 @@ namespace Pulleys.Engine;
 /// while any finger is down.</summary>
 public static class EventSystem
 {
-    private static readonly Dictionary<int, PointerState> pointers = new();
-    private static readonly List<RaycastResult> hits = new();
-    private static readonly List<int> endedTouches = new();
-    private static readonly List<GraphicRaycaster> raycasters = new();
+    private static State S => GameEngine.Current.Get<State>();
+    private static Dictionary<int, PointerState> pointers => S.Pointers;
+    private static List<RaycastResult> hits => S.Hits;
+    private static List<int> endedTouches => S.EndedTouches;
+    private static List<GraphicRaycaster> raycasters => S.Raycasters;
 
-    static EventSystem() => EngineHost.Resetting += Reset;
+    private sealed class State
+    {
+        public readonly Dictionary<int, PointerState> Pointers = new();
+        public readonly List<RaycastResult> Hits = new();
+        public readonly List<int> EndedTouches = new();
+        public readonly List<GraphicRaycaster> Raycasters = new();
+        public bool Enabled = true;
+        public float DragThreshold = 10f;
+    }
 
     private sealed class PointerState
     {
@@ -22,10 +31,10 @@ public static class EventSystem
         public bool Pressed;
     }
 
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
 
     /// <summary>Pixels a pressed pointer must travel before it starts a drag.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold { get => S.DragThreshold; set => S.DragThreshold = value; }
 
     /// <summary>Whether the mouse is over a raycast target.</summary>
     public static bool IsPointerOverUI() => IsPointerOverUI(PointerEventData.MousePointerId);
@@ -226,13 +235,5 @@ public static class EventSystem
             try { call(handler, e); }
             catch (Exception ex) when (ex is not CallbackException) { Runtime.ReportCallbackException(ex, b); }
         }
-    }
-
-    private static void Reset()
-    {
-        pointers.Clear();
-        hits.Clear();
-        Enabled = true;
-        DragThreshold = 10f;
     }
 }

@@ -6,7 +6,7 @@ namespace Pulleys.Engine;
 /// (and nested canvases drawn with it) from the pointer.</summary>
 public sealed class GraphicRaycaster : Behaviour
 {
-    private static readonly List<Graphic> scratch = new();
+    private static List<Graphic> scratch => GameEngine.Current.Get<EngineList<Graphic>>().Items;
 
     protected override void Awake() => PresentationLoop.EnsureArmed();
 

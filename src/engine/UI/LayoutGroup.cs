@@ -6,11 +6,10 @@ namespace Pulleys.Engine;
 /// ends (and at once through <see cref="LayoutNow"/>). Children get top-left anchors.</summary>
 public abstract class LayoutGroup : Behaviour
 {
-    private static readonly List<LayoutGroup> all = new();
-    private static readonly Snapshot<LayoutGroup> snapshot = new();
+    private static List<LayoutGroup> all => GameEngine.Current.Get<EngineList<LayoutGroup>>().Items;
+    private static Snapshot<LayoutGroup> snapshot => GameEngine.Current.Get<EngineList<LayoutGroup>>().Snapshot;
     private readonly List<RectTransform> children = new();
 
-    static LayoutGroup() => EngineHost.Resetting += all.Clear;
 
     public RectOffset Padding;
     public float Spacing;

@@ -5,32 +5,34 @@ using Pulleys.Engine;
 namespace Game;
 
 /// <summary>Level progression: which level is played, which is unlocked, and loading their scenes. The behaviour
-/// lives on the "CustomSceneManager" resource template, which carries the scene list; everything else is static.</summary>
+/// lives on the "CustomSceneManager" resource template, which carries the scene list; the rest is per game.</summary>
 public sealed class CustomSceneManager : Behaviour
 {
     /// <summary>Levels past the end of the list repeat from this scene on.</summary>
     public const int RepeatStartLevel = 5;
 
-    private static CustomSceneManager? instance;
+    private static Progress State => GameEngine.Current.Get<Progress>();
+
+    private static CustomSceneManager? instance { get => State.Instance; set => State.Instance = value; }
+
+    private sealed class Progress
+    {
+        public CustomSceneManager? Instance;
+        public int CurrentLevelNo;
+        public string? CurrentLevelName;
+    }
 
     /// <summary>The object whose <see cref="SceneList"/> lists the level scenes.</summary>
     public SceneObject? sceneList;
 
-    public static DataEntry<int> LastUnlockedLevel = new("last_unlocked_level", 1);
-
-    static CustomSceneManager() => EngineHost.Resetting += () =>
-    {
-        instance = null;
-        CurrentLevelNo = 0;
-        CurrentLevelName = null;
-    };
+    public static readonly DataEntry<int> LastUnlockedLevel = new("last_unlocked_level", 1);
 
     /// <summary>The level being played; 0 until a level is loaded in this run.</summary>
-    public static int CurrentLevelNo { get; set; }
+    public static int CurrentLevelNo { get => State.CurrentLevelNo; set => State.CurrentLevelNo = value; }
 
     /// <summary>The name of a level played from a file outside the list (a designer's draft), which has no number:
     /// the top bar shows this instead, and Continue plays it again. Null for the levels of the list.</summary>
-    public static string? CurrentLevelName { get; set; }
+    public static string? CurrentLevelName { get => State.CurrentLevelName; set => State.CurrentLevelName = value; }
 
     /// <summary>What the top bar and the popups call the level being played: its number, or a draft's name.</summary>
     public static string CurrentLevelLabel => CurrentLevelName ?? CurrentLevelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);

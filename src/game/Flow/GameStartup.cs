@@ -13,9 +13,16 @@ public static class GameStartup
     /// <summary>The scene the game opens with.</summary>
     public const string StartupScenePath = "startup";
 
-    private static bool waitingForFirstScene;
+    private sealed class State
+    {
+        public bool WaitingForFirstScene;
+    }
 
-    static GameStartup() => EngineHost.Resetting += StopWaiting;
+    private static bool waitingForFirstScene
+    {
+        get => GameEngine.Current.Get<State>().WaitingForFirstScene;
+        set => GameEngine.Current.Get<State>().WaitingForFirstScene = value;
+    }
 
     /// <summary>Creates the auto-save object and arranges for the rest once the scene being built has loaded.
     /// Safe to call again: nothing is made twice.</summary>

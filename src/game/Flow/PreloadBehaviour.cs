@@ -13,9 +13,16 @@ public sealed class PreloadBehaviour : Behaviour
 
     /// <summary>A level to open instead of the last unlocked one (the app's start-level option, for designers and
     /// tests); null plays on from the saved progress.</summary>
-    public static int? RequestedStartLevel { get; set; }
+    public static int? RequestedStartLevel
+    {
+        get => GameEngine.Current.Get<Request>().StartLevel;
+        set => GameEngine.Current.Get<Request>().StartLevel = value;
+    }
 
-    static PreloadBehaviour() => EngineHost.Resetting += () => RequestedStartLevel = null;
+    private sealed class Request
+    {
+        public int? StartLevel;
+    }
 
     protected override void Awake()
     {

@@ -10,14 +10,21 @@ public sealed class SceneLoaderBehaviour : Behaviour
     public const string ObjectName = "SceneLoader";
     public const float SettleSeconds = 0.5f;
 
-    private static SceneLoaderBehaviour? running;
+    private sealed class State
+    {
+        public SceneLoaderBehaviour? Running;
+    }
+
+    private static SceneLoaderBehaviour? running
+    {
+        get => GameEngine.Current.Get<State>().Running;
+        set => GameEngine.Current.Get<State>().Running = value;
+    }
 
     /// <summary>The path of the scene to load.</summary>
     public string sceneName = "";
 
     private SceneObject? loadingScreen;
-
-    static SceneLoaderBehaviour() => EngineHost.Resetting += () => running = null;
 
     /// <summary>Whether a load is under way (from <see cref="LoadScene"/> until its loading screen is gone).</summary>
     public static bool IsLoading => running != null && !running.IsDestroyed && !running.IsBeingDestroyed;

@@ -16,11 +16,11 @@ public sealed class SettingsSystem : SystemBase
         withSettingsUI = Q().Include<SettingsUIComp>().Keep();
     }
 
-    public static DataEntry<bool> VibrationOn = new("VibrationOn", true);
-    public static DataEntry<bool> SoundOn = new("SoundOn", true);
+    public static readonly DataEntry<bool> VibrationOn = new("VibrationOn", true);
+    public static readonly DataEntry<bool> SoundOn = new("SoundOn", true);
 
     /// <summary>A drawn symbol per colour on every tile, objective card and flying icon; off by default.</summary>
-    public static DataEntry<bool> SymbolsOn = new("SymbolsOn", false);
+    public static readonly DataEntry<bool> SymbolsOn = new("SymbolsOn", false);
 
     public void Awake()
     {

@@ -12,9 +12,17 @@ public sealed class KeyboardFocus : Behaviour
     public const int SortingOrder = 1000;
     public const float RingMargin = 8f;
 
-    private static KeyboardFocus? instance;
+    // One per game: each engine keeps its own.
+    private sealed class State
+    {
+        public KeyboardFocus? Instance;
+    }
 
-    static KeyboardFocus() => EngineHost.Resetting += () => instance = null;
+    private static KeyboardFocus? instance
+    {
+        get => GameEngine.Current.Get<State>().Instance;
+        set => GameEngine.Current.Get<State>().Instance = value;
+    }
 
     public RectTransform? ring;
 

@@ -30,7 +30,7 @@ public sealed class LevelMapBehaviour : Behaviour
         var entry = LevelMapEntry.For(levelNo);
         if (entry.locked)
         {
-            int unlocked = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
+            int unlocked = LevelMapEntry.Unlocked;
             ShowNotice(levelNo == unlocked + 1 ? $"Win level {unlocked} to unlock level {levelNo}" : $"Level {levelNo} is locked: win level {unlocked} first");
             Play(lockedClip);
             return false;
@@ -45,8 +45,8 @@ public sealed class LevelMapBehaviour : Behaviour
     public void PlayNext()
     {
         Play(chooseClip);
-        LastChoice = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
-        CustomSceneManager.LoadLastUnlockedLevel();
+        LastChoice = LevelMapEntry.Unlocked;
+        CustomSceneManager.LoadLevel(LastChoice);
     }
 
     /// <summary>Back to the home screen (the map's back button, Esc).</summary>

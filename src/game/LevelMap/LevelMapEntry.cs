@@ -8,11 +8,17 @@ public readonly record struct LevelMapEntry(int levelNo, int stars, bool locked,
 {
     public static LevelMapEntry For(int levelNo)
     {
-        int unlocked = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
+        int unlocked = Unlocked;
         return new LevelMapEntry(levelNo, LevelStars.BestFor(levelNo), levelNo > unlocked, levelNo == unlocked);
     }
 
     /// <summary>Levels the map lists: every level of the list, and beyond it the repeated levels the player has
     /// reached, so the way on is always on the map.</summary>
-    public static int Count => Math.Max(CustomSceneManager.LevelCount, Math.Max(1, CustomSceneManager.LastUnlockedLevel.V));
+    public static int Count => Math.Max(CustomSceneManager.LevelCount, Unlocked);
+
+    /// <summary>The last unlocked level as the map shows and plays it. The saved value is clamped to the list and
+    /// one more round of it: a hand-edited or damaged save may hold any number, and a map of billions of levels
+    /// shows none.</summary>
+    public static int Unlocked
+        => Math.Clamp(CustomSceneManager.LastUnlockedLevel.V, 1, Math.Max(1, 2 * CustomSceneManager.LevelCount));
 }

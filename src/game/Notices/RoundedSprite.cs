@@ -7,9 +7,10 @@ namespace Game;
 internal static class RoundedSprite
 {
     private const int Size = 64, Radius = 24;
-    private static Sprite? sprite;
+    // Pixels only, drawn once and never changed: the same for every game.
+    private static readonly Lazy<Sprite> sprite = new(Draw);
 
-    public static Sprite Get() => sprite ??= Draw();
+    public static Sprite Get() => sprite.Value;
 
     private static Sprite Draw()
     {

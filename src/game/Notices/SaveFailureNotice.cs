@@ -18,25 +18,30 @@ public sealed class SaveFailureNotice : Behaviour
     public const int SortingOrder = 2000;
 
     private static readonly Vector2 ReferenceResolution = new(540f, 960f);
-    private static bool installed, shown;
+    private static Listening State => GameEngine.Current.Get<Listening>();
+
+    private sealed class Listening
+    {
+        public bool Installed, Shown;
+    }
 
     private CanvasGroup group = null!;
     private float age;
 
-    static SaveFailureNotice() => EngineHost.Resetting += () => installed = shown = false;
-
     /// <summary>Listens for failed saves for the rest of the run; later calls do nothing.</summary>
     public static void Install()
     {
-        if (installed) return;
-        installed = true;
+        var s = State;
+        if (s.Installed) return;
+        s.Installed = true;
         SaveUtils.SaveFailed += OnSaveFailed;
     }
 
     private static void OnSaveFailed(string reason)
     {
-        if (shown) return;
-        shown = true;
+        var s = State;
+        if (s.Shown) return;
+        s.Shown = true;
         Create();
     }
 

@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>The best stars won on each level, saved: one number per level, level 1 first.</summary>
 public static class LevelStars
 {
-    public static DataEntry<int[]> Best = new("best_stars", Array.Empty<int>());
+    public static readonly DataEntry<int[]> Best = new("best_stars", Array.Empty<int>());
 
     /// <summary>0 for a level never won.</summary>
     public static int BestFor(int levelNo)

@@ -14,7 +14,10 @@ public static class Vibration
 {
     private const float RepeatInterval = 0.1f;
 
-    private static Timer repeatTimer = new(RepeatInterval);
+    private sealed class Repeat
+    {
+        public Timer Timer = new(RepeatInterval);
+    }
 
     public static bool HapticOn => Haptics.IsAvailable && SettingsSystem.VibrationOn.V;
 
@@ -35,7 +38,7 @@ public static class Vibration
     {
         if (!HapticOn)
             return;
-        if (repeatTimer.UpdateLooped(deltaTime))
+        if (GameEngine.Current.Get<Repeat>().Timer.UpdateLooped(deltaTime))
             PlayHaptic(type);
     }
 }

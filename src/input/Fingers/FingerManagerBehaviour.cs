@@ -7,14 +7,20 @@ public sealed class FingerManagerBehaviour : Behaviour
 {
     public const string ObjectName = "[Korvel] FingerManagerBehaviour";
 
-    public static FingerManagerBehaviour? instance;
+    public static FingerManagerBehaviour? instance { get => Run.Instance; set => Run.Instance = value; }
 
     public State state = new();
 
     /// <summary>Where pointer facts come from; tests swap in their own.</summary>
-    public static IPointerPlatform Platform { get; set; } = EnginePointerPlatform.Instance;
+    public static IPointerPlatform Platform { get => Run.Platform; set => Run.Platform = value; }
 
-    static FingerManagerBehaviour() => EngineHost.Resetting += () => { instance = null; Platform = EnginePointerPlatform.Instance; };
+    private static Manager Run => GameEngine.Current.Get<Manager>();
+
+    private sealed class Manager
+    {
+        public FingerManagerBehaviour? Instance;
+        public IPointerPlatform Platform = EnginePointerPlatform.Instance;
+    }
 
     /// <summary>Makes the run's manager (once): a surviving object that refreshes before game code reads it.</summary>
     public static FingerManagerBehaviour Create()

@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Pulleys.Playtest.Agents;
 
-public enum AgentKind { Random, Greedy, Human }
+public enum AgentKind { Random, Greedy, Human, Planner }
 
-/// <summary>Which simulated player plays: <c>random</c>, <c>greedy</c>, or <c>human@P</c> (greedy with probability
-/// P, random otherwise).</summary>
+/// <summary>Which simulated player plays: <c>random</c>, <c>greedy</c>, <c>planner</c> (greedy over two moves, with
+/// the game's own preview of a tap), or <c>human@P</c> (greedy with probability P, random otherwise).</summary>
 public sealed record AgentChoice(AgentKind Kind, double Greed)
 {
     public const double DefaultHumanGreed = 0.7;
@@ -17,6 +17,7 @@ public sealed record AgentChoice(AgentKind Kind, double Greed)
     {
         AgentKind.Random => "random",
         AgentKind.Greedy => "greedy",
+        AgentKind.Planner => "planner",
         _ => "human@" + Greed.ToString("0.###", CultureInfo.InvariantCulture),
     };
 
@@ -26,6 +27,7 @@ public sealed record AgentChoice(AgentKind Kind, double Greed)
     {
         AgentKind.Random => new RandomAgent(),
         AgentKind.Greedy => new GreedyAgent(),
+        AgentKind.Planner => new PlannerAgent(),
         _ => new HumanAgent(Greed),
     };
 
@@ -37,13 +39,14 @@ public sealed record AgentChoice(AgentKind Kind, double Greed)
         {
             case "random": return new AgentChoice(AgentKind.Random, 0);
             case "greedy": return new AgentChoice(AgentKind.Greedy, 1);
+            case "planner": return new AgentChoice(AgentKind.Planner, 1);
             case "human": return Default;
         }
         if (text.StartsWith("human@", StringComparison.Ordinal)
             && double.TryParse(text["human@".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var p)
             && p >= 0 && p <= 1)
             return new AgentChoice(AgentKind.Human, p);
-        problem = $"\"{text}\" is not an agent; use random, greedy, human or human@P with P from 0 to 1 (e.g. human@0.7)";
+        problem = $"\"{text}\" is not an agent; use random, greedy, planner, human or human@P with P from 0 to 1 (e.g. human@0.7)";
         return null;
     }
 }

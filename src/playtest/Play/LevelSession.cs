@@ -77,5 +77,19 @@ public sealed class LevelSession : HeadlessLevel
         return wanted == 0 ? 1 : (double)reached / wanted;
     }
 
-    public RestingBoard ReadBoard() => RestingBoard.Read(World, Controller.sm.Get<SelectedTileHandleSystem>(), WantedTypes());
+    /// <summary>Tiles still wanted by colour.</summary>
+    public Dictionary<string, int> NeededCounts()
+    {
+        var needed = new Dictionary<string, int>();
+        for (int i = 0; i < Settings.objectives.Count && i < Definition.Objectives.Count; i++)
+            if (Settings.objectives[i].count > 0) needed[Definition.Objectives[i].Type.TypeName()] = Settings.objectives[i].count;
+        return needed;
+    }
+
+    public RestingBoard ReadBoard()
+    {
+        var needed = NeededCounts();
+        var preview = Controller.sm.Get<HoverPreviewSystem>();
+        return RestingBoard.Read(World, Controller.sm.Get<SelectedTileHandleSystem>(), needed.Keys, needed, Settings.moveCount, preview.Preview);
+    }
 }

@@ -15,17 +15,17 @@ public static class Playthrough
     /// <summary>Taps in a row that may miss the board before the run is given up.</summary>
     public const int MaxMissedTaps = 3;
 
-    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentChoice spec, int run, string dataFolder)
+    public static RunResult Play(PlaytestLevel level, LevelDefinition definition, AgentChoice agentChoice, int run, string dataFolder)
     {
-        uint seed = AgentRandom.SeedFor(level.Name, spec.Name, run);
-        var result = new RunResult { Level = level.Name, Agent = spec.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };
+        uint seed = AgentRandom.SeedFor(level.Name, agentChoice.Name, run);
+        var result = new RunResult { Level = level.Name, Agent = agentChoice.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };
         var taps = new List<TapCell>();
         LevelSession? session = null;
         try
         {
             session = LevelSession.Open(level, definition, dataFolder);
             var random = new AgentRandom(seed);
-            var agent = spec.Create();
+            var agent = agentChoice.Create();
             int maxFrames = 3600 + definition.Moves * 1200;
             int missed = 0;
             session.Step(OpeningFrames);

@@ -15,25 +15,50 @@ public sealed class RestingBoard
 
     private readonly HashSet<string> wanted;
     private readonly Dictionary<string, List<(Int2 Cell, int Fill)>> idleByType = new();
+    private readonly Func<Int2, MovePreview>? preview;
 
     public IReadOnlyList<BoardGroup> Groups { get; }
 
-    private RestingBoard(List<BoardGroup> groups, HashSet<string> wanted)
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The idle tiles of each colour, with their fills.</summary>
+    public IReadOnlyDictionary<string, List<(Int2 Cell, int Fill)>> TilesByType => idleByType;
+
+    /// <summary>How many tiles each objective still wants, by colour (for agents that weigh a move's yield).</summary>
+    public IReadOnlyDictionary<string, int> Needed { get; }
+
+    public int MovesLeft { get; }
+
+    private RestingBoard(List<BoardGroup> groups, HashSet<string> wanted, int width, int height, IReadOnlyDictionary<string, int> needed, int movesLeft, Func<Int2, MovePreview>? preview)
     {
         Groups = groups;
         this.wanted = wanted;
+        Width = width;
+        Height = height;
+        Needed = needed;
+        MovesLeft = movesLeft;
+        this.preview = preview;
     }
 
     public bool IsWanted(string type) => wanted.Contains(type);
 
+    /// <summary>What a tap on the cell would do, as the game works it out for its hover preview; valid until the
+    /// board moves.</summary>
+    public MovePreview Preview(Int2 cell) => preview?.Invoke(cell) ?? throw new InvalidOperationException("this board was read without the game's move preview");
+
     /// <param name="wantedTypes">Colours whose objective still needs tiles.</param>
-    public static RestingBoard Read(World world, SelectedTileHandleSystem search, IEnumerable<string> wantedTypes)
+    /// <param name="needed">Tiles still wanted by colour; by default one of each wanted colour.</param>
+    public static RestingBoard Read(World world, SelectedTileHandleSystem search, IEnumerable<string> wantedTypes,
+        IReadOnlyDictionary<string, int>? needed = null, int movesLeft = 1, Func<Int2, MovePreview>? preview = null)
     {
         ref var grid = ref GameGridSystem.GetGameGridComp(world, out _);
         var description = grid.description;
         var grouped = new HashSet<Int2>();
         var groups = new List<BoardGroup>();
-        var board = new RestingBoard(groups, wantedTypes.ToHashSet());
+        var wanted = wantedTypes.ToHashSet();
+        var board = new RestingBoard(groups, wanted, description.size.x, description.size.y,
+            needed ?? wanted.ToDictionary(t => t, _ => 1), movesLeft, preview);
         foreach (var cell in description.IterateBottomLeftToTopRight())
         {
             var tile = grid.GetCell(cell);

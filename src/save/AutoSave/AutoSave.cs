@@ -7,9 +7,16 @@ public static class AutoSave
 {
     public const string ObjectName = "[Korvel] Auto Save";
 
-    private static AutoSaveBehaviour? instance;
+    private sealed class State
+    {
+        public AutoSaveBehaviour? Instance;
+    }
 
-    static AutoSave() => EngineHost.Resetting += () => instance = null;
+    private static AutoSaveBehaviour? instance
+    {
+        get => GameEngine.Current.Get<State>().Instance;
+        set => GameEngine.Current.Get<State>().Instance = value;
+    }
 
     public static AutoSaveBehaviour? Instance => IsAlive(instance) ? instance : null;
 

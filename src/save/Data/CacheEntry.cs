@@ -14,10 +14,15 @@ public sealed class CacheEntry
 
     internal CacheEntry(string? json) => this.json = json;
 
+    /// <summary>Set once the value was found too big or impossible to write, so the saves after the first do not
+    /// try (and report) it again; a new value clears it.</summary>
+    internal bool Unwritable { get; set; }
+
     internal void SetValue<T>(T newValue)
     {
         value = newValue;
         ValueType = typeof(T);
         HasValue = true;
+        Unwritable = false;
     }
 }

@@ -1,7 +1,9 @@
 namespace Korvel.Save;
 
-/// <summary>Replaces a file so that a crash at any moment leaves either the old or the new content, never a mix.</summary>
-internal static class AtomicFile
+/// <summary>Replaces a file so that a crash at any moment leaves either the old or the new content, never a mix,
+/// and writes nothing but the target: the temporary file is always a new one, never an existing file or a link
+/// someone left under its name.</summary>
+public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
@@ -10,19 +12,25 @@ internal static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, DateTime writeTimeUtc)
     {
         var temp = path + TempSuffix;
+        // A leftover from a crash, or something planted: removing the name never touches what a link points to.
+        TryDelete(temp);
+        bool created = false;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // CreateNew fails on any existing name, a dangling link included, so the bytes go into a file made here.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
+                File.SetLastWriteTimeUtc(stream.SafeFileHandle, writeTimeUtc);
             }
-            File.SetLastWriteTimeUtc(temp, writeTimeUtc);
+            // A rename replaces the target's name, so a link there is replaced, not written through.
             File.Move(temp, path, overwrite: true);
         }
         catch
         {
-            TryDelete(temp);
+            if (created) TryDelete(temp);
             throw;
         }
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Pulleys.Engine;
 
@@ -8,21 +7,24 @@ namespace Korvel.Save;
 /// <summary>Loads and writes save-data objects: one object per type per run, rotating files on disk.</summary>
 public static class SaveUtils
 {
-    private static readonly Dictionary<Type, ISerializedData> cache = new();
-    private static readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
+    private static State S => GameEngine.Current.Get<State>();
+    private static Dictionary<Type, ISerializedData> cache => S.Cache;
+    private static HashSet<string> reportedFailures => S.ReportedFailures;
 
-    static SaveUtils() => EngineHost.Resetting += () =>
+    // Each game has its own loaded objects, failures told and listeners.
+    private sealed class State
     {
-        ClearCache();
-        reportedFailures.Clear();
-        SaveFailed = null;
-    };
+        public readonly Dictionary<Type, ISerializedData> Cache = new();
+        public readonly HashSet<string> ReportedFailures = new(StringComparer.Ordinal);
+        public bool HasUnsavedChanges;
+        public Action<string>? SaveFailed;
+    }
 
     /// <summary>Set when a saved value changed since the last write; the auto-save writes at the end of that frame.</summary>
-    public static bool HasUnsavedChanges { get; private set; }
+    public static bool HasUnsavedChanges { get => S.HasUnsavedChanges; private set => S.HasUnsavedChanges = value; }
 
     /// <summary>Raised with the reason each time <see cref="TrySaveAll"/> cannot write, so the player can be told.</summary>
-    public static event Action<string>? SaveFailed;
+    public static event Action<string>? SaveFailed { add => S.SaveFailed += value; remove => S.SaveFailed -= value; }
 
     internal static void MarkChanged() => HasUnsavedChanges = true;
 
@@ -100,8 +102,9 @@ public static class SaveUtils
     {
         try
         {
-            var text = File.ReadAllText(file.FullName, Encoding.UTF8);
-            data = JsonSerializer.Deserialize<T>(text, SaveJson.Compact) ?? throw new JsonException("The file holds null");
+            var bytes = RegularFile.TryReadAll(file.FullName, SaveLimits.MaxFileBytes, out var problem)
+                ?? throw new IOException($"The file {problem}");
+            data = JsonSerializer.Deserialize<T>(bytes, SaveJson.Compact) ?? throw new JsonException("The file holds null");
             data.OnAfterLoad();
             error = null;
             return true;
@@ -131,13 +134,15 @@ public static class SaveUtils
             SaveAll();
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        // Anything a write can throw ends here, or the auto-save would throw it again every frame.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+                                      or JsonException or ArgumentException or InvalidOperationException)
         {
             HasUnsavedChanges = false;
             var reason = e.Message.TrimEnd('.');
             if (reportedFailures.Add(reason))
                 Log.Error($"[SaveUtils] Progress could not be saved in {RootPath}: {reason}; playing on without saving");
-            SaveFailed?.Invoke(reason);
+            S.SaveFailed?.Invoke(reason);
             return false;
         }
     }

@@ -9,8 +9,13 @@ public sealed class SceneObjectEntity : Behaviour
 {
     public const int RegistryInitialCapacity = 1024;
 
-    // Binders waiting to be bound, in registration order.
-    public static readonly List<SceneObjectEntity> spawnedEntities = new(RegistryInitialCapacity);
+    // Binders waiting to be bound, in registration order, in the current engine.
+    public static List<SceneObjectEntity> spawnedEntities => GameEngine.Current.Get<Registry>().Binders;
+
+    private sealed class Registry
+    {
+        public readonly List<SceneObjectEntity> Binders = new(RegistryInitialCapacity);
+    }
 
     public Entity entity = Entity.Null;
     public SceneObjectEntityPool? pool;

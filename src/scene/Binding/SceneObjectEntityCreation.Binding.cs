@@ -7,15 +7,25 @@ public static partial class SceneObjectEntityCreation
 {
     public const int ScratchCapacity = 32;
 
-    // Scratch space reused by every binding, so a pass allocates nothing once warm.
-    public static readonly List<SerializedComponent> componentBuffer = new(ScratchCapacity);
-    public static readonly List<SceneObjectEntityInitializer> initializerBuffer = new(ScratchCapacity);
-    public static readonly Entity[] t = { Entity.Null };
-    private static readonly ComponentSet bindingTypes = new();
+    // Scratch space reused by every binding of an engine, so a pass allocates nothing once warm.
+    private sealed class Scratch
+    {
+        public readonly List<SerializedComponent> Components = new(ScratchCapacity);
+        public readonly List<SceneObjectEntityInitializer> Initializers = new(ScratchCapacity);
+        public readonly Entity[] First = { Entity.Null };
+        public readonly ComponentSet BindingTypes = new();
+        // Passes started from inside a pass (an initializer instantiating a template) get their own scratch lists.
+        public readonly List<(List<SerializedComponent>, List<SceneObjectEntityInitializer>)> Nested = new();
+        public int PassDepth;
+    }
 
-    // Passes started from inside a pass (an initializer instantiating a template) get their own scratch lists.
-    private static readonly List<(List<SerializedComponent>, List<SceneObjectEntityInitializer>)> nestedBuffers = new();
-    private static int passDepth;
+    private static Scratch S => GameEngine.Current.Get<Scratch>();
+    public static List<SerializedComponent> componentBuffer => S.Components;
+    public static List<SceneObjectEntityInitializer> initializerBuffer => S.Initializers;
+    public static Entity[] t => S.First;
+    private static ComponentSet bindingTypes => S.BindingTypes;
+    private static List<(List<SerializedComponent>, List<SceneObjectEntityInitializer>)> nestedBuffers => S.Nested;
+    private static int passDepth { get => S.PassDepth; set => S.PassDepth = value; }
 
     // Binds every registered binder and discards the authoring behaviours; returns how many were bound.
     public static int BindNewSceneObjectsToEntities(World world) =>

@@ -5,7 +5,16 @@ namespace Korvel.EcsScene;
 // One pool per template, living in the current scene; a new scene starts with a new manager and empty pools.
 public sealed class PoolManager : Behaviour
 {
-    private static PoolManager? instance;
+    private sealed class State
+    {
+        public PoolManager? Instance;
+    }
+
+    private static PoolManager? instance
+    {
+        get => GameEngine.Current.Get<State>().Instance;
+        set => GameEngine.Current.Get<State>().Instance = value;
+    }
 
     public readonly Dictionary<int, SceneObjectEntityPool> poolMap = new();
 

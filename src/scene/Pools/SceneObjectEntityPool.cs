@@ -9,7 +9,16 @@ public sealed class SceneObjectEntityPool
     public const int InitialCapacity = 32;
 
     // Kept for authoring tools; released copies are always deactivated.
-    public static bool hideReleasedSceneObjects = true;
+    public static bool hideReleasedSceneObjects
+    {
+        get => GameEngine.Current.Get<Settings>().HideReleased;
+        set => GameEngine.Current.Get<Settings>().HideReleased = value;
+    }
+
+    private sealed class Settings
+    {
+        public bool HideReleased = true;
+    }
 
     public readonly Template template;
     public readonly List<SceneObjectEntity> availableViews = new(InitialCapacity);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Pulleys.Engine;
 
 namespace Korvel.Services;
 
@@ -7,10 +8,14 @@ namespace Korvel.Services;
 /// Ids are only valid within one run; only names leave the process.</summary>
 public sealed class ParameterMap
 {
+    // Key names are registered by static fields as their types load, the same for every game; the lock lets
+    // two games' threads load them at once.
+    private static readonly object keysLock = new();
     private static int hash;
     private static readonly HashSet<string> keySet = new(StringComparer.Ordinal);
     private static readonly Dictionary<int, string> hashToKey = new();
-    private static readonly ParameterMap parameterMap = new();
+
+    private static ParameterMap parameterMap => GameEngine.Current.Get<ParameterMap>();
 
     private readonly Dictionary<int, object?> values = new();
     private readonly List<int> order = new();   // keys in the order they were first set, for ToString
@@ -27,18 +32,28 @@ public sealed class ParameterMap
     public static int Hash(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        int id = ++hash;
-        keySet.Add(key);
-        hashToKey[id] = key;
-        return id;
+        lock (keysLock)
+        {
+            int id = ++hash;
+            keySet.Add(key);
+            hashToKey[id] = key;
+            return id;
+        }
     }
 
     public static string GetHashName(int hash)
-        => hashToKey.TryGetValue(hash, out var name)
-            ? name
-            : throw new KeyNotFoundException($"No parameter key has the id {hash}");
+    {
+        lock (keysLock)
+            return hashToKey.TryGetValue(hash, out var name)
+                ? name
+                : throw new KeyNotFoundException($"No parameter key has the id {hash}");
+    }
 
-    public static IReadOnlySet<string> RegisteredKeys => keySet;
+    /// <summary>A copy of the names registered so far.</summary>
+    public static IReadOnlySet<string> RegisteredKeys
+    {
+        get { lock (keysLock) return new HashSet<string>(keySet, StringComparer.Ordinal); }
+    }
 
     public IReadOnlyDictionary<int, object?> Values => values;
     public int Count => values.Count;
@@ -81,5 +96,8 @@ public sealed class ParameterMap
         return text.ToString();
     }
 
-    private static string NameOf(int key) => hashToKey.TryGetValue(key, out var name) ? name : key.ToString(CultureInfo.InvariantCulture);
+    private static string NameOf(int key)
+    {
+        lock (keysLock) return hashToKey.TryGetValue(key, out var name) ? name : key.ToString(CultureInfo.InvariantCulture);
+    }
 }

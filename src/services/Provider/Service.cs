@@ -5,9 +5,16 @@ namespace Korvel.Services;
 /// <summary>Base of every service; <see cref="Instance"/> finds the service in the provider's tree.</summary>
 public abstract class Service<TService> : Behaviour where TService : Service<TService>
 {
-    private static TService? cachedInstance;
+    private sealed class Found
+    {
+        public TService? Instance;
+    }
 
-    static Service() => EngineHost.Resetting += () => cachedInstance = null;
+    private static TService? cachedInstance
+    {
+        get => GameEngine.Current.Get<Found>().Instance;
+        set => GameEngine.Current.Get<Found>().Instance = value;
+    }
 
     /// <summary>The service, or null when there is no provider or it has no such service.</summary>
     public static TService? Instance

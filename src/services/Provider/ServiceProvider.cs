@@ -9,9 +9,16 @@ public sealed class ServiceProvider : Behaviour
     public const string MissingTemplateMessage =
         "Please create a service provider template under Resources folder Resources/ServiceProvider.template";
 
-    private static ServiceProvider? instance;
+    private sealed class State
+    {
+        public ServiceProvider? Instance;
+    }
 
-    static ServiceProvider() => EngineHost.Resetting += () => instance = null;
+    private static ServiceProvider? instance
+    {
+        get => GameEngine.Current.Get<State>().Instance;
+        set => GameEngine.Current.Get<State>().Instance = value;
+    }
 
     /// <summary>The provider, made on first use; null (and logged) when no template is registered.</summary>
     public static ServiceProvider? Instance

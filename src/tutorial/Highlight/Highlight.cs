@@ -12,7 +12,8 @@ public struct Highlight
     public Canvas? canvas;
 
     // WorldToScreenPosSize hands the box's corner over as six points.
-    private static readonly Vector3[] cornerPoints = new Vector3[6];
+    // Scratch, not state: one per thread, so games on other threads never share it.
+    [ThreadStatic] private static Vector3[]? cornerScratch;
 
     public Highlight(RectTransform? maskRect, RectTransform? borderRect, Canvas? canvas)
     {
@@ -44,6 +45,7 @@ public struct Highlight
     /// corner <paramref name="center"/> + <paramref name="size"/> / 2.</summary>
     public readonly HighlightPosSize WorldToScreenPosSize(Vector3 center, Vector3 size, bool makeSquare = true, Camera? cam = null)
     {
+        var cornerPoints = cornerScratch ??= new Vector3[6];
         Array.Fill(cornerPoints, center + size * 0.5f);
         return WorldToScreenPosSizeWithCorner(center, cornerPoints, makeSquare, cam);
     }

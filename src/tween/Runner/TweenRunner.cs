@@ -14,7 +14,7 @@ public sealed class TweenRunner
     public readonly DynamicArray<RunningTween> runningTweens = new(2);
     public Transform targetTransform { get; private set; }
 
-    private static readonly Stack<TweenRunner> free = new();
+    private static Stack<TweenRunner> free => GameEngine.Current.Get<FreeRunners>().Runners;
     private readonly TweenSteps steps = new();
 
     /// <summary>Where the next added step starts: the transform's state at construction, advanced to the end of
@@ -30,7 +30,10 @@ public sealed class TweenRunner
         entry = new RunningTween { tween = new Tween(), done = false, isLocal = isLocal };
     }
 
-    static TweenRunner() => EngineHost.Resetting += free.Clear;
+    private sealed class FreeRunners
+    {
+        public readonly Stack<TweenRunner> Runners = new();
+    }
 
     /// <summary>A runner from the pool (or a new one), set up as the constructor would.</summary>
     internal static TweenRunner Rent(Transform targetTransform, bool isLocal)

@@ -7,7 +7,8 @@ using Pulleys.Engine;
 namespace Korvel.UI;
 
 /// <summary>Lets the spawners of the highest busy priority turn their counters' pending amounts into flying
-/// particles. A counter's shown value rises as each particle lands.</summary>
+/// particles. A counter's shown value rises as each particle lands. Not part of <see cref="UISystem"/>'s step: a game
+/// with currency counters gives <see cref="Update"/> a line in its frame schedule, and one without pays nothing.</summary>
 public sealed class CurrencyUISystem : SystemBase
 {
     private Filter withCurrencySpawner;

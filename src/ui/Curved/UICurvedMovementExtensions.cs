@@ -6,7 +6,8 @@ namespace Korvel.UI;
 
 public static class UICurvedMovementExtensions
 {
-    private static readonly Vector3[] corners = new Vector3[4];
+    // Scratch, not state: one per thread, so games on other threads never share it.
+    [ThreadStatic] private static Vector3[]? cornerScratch;
 
     /// <summary>Appends a flight from <paramref name="startPos"/> to <paramref name="endPos"/> (world positions on
     /// the canvas) along a random S-curve that bulges across the flight direction by up to the parent's extent in
@@ -22,6 +23,7 @@ public static class UICurvedMovementExtensions
         float length = across.Length();
         across = length <= 0.00001f ? Vector2.Zero : across / length;
 
+        var corners = cornerScratch ??= new Vector3[4];
         parentRectTransform.GetWorldCorners(corners);
         float x0 = corners[0].X, y0 = corners[0].Y, x1 = corners[2].X, y1 = corners[2].Y;
 

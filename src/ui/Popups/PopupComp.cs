@@ -11,13 +11,22 @@ public struct PopupComp : IComponent
     public const int DefaultStartingSortingOrder = 10;
 
     /// <summary>Number of live popups.</summary>
-    public static int popupCounter;
+    public static int popupCounter { get => Stack.Count; private set => Stack.Count = value; }
 
     // The places of the live popups; a popup closing below others leaves a gap rather than handing its place on.
-    private static readonly SortedSet<int> liveIndices = new();
+    private static SortedSet<int> liveIndices => Stack.LiveIndices;
 
     /// <summary>Sorting order of the lowest popup.</summary>
-    public static int popupStartingSortingOrder = DefaultStartingSortingOrder;
+    public static int popupStartingSortingOrder { get => Stack.StartingSortingOrder; set => Stack.StartingSortingOrder = value; }
+
+    private static PopupStack Stack => GameEngine.Current.Get<PopupStack>();
+
+    private sealed class PopupStack
+    {
+        public int Count;
+        public readonly SortedSet<int> LiveIndices = new();
+        public int StartingSortingOrder = DefaultStartingSortingOrder;
+    }
 
     public Canvas? canvas;
     public GraphicRaycaster? graphicRaycaster;

@@ -33,7 +33,6 @@ public sealed class UISystem : SystemBase
 
         Get<PopupUISystem>().Update();
         Get<BarUISystem>().Update();
-        Get<CurrencyUISystem>().Update();
         Get<SelectionGroupSystem>().Update();
 
         HandleUIStateChanges();

@@ -22,7 +22,7 @@ public sealed class CrashAfterWinTests : IDisposable
     {
         WinAndKill();
 
-        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder, "--play-on"]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder, "--play-on"]) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var next = Process.Start(start)!;
         var output = next.StandardOutput.ReadToEndAsync();
         var errors = next.StandardError.ReadToEndAsync();
@@ -33,7 +33,7 @@ public sealed class CrashAfterWinTests : IDisposable
 
     private void WinAndKill()
     {
-        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet", [ChildDll(), folder]) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
         try

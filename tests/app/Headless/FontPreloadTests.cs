@@ -7,6 +7,7 @@ namespace Tests.App.Headless;
 
 /// <summary>Fonts are drawn on worker threads while the window opens; neither the glyphs nor the engine log may
 /// depend on which thread did the work. Drawing the distance fields needs no window.</summary>
+[Collection(AppCollections.Host)]
 public sealed class FontPreloadTests : IDisposable
 {
     private static readonly int[] Codepoints = "Level 12 MOVES 29".Distinct().Select(c => (int)c).ToArray();

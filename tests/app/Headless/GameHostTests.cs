@@ -4,6 +4,7 @@ using Tests.App.Support;
 
 namespace Tests.App.Headless;
 
+[Collection(AppCollections.Host)]
 public sealed class GameHostTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-host-" + Guid.NewGuid().ToString("N"));

@@ -17,18 +17,42 @@ public sealed class AppProcess : IDisposable
     /// <summary>The app as a player starts it: only what it prints unasked.</summary>
     public static AppProcess Quiet(params string[] args) => new(args, verbose: false);
 
-    private AppProcess(string[] args, bool verbose)
+    /// <summary>The app under a file-size limit of <paramref name="blocks"/> blocks of 1024 bytes (ulimit -f).</summary>
+    public static AppProcess WithFileSizeLimit(int blocks, params string[] args) => new(args, verbose: true, fileSizeLimitBlocks: blocks);
+
+    // The app never reads its input; a watcher beside it does, and kills it when the input ends, which is when the
+    // test closes it or the test host dies for any reason (a stopped run, a timeout, a crash). The shell then
+    // becomes the app, so Id is the app's own process.
+    private const string ExitWithParent = """
+        exec 3<&0
+        (cat <&3; kill -KILL $$) >/dev/null 2>&1 </dev/null &
+        exec 3<&-
+        if [ -n "$PULLEYS_TEST_FILE_LIMIT" ]; then ulimit -f "$PULLEYS_TEST_FILE_LIMIT"; fi
+        exec dotnet "$@"
+        """;
+
+    private AppProcess(string[] args, bool verbose, int? fileSizeLimitBlocks = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo("/bin/sh")
         {
+            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add(ExitWithParent);
+        info.ArgumentList.Add("app");
         info.ArgumentList.Add(AppDll);
         if (verbose) info.ArgumentList.Add("--verbose");
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (fileSizeLimitBlocks is { } blocks)
+        {
+            info.Environment["PULLEYS_TEST_FILE_LIMIT"] = blocks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The runtime maps its code through a memory file, which the limit would refuse before the game starts.
+            info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue("[stderr] " + e.Data); };
@@ -36,6 +60,9 @@ public sealed class AppProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    /// <summary>Closes the app's input, as the test host's death would.</summary>
+    public void CloseInput() => process.StandardInput.Close();
 
     public int Id => process.Id;
     public string Output => string.Join(Environment.NewLine, lines);
@@ -97,6 +124,9 @@ public sealed class AppProcess : IDisposable
             if (!process.HasExited) process.Kill(entireProcessTree: true);
         }
         catch (InvalidOperationException) { }
+        // Ends the watcher too.
+        try { process.StandardInput.Close(); }
+        catch (Exception e) when (e is IOException or InvalidOperationException) { }
         process.Dispose();
     }
 }

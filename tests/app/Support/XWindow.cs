@@ -68,6 +68,10 @@ public sealed class XWindow
         return ((int)MathF.Round(box.X + viewportPoint.X * scale), (int)MathF.Round(box.Y + viewportPoint.Y * scale));
     }
 
+    /// <summary>Window pixel of a point of the editor, whose viewport fills the window (reference pixels from the
+    /// top-left; a window of the editor's size draws them one to one).</summary>
+    public (int X, int Y) ToEditor(Vector2 point) => ((int)MathF.Round(point.X), (int)MathF.Round(point.Y));
+
     /// <summary>Moves the pointer there and presses the left button. The press is held long enough that even a slow
     /// frame sees it down: the window keeps no queue of presses.</summary>
     public void Click(int x, int y)
@@ -75,6 +79,22 @@ public sealed class XWindow
         Xdo("mousemove", "--window", Id, x.ToString(), y.ToString());
         Thread.Sleep(300);
         Xdo("mousedown", "1");
+        Thread.Sleep(350);
+        Xdo("mouseup", "1");
+    }
+
+    /// <summary>Presses the left button at the first point, moves through the others and lets go at the last, with
+    /// pauses long enough for a slow frame to see each step.</summary>
+    public void Drag(params (int X, int Y)[] points)
+    {
+        Xdo("mousemove", "--window", Id, points[0].X.ToString(), points[0].Y.ToString());
+        Thread.Sleep(300);
+        Xdo("mousedown", "1");
+        foreach (var (x, y) in points.Skip(1))
+        {
+            Thread.Sleep(250);
+            Xdo("mousemove", "--window", Id, x.ToString(), y.ToString());
+        }
         Thread.Sleep(350);
         Xdo("mouseup", "1");
     }

@@ -7,6 +7,7 @@ namespace Tests.App.Window;
 
 /// <summary>The game in a hidden window of this process, on a copy of its fonts and shaders with some damaged or
 /// missing: each is one log line naming the file and what is used instead, and the game draws on.</summary>
+[Collection(AppCollections.Window)]
 public sealed class DamagedContentWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-damaged-content-" + Guid.NewGuid().ToString("N"));

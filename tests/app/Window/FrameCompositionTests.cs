@@ -9,6 +9,7 @@ namespace Tests.App.Window;
 /// <summary>The back end draws a small fixture scene in a hidden window of this process and the screenshot is read
 /// back: an outlined cube, a translucent veil and a masked panel, with and without letterbox bars, and with the cube
 /// mirrored (back faces are culled, so a cube drawn the wrong way round shows the inside of its far face).</summary>
+[Collection(AppCollections.Window)]
 public sealed class FrameCompositionTests : IDisposable
 {
     private const string ScenePath = "tests/frame-composition";

@@ -9,6 +9,7 @@ namespace Tests.App.Window;
 
 /// <summary>The hover preview in the real window: the pointer over a group, moved with xdotool, lights the group
 /// and fades the tiles the move leaves alone, and the board looks as before once the pointer leaves it.</summary>
+[Collection(AppCollections.Window)]
 public sealed class HoverWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;

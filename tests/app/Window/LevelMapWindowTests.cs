@@ -7,6 +7,7 @@ namespace Tests.App.Window;
 
 /// <summary>The level map in the real window: opened with --scene levels on saved progress, a locked level clicked
 /// (nothing opens), then an unlocked one, which opens.</summary>
+[Collection(AppCollections.Window)]
 public sealed class LevelMapWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;

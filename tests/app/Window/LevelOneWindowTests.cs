@@ -9,6 +9,7 @@ namespace Tests.App.Window;
 /// <summary>A first game in the real window: the tutorial's tap and a winning sequence on level 1 clicked with the
 /// real pointer, the level-complete popup, Continue, and the HUD of level 2, all read from screenshots. The taps
 /// and where things are drawn come from the same game played headless beforehand with the level's seed.</summary>
+[Collection(AppCollections.Window)]
 public sealed class LevelOneWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;

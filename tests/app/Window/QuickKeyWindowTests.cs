@@ -6,6 +6,7 @@ namespace Tests.App.Window;
 
 /// <summary>Keys typed as quick taps (pressed and released between two frames) work in the real window: Esc opens
 /// and closes the settings panel, F11 makes the window fill the screen.</summary>
+[Collection(AppCollections.Window)]
 public sealed class QuickKeyWindowTests : IDisposable
 {
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);

@@ -3,6 +3,7 @@ using Tests.App.Support;
 
 namespace Tests.App.Window;
 
+[Collection(AppCollections.Window)]
 public sealed class QuietWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-quiet-window-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using Tests.App.Support;
 
 namespace Tests.App.Window;
 
+[Collection(AppCollections.Window)]
 public sealed class ScreenshotFailureWindowTests : IDisposable
 {
     private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);

@@ -4,6 +4,7 @@ using Pulleys.Engine;
 
 namespace Tests.App.Window;
 
+[Collection(AppCollections.Window)]
 public sealed class WindowSizeTests : IDisposable
 {
     private readonly List<string> warnings = new();

@@ -141,4 +141,18 @@ public sealed class LevelMapTests : IDisposable
         Assert.Contains(list.items, item => list.itemIdxMap[item] == nextRow);
         Assert.NotNull(Find(LevelMapCell.NameOf(LevelMapEntry.Count)));
     }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(1_000_000)]
+    public void A_saved_level_far_past_the_list_is_clamped_and_the_map_still_shows_its_levels(int saved)
+    {
+        game.Launch();
+        OpenMap(unlocked: saved);
+        int last = 2 * game.LevelPaths.Count;
+        Assert.Equal(last, LevelMapEntry.Count);
+        Assert.True(LevelMapEntry.For(last).next);
+        Assert.NotNull(Find(LevelMapCell.NameOf(last)));
+        Assert.Equal($"PLAY LEVEL {last}", Find(LevelMapScene.PlayButtonName)!.SceneObject.GetBehaviourInChildren<Text>()!.Value);
+    }
 }

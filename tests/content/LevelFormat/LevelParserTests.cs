@@ -70,6 +70,7 @@ public class LevelParserTests
         { "tutorial off the board", Good.Replace("\"row\": 1", "\"row\": 3"), new[] { "tutorial.row: is 3, the board has rows 0 to 2" } },
         { "tutorial on a lone tile", Good.Replace("\"row\": 1, \"column\": 0", "\"row\": 0, \"column\": 2"), new[] { "tutorial: the Green tile at row 0, column 2 has no Green neighbour, so tapping it does nothing" } },
         { "band reversed", Good.Replace("[0.3, 0.5]", "[0.6, 0.5]"), new[] { "level_03.json: difficulty.winRate: low 0.6 is above high 0.5" } },
+        { "band reversed by less than a float step", Good.Replace("[0.3, 0.5]", "[0.3000000001, 0.3]"), new[] { "level_03.json: difficulty.winRate: low 0.3000000001 is above high 0.3" } },
         { "band in percent", Good.Replace("[0.3, 0.5]", "[30, 50]"), new[] { "difficulty.winRate[0]: must be between 0 and 1, not 30", "difficulty.winRate[1]: must be between 0 and 1, not 50" } },
         { "band with one value", Good.Replace("[0.3, 0.5]", "[0.4]"), new[] { "difficulty.winRate: must hold two numbers [low, high], not 1 value" } },
         { "band without its rate", Good.Replace("\"winRate\": [0.3, 0.5]", "\"rate\": [0.3, 0.5]"), new[] { "difficulty.rate: unknown field", "difficulty.winRate: missing" } },

@@ -11,10 +11,11 @@ public abstract class EngineTestBase : EngineScope
     protected static void Frames(int n, float dt = 1f / 60f) => EngineHost.RunFrames(n, dt);
 }
 
-/// <summary>Records lifecycle calls into a shared journal.</summary>
+/// <summary>Records lifecycle calls into a journal shared by the probes of the test's thread.</summary>
 public class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    [ThreadStatic] private static List<string>? journal;
+    public static List<string> Journal => journal ??= new();
     public string Id = "";
 
     protected override void Awake() => Journal.Add($"{Id}.Awake");

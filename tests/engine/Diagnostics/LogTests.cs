@@ -3,6 +3,7 @@ using Tests.Engine.Core;
 
 namespace Tests.Engine.Diagnostics;
 
+[Collection(ConsoleCollection.Name)]
 public sealed class LogTests : EngineTestBase
 {
     private string LogFile => Path.Combine(DataDir, Log.LogFileName);

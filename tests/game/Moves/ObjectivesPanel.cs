@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Game;
 using Korvel.Ecs;
 using Korvel.EcsScene;
@@ -24,19 +25,16 @@ public static class ObjectivesPanel
         card.component.text = text;
     });
 
-    private static readonly Dictionary<string, Template> objectiveTemplates = new();
+    // Shared by tests running side by side, so made safely from any thread.
+    private static readonly ConcurrentDictionary<string, Template> objectiveTemplates = new();
 
-    public static Template ObjectiveFor(string type)
-    {
-        if (!objectiveTemplates.TryGetValue(type, out var template))
-            objectiveTemplates[type] = template = new Template(type + " objective", root =>
-            {
-                var data = root.AddBehaviour<ObjectiveData>();
-                data.matchType.Add(type);
-                data.objectiveSprite = new Sprite(new Texture2D(1, 1), new Rect(0, 0, 1, 1));
-            });
-        return template;
-    }
+    public static Template ObjectiveFor(string type) =>
+        objectiveTemplates.GetOrAdd(type, static type => new Template(type + " objective", root =>
+        {
+            var data = root.AddBehaviour<ObjectiveData>();
+            data.matchType.Add(type);
+            data.objectiveSprite = new Sprite(new Texture2D(1, 1), new Rect(0, 0, 1, 1));
+        }));
 
     /// <summary>Sets the level's objectives, builds the panel and wakes the objectives as the level start does.</summary>
     public static Entity Add(MovesBoard board, params (string type, int count)[] objectives)

@@ -1,7 +1,16 @@
-// Saves in a tight loop until killed. Usage: SaveCrashChild <data folder>
+// Saves in a tight loop until killed or its input closes. Usage: SaveCrashChild <data folder>
 // Counts up from the loaded value and prints "saved" after the first save, so the parent knows the loop runs.
 using Korvel.Save;
 using Pulleys.Engine;
+
+// Ends with the test that started it: the test holds the other end of this input, which closes when it goes,
+// however it goes (a stopped run, a timeout, a killed test host).
+new Thread(() =>
+{
+    using var input = Console.OpenStandardInput();
+    input.CopyTo(Stream.Null);
+    Environment.Exit(0);
+}) { IsBackground = true, Name = "Parent watch" }.Start();
 
 Application.PersistentDataPath = args[0];
 Log.ToConsole = false;

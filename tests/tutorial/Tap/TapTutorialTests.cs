@@ -79,4 +79,20 @@ public class TapTutorialTests : TutorialTest
         }
         Assert.Equal(new[] { "hover", "hover", "hover", "click", "click", "click", "click", "hover", "hover" }, poses);
     }
+
+    [Theory]
+    [InlineData(60f, 900f)]
+    [InlineData(500f, 40f)]
+    public void The_hand_goes_to_a_target_away_from_the_screen_centre_and_follows_it(float x, float y)
+    {
+        var tap = new TapTutorial(world, V(x, y));
+        Frame();
+        tap.Update();
+        Assert.Equal(V(x, y), HandPos);
+
+        tap.clickPosScreen = tap.handPosScreen = V(y / 2f, x);
+        Frame();
+        tap.Update();
+        Assert.Equal(V(y / 2f, x), HandPos);
+    }
 }

@@ -69,6 +69,8 @@ public class CurrencyTests : UiTest
     [InlineData(25, new[] { 10, 15 })]
     [InlineData(30, new[] { 10, 10, 10 })]
     [InlineData(10, new[] { 10 })]
+    [InlineData(37, new[] { 10, 10, 17 })]
+    [InlineData(49, new[] { 10, 10, 10, 19 })]
     [InlineData(5, new int[0])]
     public void A_pending_amount_is_shared_out_in_whole_particles_the_last_one_carrying_the_remainder(int pending, int[] carried)
     {
@@ -172,5 +174,27 @@ public class CurrencyTests : UiTest
         data.Init(0, BigInteger.Pow(10, 30));
         counter.AddComponent(data);
         Assert.Equal(int.MaxValue, CurrencyUISystem.PendingAmount(counter));
+    }
+
+    [Fact]
+    public void A_spawner_authored_with_zero_per_particle_is_reported_at_binding_and_then_emits_nothing()
+    {
+        var obj = Build(() =>
+        {
+            var o = BoundObject("Coins");
+            var authored = o.AddBehaviour<CurrencySpawnerSerialized>();
+            authored.component.template = particle;
+            authored.component.container = container;
+            return o;
+        });
+        BindAll();
+        Assert.Equal(["currencyPerCurrencyParticle must be greater than 0 (CurrencySpawnerSerialized on \"Coins\")"], errors);
+
+        var counter = Counter(0, 30);
+        EntityOf(obj).GetComponent<CurrencySpawnerComp>().currencyDataEntity = counter;
+        systems.Get<CurrencyUISystem>().Update();
+
+        Assert.Empty(Particles());
+        Assert.Equal(30, CurrencyUISystem.PendingAmount(counter));
     }
 }

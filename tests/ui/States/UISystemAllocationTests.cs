@@ -26,6 +26,7 @@ public class UISystemAllocationTests : UiTest
             var clicked = buttons[i % 2];
             clicked.AddComponent(new ClickedComp { buttonEntity = clicked });
             UI.Update();
+            systems.Get<CurrencyUISystem>().Update();
             UI.LateUpdate();
         }
 

@@ -31,8 +31,7 @@ public abstract class UiTest : IDisposable
 
     public virtual void Dispose()
     {
-        ComponentPool<PopupComp>.Assign = null;
-        ComponentPool<PopupComp>.Reset = null;
+        // The popup pool's hooks stay: they are the same for every test, and the stack they number is the engine's.
         EngineHost.Reset();
     }
 

@@ -15,11 +15,18 @@ public sealed class ReloadNotice : Behaviour
     // Above the level's popups, under the loading screen.
     private const int SortingOrder = 1500;
 
-    private static ReloadNotice? shown;
+    private static ReloadNotice? shown
+    {
+        get => GameEngine.Current.Get<Shown>().Notice;
+        set => GameEngine.Current.Get<Shown>().Notice = value;
+    }
+
+    private sealed class Shown
+    {
+        public ReloadNotice? Notice;
+    }
     private CanvasGroup group = null!;
     private float age;
-
-    static ReloadNotice() => EngineHost.Resetting += () => shown = null;
 
     public Text Line { get; private set; } = null!;
 

@@ -86,7 +86,7 @@ public static class LevelMapScene
         int levels = LevelMapEntry.Count;
         int columns = Columns;
         int rows = (levels + columns - 1) / columns;
-        int nextRow = (Math.Clamp(CustomSceneManager.LastUnlockedLevel.V, 1, levels) - 1) / columns + 1;
+        int nextRow = (Math.Clamp(LevelMapEntry.Unlocked, 1, levels) - 1) / columns + 1;
         var list = view.AddBehaviour<InfiniteScrollViewBehaviour>();
         list.scrollRect = scroll;
         int firstRow = Math.Clamp(nextRow - 1, 1, Math.Max(1, rows - LiveRows + 1));
@@ -160,7 +160,7 @@ public static class LevelMapScene
 
     private static Button PlayButton(Transform screen, LevelMapBehaviour map)
     {
-        int next = Math.Max(1, CustomSceneManager.LastUnlockedLevel.V);
+        int next = LevelMapEntry.Unlocked;
         var button = UiKit.LabelButton(screen, PlayButtonName, $"PLAY LEVEL {next}", FlowColors.Accent, FlowColors.Cream, new Vector2(0.5f, 0f),
             new Vector2(0f, 74f), new Vector2(380f, 92f), 34);
         button.OnClick += map.PlayNext;

@@ -6,7 +6,7 @@ using Pulleys.Engine;
 namespace Pulleys.Content.Flow.Ui;
 
 /// <summary>Small builders for the flow screens' UI objects, laid out in reference pixels (540 x 960, y up).</summary>
-internal static class UiKit
+public static class UiKit
 {
     public static readonly Vector2 ReferenceResolution = new(540f, 960f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);

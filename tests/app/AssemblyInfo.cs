@@ -1,2 +1,0 @@
-// The demo scene and the host use the engine's static state.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Pulleys.App;
+using Pulleys.Content;
+using Pulleys.Content.Art;
+using Pulleys.Content.LevelFormat;
+using Pulleys.Studio.Model;
+using Pulleys.Studio.Scene;
+using Tests.App.Support;
+
+namespace Tests.App.Window;
+
+/// <summary>The editor in the real window: a new level painted by dragging, saved with Ctrl+S into a levels folder
+/// (and listed there), opened again from its file, played with F5 and left for the editor again.</summary>
+public sealed class EditorWindowTests : IDisposable
+{
+    private const int Width = 1280, Height = 960;
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-editor-" + Guid.NewGuid().ToString("N"));
+
+    public EditorWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [SkippableFact]
+    public void A_level_painted_and_saved_in_the_editor_opens_again_as_painted_and_plays()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+
+        var levels = Path.Combine(folder, "levels");
+        Directory.CreateDirectory(levels);
+        File.Copy(Path.Combine(ContentPaths.Levels, "level_01.json"), Path.Combine(levels, "level_01.json"));
+        File.WriteAllText(Path.Combine(levels, LevelList.FileName), LevelStore.ListJson(new[] { "level_01" }));
+        var file = Path.Combine(levels, "sketch.json");
+        var draft = LevelDraft.NewLevel();
+
+        using (var app = Start(file, "first"))
+        {
+            var window = XWindow.Find(Generous);
+            Assert.True(Share(Shot(app), draft, 0, 0, TileColor.Red) > 0.2f, "the new level's top-left tile is not drawn red");
+
+            window.TapKey("7");
+            window.Drag(At(window, draft, 0, 0), At(window, draft, 0, 1), At(window, draft, 0, 2));
+            var painted = Shot(app);
+            for (int c = 0; c < 3; c++) Assert.True(Share(painted, draft, 0, c, TileColor.Pink) > 0.2f, $"tile 0,{c} was not painted pink");
+
+            window.TapKey("ctrl+s");
+            Assert.True(WaitFor(() => File.Exists(file) && File.ReadAllText(file).Contains("\"KKK")), "Ctrl+S did not write the painted level:\n" + app.Output);
+            Assert.Equal(new[] { "level_01", "sketch" }, LevelList.Load(levels, out _));
+
+            // Saved, so Esc closes at once, without a question.
+            window.TapKey("Escape");
+            Assert.True(app.WaitForExit(Generous), "Esc did not close the saved editor:\n" + app.Output);
+            Assert.Equal(0, app.ExitCode);
+        }
+
+        var saved = LevelFiles.LoadPath(file);
+        Assert.True(saved.IsValid, saved.Describe());
+        using (var app = Start(file, "second"))
+        {
+            var window = XWindow.Find(Generous);
+            var reopened = Shot(app);
+            for (int c = 0; c < 3; c++) Assert.True(Share(reopened, draft, 0, c, TileColor.Pink) > 0.2f, $"tile 0,{c} is not pink when opened again");
+
+            window.TapKey("F5");
+            Assert.True(app.WaitForLine($"{Pulleys.App.GameHost.SceneLoadedMessage} {StudioScenes.PlayPath} ", Generous), "F5 did not play the draft:\n" + app.Output);
+            Thread.Sleep(1500);
+            Shot(app);
+            window.TapKey("F5");
+            Assert.True(WaitFor(() => app.Lines.Count(l => l.Contains($"{Pulleys.App.GameHost.SceneLoadedMessage} {StudioScenes.EditorPath} ")) == 2),
+                "F5 in the game did not lead back to the editor:\n" + app.Output);
+            var back = Shot(app);
+            Assert.True(Share(back, draft, 0, 0, TileColor.Pink) > 0.2f, "the editor did not come back as it was");
+            Assert.DoesNotContain(app.Lines, l => l.Contains("[error] ", StringComparison.Ordinal));
+        }
+    }
+
+    private AppProcess Start(string file, string run)
+    {
+        // The harness puts --verbose before the command, where the edit command does not read it yet: again after.
+        var app = new AppProcess("--edit", file, "--verbose", "--levels-dir", Path.GetDirectoryName(file)!, "--data-dir", Path.Combine(folder, "data"),
+            "--frames", "1000000", "--screenshot-on-signal", Path.Combine(folder, "shots-" + run));
+        Assert.True(app.WaitForLine($"{Pulleys.App.GameHost.SceneLoadedMessage} {StudioScenes.EditorPath} ", Generous), "the editor did not open:\n" + app.Output);
+        return app;
+    }
+
+    /// <summary>A screenshot after the editor has had a moment to draw what it was just told.</summary>
+    private static PngImage Shot(AppProcess app)
+    {
+        Thread.Sleep(400);
+        var path = app.RequestScreenshot(Generous);
+        var keep = Environment.GetEnvironmentVariable("PULLEYS_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(keep)) File.Copy(path, Path.Combine(keep, "editor-" + Path.GetFileName(Path.GetDirectoryName(path)) + "-" + Path.GetFileName(path)), overwrite: true);
+        return PngImage.Load(path);
+    }
+
+    private static (int, int) At(XWindow window, LevelDraft draft, int row, int column)
+        => window.ToEditor(BoardPanel.CellCentre(draft, row, column));
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < Generous)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    /// <summary>The share of a tile's pixels in its colour's wheel or rings.</summary>
+    private static float Share(PngImage image, LevelDraft draft, int row, int column, TileColor color)
+    {
+        var centre = BoardPanel.CellCentre(draft, row, column);
+        var shades = new[] { Palette.Main(color), Palette.Wheel(color), Palette.Highlight(color) };
+        int x0 = (int)centre.X - 24, y0 = (int)centre.Y - 24;
+        int n = image.Count(x0, y0, 48, 48, p => shades.Any(s => Math.Abs(p.R - s.R8) < 24 && Math.Abs(p.G - s.G8) < 24 && Math.Abs(p.B - s.B8) < 24));
+        return n / (48f * 48f);
+    }
+}

@@ -1,2 +1,0 @@
-// Runs played in this process share the engine's static state.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
