@@ -89,6 +89,12 @@ public static class Playtest
                     inOrder.Add(index, result);
                 }, cancel);
             }
+            catch (AggregateException e)
+            {
+                progress.Finish();
+                errors.WriteLine($"playtest: {e.Message}");
+                return ExitOutsideBand;
+            }
             finally
             {
                 progress.Finish();

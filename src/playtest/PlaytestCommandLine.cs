@@ -56,7 +56,6 @@ public sealed class PlaytestCommandLine
         {
             foreach (var token in result.Tokens.Where(t => t.Value.StartsWith('-'))) result.AddError(UnknownOption(token.Value));
         });
-        Command.TreatUnmatchedTokensAsErrors = false;
     }
 
     public PlaytestOptions Read(ParseResult result)

@@ -32,8 +32,8 @@ public sealed record PlaytestOptions
     {
         var command = new PlaytestCommandLine();
         var result = command.Command.Parse(args);
-        var problem = result.Errors.Select(e => e.Message).FirstOrDefault()
-                      ?? result.UnmatchedTokens.Select(PlaytestCommandLine.UnknownOption).FirstOrDefault();
+        var problem = result.UnmatchedTokens.Select(PlaytestCommandLine.UnknownOption).FirstOrDefault()
+                      ?? result.Errors.Select(e => e.Message).FirstOrDefault();
         return problem != null ? throw new ParseError(problem) : command.Read(result);
     }
 }

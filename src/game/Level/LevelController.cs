@@ -157,6 +157,7 @@ public sealed class LevelController : Behaviour
 
     public void GameLoop()
     {
+        systems.keyboard.Update();
         systems.tutorial.Update();
         systems.input.Update();
         float frameTime = Time.DeltaTime;
@@ -169,6 +170,7 @@ public sealed class LevelController : Behaviour
         systems.soundEffects.Update();
         systems.hints.Update();
         systems.hoverPreview.Update();
+        systems.tips.Update();
     }
 
     /// <summary>The board's rules for <paramref name="deltaTime"/> seconds: the tap's move, refills, falls, ropes,

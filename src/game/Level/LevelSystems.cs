@@ -23,6 +23,7 @@ public sealed class LevelSystems(SystemManager sm)
     public readonly GoalsLeftSystem goalsLeft = sm.Get<GoalsLeftSystem>();
     public readonly TweenSystem tweens = sm.Get<TweenSystem>();
     public readonly ResumableSystem resumables = sm.Get<ResumableSystem>();
+    public readonly BoardKeyboardSystem keyboard = sm.Get<BoardKeyboardSystem>();
     public readonly TutorialSystem tutorial = sm.Get<TutorialSystem>();
     public readonly GameInputSystem input = sm.Get<GameInputSystem>();
     public readonly SelectedTileHandleSystem selection = sm.Get<SelectedTileHandleSystem>();
@@ -40,5 +41,6 @@ public sealed class LevelSystems(SystemManager sm)
     public readonly TileSpringEffectSystem tileSprings = sm.Get<TileSpringEffectSystem>();
     public readonly HintSystem hints = sm.Get<HintSystem>();
     public readonly HoverPreviewSystem hoverPreview = sm.Get<HoverPreviewSystem>();
+    public readonly TutorialTipSystem tips = sm.Get<TutorialTipSystem>();
     public readonly DestroySystem destroy = sm.Get<DestroySystem>();
 }

@@ -38,6 +38,9 @@ public sealed class HoverPreviewSystem : SystemBase
     /// <summary>A tile whose move is shown while the pointer shows none: the tutorial's target.</summary>
     public Int2? pinnedCell;
 
+    /// <summary>The tile the keyboard focuses, shown before the pointer's while the keyboard leads.</summary>
+    public Int2? keyboardCell;
+
     /// <summary>The move under the pointer this frame (empty when there is none).</summary>
     public MovePreview Current => preview;
 
@@ -57,7 +60,12 @@ public sealed class HoverPreviewSystem : SystemBase
     /// <summary>Every frame of the game loop, after the board's systems, so a click this frame is already a move.</summary>
     public void Update()
     {
-        if (TryGetHoveredCell(out var cell) && CanTap(cell))
+        if (keyboardCell is { } focused && CanTap(focused))
+        {
+            hoveredCell = focused;
+            Preview(focused);
+        }
+        else if (TryGetHoveredCell(out var cell) && CanTap(cell))
         {
             hoveredCell = cell;
             Preview(cell);
