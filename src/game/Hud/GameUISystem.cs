@@ -46,8 +46,8 @@ public sealed class GameUISystem : SystemBase
     /// <summary>Every frame, paused or not: the restart button, then the moves left.</summary>
     public void Update()
     {
-        int moves = GetInjection<LevelSettings>()?.moveCount ?? 0;
         var state = GetInjection<LevelState>();
+        int moves = state?.movesLeft ?? 0;
         bool playing = state == null || state.state == LevelState.GameState.Game;
         string? cue = null;
         if (moves != formattedMoveCount)
@@ -61,7 +61,7 @@ public sealed class GameUISystem : SystemBase
         if (cue != null) PlayCue();
         cueLeft = MathF.Max(0f, cueLeft - Time.UnscaledDeltaTime);
 
-        // The key stands for the HUD button; once the level has ended its popup decides what comes next.
+        // The key stands for the HUD button, and works in every state of the level, its popups and a stuck board included.
         var step = new Refresh
         {
             moveCountText = moveCountText,
@@ -69,7 +69,7 @@ public sealed class GameUISystem : SystemBase
             beat = Beat(Time.TimeSinceStart),
             pop = CuePop(cueLeft),
             bannerLine = cue,
-            restart = DesktopKeys.RestartPressed && (state == null || state.state == LevelState.GameState.Game),
+            restart = DesktopKeys.RestartPressed,
         };
         withGameUI.For<Refresh, GameUIComp>(ref step);
         if (step.openMap) CustomSceneManager.LoadLevelMap();

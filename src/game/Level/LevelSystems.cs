@@ -9,6 +9,11 @@ namespace Game;
 public sealed class LevelSystems(SystemManager sm)
 {
     public readonly UISystem ui = sm.Get<UISystem>();
+    public readonly PopupUISystem popups = sm.Get<PopupUISystem>();
+    public readonly BarUISystem bars = sm.Get<BarUISystem>();
+    public readonly SelectionGroupSystem selectionGroups = sm.Get<SelectionGroupSystem>();
+    public readonly ImageSystem images = sm.Get<ImageSystem>();
+    public readonly MiscSystem uiMisc = sm.Get<MiscSystem>();
     public readonly SettingsSystem settings = sm.Get<SettingsSystem>();
     public readonly ColorSymbolSystem colorSymbols = sm.Get<ColorSymbolSystem>();
     public readonly GameUISystem gameUI = sm.Get<GameUISystem>();

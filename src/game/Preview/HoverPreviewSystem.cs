@@ -102,9 +102,8 @@ public sealed class HoverPreviewSystem : SystemBase
     // The same gates as the board input, and during the tutorial only its target takes a tap.
     private bool CanTap(Int2 cell)
     {
-        var settings = GetInjection<LevelSettings>();
         var state = GetInjection<LevelState>();
-        if (settings == null || settings.moveCount <= 0)
+        if (state == null || state.movesLeft <= 0)
             return false;
         if (state != null && state.state != LevelState.GameState.Game)
             return false;

@@ -60,10 +60,10 @@ public sealed class KeyboardTests : IDisposable
         for (int i = 0; i < 40 && !hover.Current.IsMove; i++) game.PressKey(i % 8 < 4 ? Key.UpArrow : Key.RightArrow);
         Assert.True(hover.Current.IsMove, "no move reachable from the focus");
         Assert.Equal(keyboard.Focus, hover.HoveredCell);
-        int moves = game.Settings.moveCount;
+        int moves = game.State.movesLeft;
         game.PressKey(Key.Space);
         game.Frames(10);
-        Assert.Equal(moves - 1, game.Settings.moveCount);
+        Assert.Equal(moves - 1, game.State.movesLeft);
 
         // The mouse takes the lead back as soon as it moves.
         game.Input.MousePosition += new System.Numerics.Vector2(40f, 0f);

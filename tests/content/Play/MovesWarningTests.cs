@@ -26,12 +26,12 @@ public class MovesWarningTests
             }
         }
 
-        play.Settings.moveCount = GameUISystem.FewMovesLeft + 1;
+        play.State.movesLeft = GameUISystem.FewMovesLeft + 1;
         Frames(60);
         Assert.Equal(FlowColors.Accent, moves.Color);
         Assert.All(scales, s => Assert.Equal(1f, s));
 
-        play.Settings.moveCount = GameUISystem.FewMovesLeft;
+        play.State.movesLeft = GameUISystem.FewMovesLeft;
         Frames(60);
         Assert.Equal("3", moves.Value);
         Assert.Equal(FlowColors.Warn, moves.Color);
@@ -56,7 +56,7 @@ public class MovesWarningTests
 
         for (int moves = 7; moves >= 0; moves--)
         {
-            play.Settings.moveCount = moves;
+            play.State.movesLeft = moves;
             play.Step(6);
             if (gameUI.CuesPlayed > cues.Count) cues.Add((moves, hud.banner!.Showing, hud.moveCountText!.Transform.LocalScale.X));
         }
