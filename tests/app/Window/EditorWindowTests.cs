@@ -12,6 +12,7 @@ namespace Tests.App.Window;
 
 /// <summary>The editor in the real window: a new level painted by dragging, saved with Ctrl+S into a levels folder
 /// (and listed there), opened again from its file, played with F5 and left for the editor again.</summary>
+[Collection(AppCollections.Window)]
 public sealed class EditorWindowTests : IDisposable
 {
     private const int Width = 1280, Height = 960;
