@@ -81,13 +81,32 @@ public sealed class ObjectiveSystem : SystemBase
             ArchetypeRehearsal.Of(world, flying[i], cells).Visit<TweenComp>().End();
     }
 
+    // The texts a card's count can show, made when the cards show: counting down in play then makes no string.
+    private string[] countTexts = [];
+    private const int MostPreparedCount = 999;
+
     public IEnumerator CreateObjectiveCardsC()
     {
         yield return Routine.Wait(CardsDelay);
+        PrepareCountTexts();
         var show = new ShowCard();
         withObjectiveCard.For<ShowCard, ObjectiveCardComp>(ref show);
         canCheckWin = true;
     }
+
+    private void PrepareCountTexts()
+    {
+        int most = 0;
+        foreach (var objective in Objectives)
+            most = Math.Max(most, objective.count);
+        countTexts = new string[Math.Clamp(most, 0, MostPreparedCount) + 1];
+        for (int n = 0; n < countTexts.Length; n++)
+            countTexts[n] = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A larger count than was prepared is made on the spot.
+    private static string CountText(string[] texts, int count) =>
+        (uint)count < (uint)texts.Length ? texts[count] : count.ToString(CultureInfo.InvariantCulture);
 
     private void BuildCards()
     {
@@ -217,7 +236,7 @@ public sealed class ObjectiveSystem : SystemBase
     /// <summary>Counts down every card that lists <paramref name="type"/>; a card at zero completes and leaves.</summary>
     public void RefreshCards(string type)
     {
-        var countDown = new CountDown(type);
+        var countDown = new CountDown(type, countTexts);
         withObjectiveCard.ForWithEntity<CountDown, ObjectiveCardComp>(ref countDown);
     }
 
@@ -299,7 +318,7 @@ public sealed class ObjectiveSystem : SystemBase
         }
     }
 
-    private readonly struct CountDown(string type) : IForEachWithEntity<ObjectiveCardComp>
+    private readonly struct CountDown(string type, string[] countTexts) : IForEachWithEntity<ObjectiveCardComp>
     {
         public void Invoke(Entity cardEntity, ref ObjectiveCardComp card)
         {
@@ -314,7 +333,7 @@ public sealed class ObjectiveSystem : SystemBase
                 PlayCompletion(cardEntity, card.checkMark, card.followedTransform);
             }
 
-            card.text.Value = card.objectiveCount.ToString(CultureInfo.InvariantCulture);
+            card.text.Value = CountText(countTexts, card.objectiveCount);
 
             var imageEntity = card.imageEntity;
             if (!imageEntity.IsAlive())
