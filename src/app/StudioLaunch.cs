@@ -38,6 +38,6 @@ public static class StudioLaunch
         }
         // Playing a draft wins and loses levels: that must not move the player's own progress.
         if (options.DataDir == null) Application.PersistentDataPath = Path.Combine(Application.DefaultDataPath(), DataFolder);
-        return new StudioSession(editor, new WorkerProcessRunner(PlaytestCommand.WorkerStart)) { Quit = Application.Quit };
+        return new StudioSession(editor, new InProcessRunner()) { Quit = Application.Quit };
     }
 }

@@ -1,4 +1,6 @@
-using System.Diagnostics;
+using System.Globalization;
+using Pulleys.Content.LevelFormat;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Output;
 using Pulleys.Playtest.Play;
@@ -12,12 +14,17 @@ namespace Pulleys.Playtest;
 /// holds each level to the difficulty band of its file.</summary>
 public static class Playtest
 {
-    public const int ExitOk = 0, ExitOutsideBand = 1, ExitUsage = 2;
+    public const int ExitOk = 0, ExitOutsideBand = 1, ExitUsage = 2, ExitStopped = 130;
 
-    /// <param name="workerStart">Starts one worker process (the app with <see cref="Worker.Flag"/>); null plays
-    /// every run in this process.</param>
-    public static int Run(PlaytestOptions options, TextWriter output, TextWriter errors, bool outputIsTerminal, Func<ProcessStartInfo>? workerStart)
+    /// <param name="cancel">Stops the runs (Ctrl+C): no table and no report, and the report before stays as it was.</param>
+    /// <remarks>Runs are played on threads of this process, one game on each, up to one per CPU.</remarks>
+    public static int Run(PlaytestOptions options, TextWriter output, TextWriter errors, bool outputIsTerminal, CancellationToken cancel = default)
     {
+        if (PlaytestLimits.RefuseRuns(options.Runs) is { } tooMany)
+        {
+            errors.WriteLine(tooMany);
+            return ExitUsage;
+        }
         var problems = new List<string>();
         var levels = PlaytestLevel.Resolve(options.Levels, options.LevelsFolder, problems);
         if (problems.Count > 0 && options.Levels.Count > 0)
@@ -28,8 +35,9 @@ public static class Playtest
 
         bool failed = problems.Count > 0;
         foreach (var p in problems) errors.WriteLine(p);
-        var bands = new Dictionary<string, Content.LevelFormat.DifficultyBand?>();
-        var playable = new List<PlaytestLevel>();
+        var playable = new List<LevelDefinition>();
+        var playableLevels = new List<PlaytestLevel>();
+        var names = new HashSet<string>();
         foreach (var level in levels)
         {
             var loaded = level.Load();
@@ -39,7 +47,9 @@ public static class Playtest
                 failed = true;
                 continue;
             }
-            if (bands.TryAdd(level.Name, loaded.Level!.Difficulty)) playable.Add(level);
+            if (!names.Add(level.Name)) continue;
+            playable.Add(loaded.Level!);
+            playableLevels.Add(level);
         }
         if (playable.Count == 0)
         {
@@ -47,51 +57,101 @@ public static class Playtest
             return failed ? ExitOutsideBand : ExitUsage;
         }
 
-        var jobs = (from level in playable from agent in options.Agents from run in Enumerable.Range(0, options.Runs) select new RunJob(level, agent, run)).ToList();
-        int workers = Math.Min(options.Jobs, jobs.Count);
-        var progress = new ProgressBar(output, outputIsTerminal, jobs.Count, playable.Select(l => l.Name).ToList());
-        var results = PlaytestRunner.Run(jobs, workers, workerStart, progress.Add);
-        progress.Finish();
-
-        var summaries = (from level in playable
-                         from agent in options.Agents
-                         let runs = results.Where(r => r.Level == level.Name && r.Agent == agent.Name).ToList()
-                         select LevelSummary.Of(level.Name, agent.Name, runs, bands[level.Name], checkBand: agent == AgentChoice.Default)).ToList();
-        SummaryTable.Write(output, summaries);
-        foreach (var s in summaries.Where(s => s.FirstError != null))
-            errors.WriteLine($"{s.Level}: {s.Errors} of {s.Runs} {s.Agent} runs could not be played to their end, e.g. {s.FirstError}");
-
-        if (options.ReportPath != null)
+        var plan = new PlaytestPlan(playable, options.Agents, options.Runs)
         {
+            FrameTimes = options.FrameTimes == FrameTimes.Default ? null : options.FrameTimes,
+        };
+        int threads = PlaytestLimits.Threads(options.Jobs, plan.Count, out var capped);
+        if (capped != null) errors.WriteLine(capped);
+
+        ReportFile? report = null;
+        if (options.ReportPath != null && (report = ReportFile.Open(options.ReportPath, out var unwritable)) == null)
+        {
+            errors.WriteLine(unwritable);
+            return ExitUsage;
+        }
+        using (report)
+        {
+            var tallies = Enumerable.Range(0, plan.Rows).Select(_ => new RunTally()).ToArray();
+            // Rows and the report take runs in the plan's order, so every sum and every report is the same however
+            // the threads finish.
+            var inOrder = new InOrder<RunResult>((index, result) =>
+            {
+                tallies[plan.RowOf(index)].Add(result);
+                report?.Add(result);
+            });
+            using var progress = new ProgressBar(output, outputIsTerminal, plan.Count, playable.Select(l => l.Name).ToList());
             try
             {
-                using var file = File.Create(options.ReportPath);
-                JsonReport.Write(file, options.Runs, summaries, results);
+                PlaytestRunner.Run(plan, threads, (index, result) =>
+                {
+                    progress.Add(result);
+                    inOrder.Add(index, result);
+                }, cancel);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (AggregateException e)
             {
-                errors.WriteLine($"{options.ReportPath}: the report could not be written: {e.Message}");
-                failed = true;
+                progress.Finish();
+                errors.WriteLine($"playtest: {e.Message}");
+                return ExitOutsideBand;
             }
+            finally
+            {
+                progress.Finish();
+            }
+            if (cancel.IsCancellationRequested)
+            {
+                errors.WriteLine($"playtest: stopped after {Plural(progress.Done, "run")}; no table{(report != null ? ", and the report was left as it was" : "")}");
+                return ExitStopped;
+            }
+
+            var summaries = new List<LevelSummary>(plan.Rows);
+            for (int row = 0; row < plan.Rows; row++)
+            {
+                var level = plan.Levels[row / plan.Agents.Count];
+                var agent = plan.Agents[row % plan.Agents.Count];
+                summaries.Add(tallies[row].Summarize(level.Name, agent.Name, level.Difficulty, checkBand: agent == AgentChoice.Default));
+            }
+            SummaryTable.Write(output, summaries);
+            foreach (var s in summaries.Where(s => s.FirstError != null))
+                errors.WriteLine($"{s.Level}: {s.Errors} of {s.Runs} {s.Agent} runs could not be played to their end, e.g. {s.FirstError}");
+
+            if (report != null)
+            {
+                try
+                {
+                    report.Commit(options.Runs, summaries);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    errors.WriteLine($"{options.ReportPath}: the report could not be written: {e.Message}");
+                    failed = true;
+                }
+            }
+
+            if (options.PlotPath != null && !DrawCurve(options, playableLevels, playable, summaries, errors)) failed = true;
+
+            int outside = summaries.Count(s => s.Verdict is BandVerdict.Below or BandVerdict.Above);
+            int checkedLevels = summaries.Count(s => s.Verdict != BandVerdict.NotChecked);
+            int errorRuns = summaries.Sum(s => s.Errors);
+            var bandNote = options.Agents.Contains(AgentChoice.Default)
+                ? $"{checkedLevels - outside} of {checkedLevels} banded levels inside their band"
+                : $"bands not checked (they are for {AgentChoice.Default.Name})";
+            var elapsed = progress.Elapsed;
+            var rate = (plan.Count / Math.Max(elapsed.TotalSeconds, 1e-3)).ToString("0.0", CultureInfo.InvariantCulture);
+            output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(plan.Count, "run")} in {ProgressBar.Clock(elapsed)} " +
+                             $"({rate} runs/s) on {Plural(threads, "thread")}" +
+                             (options.FrameTimes == FrameTimes.Default ? "; " : $" at frame times of {options.FrameTimes} s; ") +
+                             $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
+            return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
         }
-
-        if (options.PlotPath != null && !DrawCurve(options, playable, bands, summaries, errors)) failed = true;
-
-        int outside = summaries.Count(s => s.Verdict is BandVerdict.Below or BandVerdict.Above);
-        int checkedLevels = summaries.Count(s => s.Verdict != BandVerdict.NotChecked);
-        int errorRuns = summaries.Sum(s => s.Errors);
-        var bandNote = options.Agents.Contains(AgentChoice.Default)
-            ? $"{checkedLevels - outside} of {checkedLevels} banded levels inside their band"
-            : $"bands not checked (they are for {AgentChoice.Default.Name})";
-        output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(results.Length, "run")} in {ProgressBar.Clock(progress.Elapsed)} on {Plural(Math.Max(1, workers), "worker")}; " +
-                         $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
-        return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
     }
 
     /// <summary>Draws the curve; false (said) when the file cannot be written.</summary>
-    private static bool DrawCurve(PlaytestOptions options, List<PlaytestLevel> playable, Dictionary<string, Content.LevelFormat.DifficultyBand?> bands,
+    private static bool DrawCurve(PlaytestOptions options, List<PlaytestLevel> playable, List<LevelDefinition> definitions,
         List<LevelSummary> summaries, TextWriter errors)
     {
+        var bands = definitions.ToDictionary(d => d.Name, d => d.Difficulty);
         var agent = options.Agents.Contains(AgentChoice.Default) ? AgentChoice.Default : options.Agents[0];
         var levels = CurveLevels.Number(playable, options.LevelsFolder, bands);
         var pack = options.LevelsFolder ?? "shipped levels";

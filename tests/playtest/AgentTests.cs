@@ -17,15 +17,15 @@ public sealed class AgentTests : IDisposable
     }
 
     // Two groups: a red pair on the top row (grid row 1) and a green three on its right; the bottom row has none.
-    private RestingBoard Board(string fill, string objectives)
+    private RestingBoard Board(string fill, string objectives, string bottomRow = "BKBKB")
     {
-        var level = fixtures.Write("two_groups", $$"""
+        var level = fixtures.Definition("two_groups", $$"""
             { "moves": 5, "seed": 1, "fill": {{fill}},
-              "board": { "cell": [1, 1], "rows": ["RRGGG", "BKBKB"] },
+              "board": { "cell": [1, 1], "rows": ["RRGGG", "{{bottomRow}}"] },
               "spawner": [["B"], ["K"], ["B"], ["K"], ["B"]],
               "objectives": {{objectives}} }
             """);
-        var session = LevelSession.Open(level, level.Load().Level!, dataFolder);
+        var session = LevelSession.Open(level, dataFolder);
         session.Step(Playthrough.OpeningFrames);
         return session.ReadBoard();
     }
@@ -44,6 +44,22 @@ public sealed class AgentTests : IDisposable
         var cell = new GreedyAgent().Choose(board, new AgentRandom(1));
         var group = Assert.Single(board.Groups, g => g.Cells.Contains(cell));
         Assert.Equal(expected, group.Type);
+    }
+
+    [Theory]
+    // Tiles at 0.8: the red pair fills its pulley and its surplus tops up a lone red below; the green three fills
+    // only its own. Two pulleys beat more fill.
+    [InlineData("BKBKR", "Red")]
+    // Without the lone red both fill one pulley: the group with more fill, the green three.
+    [InlineData("BKBKB", "Green")]
+    public void Among_groups_that_fill_pulleys_greedy_takes_the_one_filling_most_then_the_one_holding_most(string bottomRow, string expected)
+    {
+        var board = Board("[0.8, 0.8]", """[{ "type": "Red", "count": 3 }, { "type": "Green", "count": 3 }]""", bottomRow);
+        var red = board.Groups.Single(g => g.Type == "Red");
+        var green = board.Groups.Single(g => g.Type == "Green");
+        Assert.Equal((bottomRow.EndsWith('R') ? 2 : 1, 1), (board.PulleysFilledBy(red), board.PulleysFilledBy(green)));
+        var cell = GreedyAgent.Best(board);
+        Assert.Equal(expected, Assert.Single(board.Groups, g => g.Cells.Contains(cell)).Type);
     }
 
     [Fact]
@@ -107,7 +123,7 @@ public sealed class AgentTests : IDisposable
               "spawner": [["O"], ["Y"], ["P"]],
               "objectives": [{ "type": "Red", "count": 1 }] }
             """);
-        var session = LevelSession.Open(level, level.Load().Level!, dataFolder);
+        var session = LevelSession.Open(level.Load().Level!, dataFolder);
         session.Step(Playthrough.OpeningFrames);
         var board = session.ReadBoard();
         string TypeOf(Int2 cell) => board.Groups.Single(g => g.Cells.Contains(cell)).Type;
@@ -123,7 +139,7 @@ public sealed class AgentTests : IDisposable
     {
         // On a shipped board every group's tap: the gathered cells and every fill gained, as the game works them out.
         var level = new PlaytestLevel(name, Pulleys.Content.ContentPaths.Levels);
-        var session = LevelSession.Open(level, level.Load().Level!, dataFolder);
+        var session = LevelSession.Open(level.Load().Level!, dataFolder);
         session.Step(Playthrough.OpeningFrames);
         while (!session.IsResting()) session.Step();
         var board = session.ReadBoard();

@@ -12,9 +12,9 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => fixtures.Dispose();
 
     [Fact]
-    public void A_small_level_prints_its_row_writes_every_run_to_the_report_and_workers_play_as_this_process_does()
+    public void A_small_level_prints_its_row_writes_every_run_to_the_report_and_threads_play_as_one_run_alone_does()
     {
-        var level = fixtures.Write("small", band: "[0, 1]");
+        var level = fixtures.Definition("small", band: "[0, 1]");
         var report = Path.Combine(fixtures.Folder, "report.json");
         var plot = Path.Combine(fixtures.Folder, "curve.png");
 
@@ -27,7 +27,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new[] { "small", "human@0.7", "4" }, row[..3]);
         Assert.Equal("ok", row[^1]);
         Assert.Contains("playtest: 1 level, 4 runs", lines[^1]);
-        Assert.Contains("on 2 workers; 1 of 1 banded levels inside their band", lines[^1]);
+        Assert.Contains("on 2 threads; 1 of 1 banded levels inside their band", lines[^1]);
 
         // A PNG, drawn without a window.
         Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, File.ReadAllBytes(plot)[..4]);
@@ -38,7 +38,7 @@ public sealed class CommandLineTests : IDisposable
         var summary = Assert.Single(json.RootElement.GetProperty("summary").EnumerateArray());
         Assert.Equal(runs.Count(r => r.GetProperty("outcome").GetString() == "won"), summary.GetProperty("wins").GetInt32());
 
-        // Each worker process played its runs exactly as a run played here plays.
+        // Runs played two at a time play exactly as a run played alone.
         using var player = new RunPlayer();
         foreach (var r in runs)
         {

@@ -24,6 +24,22 @@ public sealed class FixtureLevels : IDisposable
         return new PlaytestLevel(name, Folder);
     }
 
+    /// <summary>Writes the level and reads it back as the playtest plays it.</summary>
+    public Pulleys.Content.LevelFormat.LevelDefinition Definition(string name, string json = Small, string? band = null)
+    {
+        var loaded = Write(name, json, band).Load();
+        Assert.True(loaded.IsValid, loaded.Describe());
+        return loaded.Level!;
+    }
+
+    /// <summary>A draft made from a checked level: what an editor hands the playtest, which no file check has seen.</summary>
+    public static Pulleys.Content.LevelFormat.LevelDefinition Draft(Pulleys.Content.LevelFormat.LevelDefinition l,
+        IReadOnlyList<IReadOnlyList<IReadOnlyList<Pulleys.Content.LevelFormat.TileColor>>>? spawner = null, Korvel.Grid.Int2? tutorial = null) => new()
+    {
+        Name = l.Name, Moves = l.Moves, Seed = l.Seed, MinFill = l.MinFill, MaxFill = l.MaxFill, Board = l.Board,
+        Spawner = spawner ?? l.Spawner, Objectives = l.Objectives, TutorialCell = tutorial ?? l.TutorialCell, Difficulty = l.Difficulty,
+    };
+
     public string PathOf(string name) => Path.Combine(Folder, name + ".json");
 
     public void Dispose()

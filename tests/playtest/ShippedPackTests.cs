@@ -44,8 +44,12 @@ public class ShippedPackTests(ITestOutputHelper log)
         var report = Path.Combine(Path.GetTempPath(), $"pulleys-pack-{Guid.NewGuid():N}.json");
         try
         {
-            var (exit, output, errors) = AppRun.Run(TimeSpan.FromMinutes(20), "--playtest", "--runs", Runs.ToString(), "--report", report);
-            log.WriteLine(output);
+            // In this process, on a thread per CPU, in the build the tests run in.
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            int exit = Pulleys.Playtest.Playtest.Run(new Pulleys.Playtest.PlaytestOptions { Runs = Runs, ReportPath = report }, output, errors,
+                outputIsTerminal: false);
+            log.WriteLine(output.ToString());
             Assert.True(exit == 0, $"some level left its band or a run failed:\n{output}\n{errors}");
 
             using var json = JsonDocument.Parse(File.ReadAllText(report));

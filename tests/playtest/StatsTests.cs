@@ -1,6 +1,8 @@
 using Pulleys.Content.LevelFormat;
 using Pulleys.Playtest.Play;
 using Pulleys.Playtest.Stats;
+using Pulleys.Playtest.Output;
+using System.Text.Json;
 
 namespace Tests.Playtest;
 
@@ -54,5 +56,28 @@ public class StatsTests
         var runs = Enumerable.Range(0, 5).Select(i => Run(i < 3 ? RunOutcome.Won : RunOutcome.Lost)).ToList();
         Assert.Equal(verdict, LevelSummary.Of("l", "human@0.7", runs, new DifficultyBand(low, high), checkBand: true).Verdict);
         Assert.Equal(BandVerdict.NotChecked, LevelSummary.Of("l", "greedy", runs, new DifficultyBand(low, high), checkBand: false).Verdict);
+    }
+
+    [Fact]
+    public void A_row_no_run_wins_and_one_whose_runs_all_failed_print_dashes_and_write_only_finite_numbers()
+    {
+        var lost = Enumerable.Range(0, 3).Select(_ => Run(RunOutcome.Lost, share: 0.25)).ToList();
+        var failed = Enumerable.Range(0, 3).Select(_ => Run(RunOutcome.Error, taps: 0, frames: 0) with { Error = "stuck" }).ToList();
+        var rows = new[]
+        {
+            LevelSummary.Of("lost", "human@0.7", lost, new DifficultyBand(0, 0.5), checkBand: true),
+            LevelSummary.Of("failed", "human@0.7", failed, new DifficultyBand(0, 0.5), checkBand: true),
+        };
+        Assert.Equal((0.0, BandVerdict.Inside), (rows[0].WinRate, rows[0].Verdict));
+        Assert.Equal((0, 3, BandVerdict.NotChecked), (rows[1].Played, rows[1].Errors, rows[1].Verdict));
+        Assert.Equal(new[] { "3", "-", "-", "-", "-", "0.0", "0", "0-50 %", "3 ERRORS" }, SummaryTable.Cells(rows[1])[2..]);
+
+        var stream = new MemoryStream();
+        JsonReport.Write(stream, 3, rows, lost.Concat(failed));
+        using var json = JsonDocument.Parse(stream.ToArray());
+        foreach (var row in json.RootElement.GetProperty("summary").EnumerateArray())
+            foreach (var field in row.EnumerateObject().Where(f => f.Value.ValueKind == JsonValueKind.Number))
+                Assert.True(double.IsFinite(field.Value.GetDouble()), $"{field.Name} is {field.Value}");
+        Assert.Equal(6, json.RootElement.GetProperty("runs").GetArrayLength());
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Korvel.Save;
+using Pulleys.Engine;
 
 namespace Tests.Save;
 
@@ -27,11 +28,8 @@ public sealed class HostileFileTests : SaveFolder
         File.SetLastWriteTimeUtc(SaveFile(2), DateTime.UtcNow.AddMinutes(1));
         Restart();
 
-        var engine = Pulleys.Engine.GameEngine.Current;
-        var load = Task.Run(() =>
-        {
-            using (engine.Enter()) return LastUnlockedLevel.V;
-        });
+        var engine = GameEngine.Current;
+        var load = Task.Run(() => { using (engine.Enter()) return LastUnlockedLevel.V; });
         Assert.True(load.Wait(Generous), "loading waited on the pipe");
         Assert.Equal(5, load.Result);
         Assert.Equal([$"File Corrupted {SaveFile(2)}", "The file is a pipe, not a regular file"], Errors);

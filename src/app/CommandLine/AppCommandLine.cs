@@ -4,7 +4,6 @@ using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
 using Pulleys.Playtest;
 using Pulleys.Playtest.CommandLine;
-using Pulleys.Playtest.Running;
 
 namespace Pulleys.App.CommandLine;
 
@@ -33,7 +32,6 @@ public sealed class AppCommandLine
         root.Options.Remove(root.Options.Single(o => o is VersionOption));
         if (root.Options.OfType<HelpOption>().Single().Action is HelpAction help) help.MaxWidth = HelpWidth;
         game.AddTo(root);
-        root.TreatUnmatchedTokensAsErrors = false;
         root.SetAction(result =>
         {
             var options = game.Read(result);
@@ -66,10 +64,6 @@ public sealed class AppCommandLine
         });
         root.Add(edit);
 
-        // The playtest starts this app once per worker; people never type it.
-        var worker = new Command(Worker.Flag) { Hidden = true };
-        worker.SetAction(_ => Worker.Run(Console.In, Console.Out));
-        root.Add(worker);
 
         playtest.Command.Add(playtestLevelsFolder);
         playtest.Command.Validators.Add(result =>
@@ -124,7 +118,7 @@ public sealed class AppCommandLine
     {
         var folder = result.GetResult(playtestLevelsFolder) != null ? result.GetValue(playtestLevelsFolder) : result.GetValue(game.LevelsFolder);
         var options = playtest.Read(result) with { LevelsFolder = folder };
-        return Playtest.Playtest.Run(options, output, errors, outputIsTerminal: !Console.IsOutputRedirected, PlaytestCommand.WorkerStart);
+        return PlaytestCommand.Stoppable(stop => Playtest.Playtest.Run(options, output, errors, outputIsTerminal: !Console.IsOutputRedirected, stop));
     }
 
     private List<string> Problems(ParseResult result, IReadOnlyList<string> args)
@@ -132,7 +126,8 @@ public sealed class AppCommandLine
         // "--headless=yes" would otherwise read as the switch and an unknown "yes".
         var problems = game.FlagsWithValue(args).Select(flag => $"{flag} takes no value").ToList();
         if (problems.Count > 0) return problems;
-        problems.AddRange(result.Errors.Select(e => e.Message).Distinct());
+        // The parser's own word for a token it does not know is replaced by ours, which says what to do.
+        problems.AddRange(result.Errors.Select(e => e.Message).Where(m => !result.UnmatchedTokens.Any(t => m.Contains($"'{t}'", StringComparison.Ordinal))).Distinct());
         problems.AddRange(result.UnmatchedTokens.Select(UnknownOption));
         return problems;
     }

@@ -18,7 +18,8 @@ public sealed record AgentChoice(AgentKind Kind, double Greed)
         AgentKind.Random => "random",
         AgentKind.Greedy => "greedy",
         AgentKind.Planner => "planner",
-        _ => "human@" + Greed.ToString("0.###", CultureInfo.InvariantCulture),
+        // The shortest text that reads back as the same number: two agents never print alike.
+        _ => "human@" + Greed.ToString(CultureInfo.InvariantCulture),
     };
 
     public override string ToString() => Name;

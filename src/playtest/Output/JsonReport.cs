@@ -7,7 +7,9 @@ namespace Pulleys.Playtest.Output;
 /// <summary>The "--report" file: the summary rows and every run with its taps, for tools and for replaying a run.</summary>
 public static class JsonReport
 {
-    public static void Write(Stream stream, int runsPerLevel, IReadOnlyList<LevelSummary> summaries, IReadOnlyList<RunResult> runs)
+    /// <summary>Writes the whole report; <paramref name="runs"/> are the compact JSON of each run, one per element,
+    /// as <see cref="WriteRun"/> wrote them, so a report of many runs never holds them all as objects.</summary>
+    public static void Write(Stream stream, int runsPerLevel, IReadOnlyList<LevelSummary> summaries, IEnumerable<ReadOnlyMemory<byte>> runs)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
@@ -18,15 +20,25 @@ public static class JsonReport
         w.WriteEndArray();
         w.WriteStartArray("runs");
         // One line per run: thousands of runs stay readable and small.
-        var buffer = new MemoryStream();
-        foreach (var r in runs)
+        int written = 0;
+        foreach (var run in runs)
         {
-            buffer.SetLength(0);
-            using (var compact = new Utf8JsonWriter(buffer)) WriteRun(compact, r);
-            w.WriteRawValue(buffer.ToArray(), skipInputValidation: true);
+            w.WriteRawValue(run.Span, skipInputValidation: true);
+            if (++written % 1024 == 0) w.Flush();
         }
         w.WriteEndArray();
         w.WriteEndObject();
+    }
+
+    /// <summary>The report of runs held in a list.</summary>
+    public static void Write(Stream stream, int runsPerLevel, IReadOnlyList<LevelSummary> summaries, IEnumerable<RunResult> runs)
+        => Write(stream, runsPerLevel, summaries, runs.Select(Compact));
+
+    private static ReadOnlyMemory<byte> Compact(RunResult run)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer)) WriteRun(w, run);
+        return buffer.ToArray();
     }
 
     private static void WriteSummary(Utf8JsonWriter w, LevelSummary s)
@@ -65,7 +77,8 @@ public static class JsonReport
         w.WriteEndObject();
     }
 
-    private static void WriteRun(Utf8JsonWriter w, RunResult r)
+    /// <summary>One run as a compact JSON object.</summary>
+    public static void WriteRun(Utf8JsonWriter w, RunResult r)
     {
         w.WriteStartObject();
         w.WriteString("level", r.Level);

@@ -25,11 +25,12 @@ public sealed class LevelSession : HeadlessLevel
         this.errors = errors;
     }
 
+    /// <summary>Opens the level as its definition says, so a draft plays as its file would.</summary>
     /// <param name="dataFolder">Where the game may save; a playtest must never touch the player's progress.</param>
-    public static LevelSession Open(PlaytestLevel level, LevelDefinition definition, string dataFolder)
+    public static LevelSession Open(LevelDefinition definition, string dataFolder)
     {
         var errors = new List<string>();
-        var path = LevelScene.PathOf(level.Name);
+        var path = LevelScene.PathOf(definition.Name);
         var input = LoadScene(path, () =>
         {
             Application.PersistentDataPath = dataFolder;
@@ -37,10 +38,10 @@ public sealed class LevelSession : HeadlessLevel
             Log.ToFile = false;
             Log.MessageLogged += (severity, message) => { if (severity == LogLevel.Error) errors.Add(message); };
             PlayerLoop.RethrowExceptions = true;
-            Scenes.Register(path, _ => ContentCatalog.BuildLevel(level.Folder, level.Name));
+            Scenes.Register(path, _ => LevelScene.Build(definition));
         });
         if (!FindLevel(out var controller, out var settings))
-            throw new InvalidOperationException($"{level.Name}: the level scene could not be built: {string.Join("; ", errors)}");
+            throw new InvalidOperationException($"{definition.Name}: the level scene could not be built: {string.Join("; ", errors)}");
         return new LevelSession(definition, input, controller, settings, errors);
     }
 
@@ -90,6 +91,6 @@ public sealed class LevelSession : HeadlessLevel
     {
         var needed = NeededCounts();
         var preview = Controller.sm.Get<HoverPreviewSystem>();
-        return RestingBoard.Read(World, Controller.sm.Get<SelectedTileHandleSystem>(), needed.Keys, needed, Settings.moveCount, preview.Preview);
+        return RestingBoard.Read(World, Controller.sm.Get<SelectedTileHandleSystem>(), needed.Keys, needed, State.movesLeft, preview.Preview);
     }
 }

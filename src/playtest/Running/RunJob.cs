@@ -1,38 +1,56 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using Pulleys.Content.SceneRecipes;
+using Pulleys.Content.LevelFormat;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Play;
 
 namespace Pulleys.Playtest.Running;
 
-/// <summary>One run to play: a level, an agent and the run's number.</summary>
-public sealed record RunJob(PlaytestLevel Level, AgentChoice Agent, int Run);
-
-/// <summary>How jobs and results travel between the runner and its worker processes: one JSON object per line.
-/// Result lines carry a marker, so anything else a worker prints is never taken for one.</summary>
-public static class WorkerProtocol
+/// <summary>One run to play: a level, an agent and the run's number, stepped with the given frame times (1/60 s
+/// each when none are given).</summary>
+public sealed record RunJob(LevelDefinition Level, AgentChoice Agent, int Run, FrameTimes? FrameTimes = null)
 {
-    public const string ResultMarker = "PLAYTEST-RESULT ";
+    public uint Seed => AgentRandom.SeedFor(Level.Name, Agent.Name, Run);
 
-    private static readonly JsonSerializerOptions Json = new()
+    /// <summary>The run, reported as one that could not be played to its end.</summary>
+    public RunResult Failed(string error) => new()
     {
-        Converters = { new JsonStringEnumConverter() },
+        Level = Level.Name, Agent = Agent.Name, Run = Run, Seed = Seed, Outcome = RunOutcome.Error, Error = error,
     };
+}
 
-    private sealed record JobLine(string Folder, string Name, string Agent, int Run);
+/// <summary>Every run of a playtest, numbered in the order the report lists them: the first level's runs of its
+/// first agent, then of its next agent, then the next level. Jobs are made when asked for, so a plan of a million
+/// runs costs no more memory than one of ten.</summary>
+public sealed class PlaytestPlan
+{
+    public IReadOnlyList<LevelDefinition> Levels { get; }
+    public IReadOnlyList<AgentChoice> Agents { get; }
+    public int RunsPerRow { get; }
+    public int Count { get; }
 
-    public static string WriteJob(RunJob job) => JsonSerializer.Serialize(new JobLine(job.Level.Folder, job.Level.Name, job.Agent.Name, job.Run), Json);
+    /// <summary>The frame times every run is stepped with; null for 1/60 s each.</summary>
+    public FrameTimes? FrameTimes { get; init; }
 
-    public static RunJob ReadJob(string line)
+    /// <summary>One row per level and agent, in the plan's order.</summary>
+    public int Rows => Levels.Count * Agents.Count;
+
+    public PlaytestPlan(IReadOnlyList<LevelDefinition> levels, IReadOnlyList<AgentChoice> agents, int runsPerRow)
     {
-        var j = JsonSerializer.Deserialize<JobLine>(line, Json) ?? throw new FormatException("empty job");
-        var agent = AgentChoice.Parse(j.Agent, out var problem) ?? throw new FormatException(problem);
-        return new RunJob(new PlaytestLevel(j.Name, j.Folder), agent, j.Run);
+        ArgumentOutOfRangeException.ThrowIfNegative(runsPerRow);
+        long count = (long)levels.Count * agents.Count * runsPerRow;
+        if (count > int.MaxValue) throw new ArgumentOutOfRangeException(nameof(runsPerRow), $"{count} runs are more than a playtest can number");
+        (Levels, Agents, RunsPerRow, Count) = (levels, agents, runsPerRow, (int)count);
     }
 
-    public static string WriteResult(RunResult result) => ResultMarker + JsonSerializer.Serialize(result, Json);
+    public RunJob this[int index]
+    {
+        get
+        {
+            int row = RowOf(index);
+            return new RunJob(Levels[row / Agents.Count], Agents[row % Agents.Count], index % RunsPerRow, FrameTimes);
+        }
+    }
 
-    /// <summary>The result a line carries, or null for any other line.</summary>
-    public static RunResult? ReadResult(string line)
-        => line.StartsWith(ResultMarker, StringComparison.Ordinal) ? JsonSerializer.Deserialize<RunResult>(line[ResultMarker.Length..], Json) : null;
+    /// <summary>The row (level and agent) a job belongs to: row = level × agents + agent.</summary>
+    public int RowOf(int index) => index / RunsPerRow;
 }

@@ -31,38 +31,11 @@ public sealed record LevelSummary
     public BandVerdict Verdict { get; init; }
     public string? FirstError { get; init; }
 
-    /// <param name="checkBand">Whether the band applies to this agent (it is tuned for the default one).</param>
-    public static LevelSummary Of(string level, string agent, IReadOnlyList<RunResult> runs, DifficultyBand? band, bool checkBand)
+    /// <summary>The summary of runs held in a list; a playtest adds its runs to a <see cref="RunTally"/> as they end.</summary>
+    public static LevelSummary Of(string level, string agent, IEnumerable<RunResult> runs, DifficultyBand? band, bool checkBand)
     {
-        var played = runs.Where(r => r.Outcome != RunOutcome.Error).ToList();
-        var wins = played.Where(r => r.Won).ToList();
-        var losses = played.Where(r => !r.Won).ToList();
-        long moves = played.Sum(r => (long)r.Taps.Count);
-        var summary = new LevelSummary
-        {
-            Level = level,
-            Agent = agent,
-            Runs = runs.Count,
-            Wins = wins.Count,
-            Errors = runs.Count - played.Count,
-            MedianMovesLeftOnWins = wins.Count == 0 ? null : Median(wins.Select(r => (double)r.MovesLeft)),
-            MeanObjectiveShareOnLosses = losses.Count == 0 ? null : losses.Average(r => r.ObjectiveShare),
-            FramesPerMove = moves == 0 ? 0 : played.Sum(r => (double)r.Frames) / moves,
-            NoMoveRuns = runs.Count(r => r.NeededNoMoveRule),
-            Band = band,
-            FirstError = runs.FirstOrDefault(r => r.Error != null)?.Error,
-        };
-        var verdict = !checkBand || band == null || summary.Played == 0 ? BandVerdict.NotChecked
-            : summary.WinRate < band.Low ? BandVerdict.Below
-            : summary.WinRate > band.High ? BandVerdict.Above
-            : BandVerdict.Inside;
-        return summary with { Verdict = verdict };
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        int mid = sorted.Count / 2;
-        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+        var tally = new RunTally();
+        foreach (var run in runs) tally.Add(run);
+        return tally.Summarize(level, agent, band, checkBand);
     }
 }

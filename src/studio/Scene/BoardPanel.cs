@@ -53,8 +53,7 @@ public static class BoardPanel
         if (draft.Tutorial is { } t)
             Ui.Label(board.Transform, "Tutorial mark", "TUTORIAL", t.Column * cellW - 10f, t.Row * cellH - 14f, cellW + 20f, 16f, 12, Ui.Accent, TextAnchor.MiddleCenter, FontStyle.Bold);
 
-        var boardProblem = check.FirstAt("board")
-            ?? check.Problems.Where(p => DraftCheck.Concerns("tutorial", p.Field) && p.Field != "tutorial.caption").Select(p => p.Reason).FirstOrDefault();
+        var boardProblem = check.FirstAt("board");
         float units = draft.Width * draft.Cell.X, unitsH = draft.Height * draft.Cell.Y;
         Ui.Label(card, "Board size", $"{draft.Width} × {draft.Height} tiles · {Format(units)} × {Format(unitsH)} of {Format(LevelLimits.MaxBoardWidth)} × {Format(LevelLimits.MaxBoardHeight)} units",
             16f, by + boardH + 10f, Width - 32f, 20f, 14, Ui.Soft, TextAnchor.MiddleCenter);
@@ -108,12 +107,12 @@ public static class BoardPanel
             for (int i = 0; i < letters.Length; i++)
                 if (TileColors.TryFromLetter(letters[i], out var color))
                     Ui.Fill(Ui.Box(chip.Transform, "Dot", start + i * dot + 0.5f, (h - dot) * 0.5f, dot - 1f, dot - 1f), Palette.Main(color), FlowSprites.Circle);
-            int column_ = x, group = g;
+            int columnIndex = x, group = g;
             zones.Add(chip,
-                () => editor.Edit(d => d.Spawner[column_][group] += session.Brush.Letter()),
+                () => editor.Edit(d => d.Spawner[columnIndex][group] += session.Brush.Letter()),
                 () => editor.Edit(d =>
                 {
-                    var c = d.Spawner[column_];
+                    var c = d.Spawner[columnIndex];
                     if (c[group].Length > 1) c[group] = c[group][..^1];
                     else if (c.Count > 1) c.RemoveAt(group);
                 }), face: face);

@@ -24,7 +24,13 @@ internal sealed class EditorBehaviour : Behaviour
         Session.Tick(Time.UnscaledTimeSinceStart);
         var mouse = Input.MousePosition;
         zones.Hover(mouse);
-        if (Session.Question != null) QuestionKeys();
+        // Saving while typing keeps what was typed first, as leaving the field would.
+        if (Session.Entry != null && Control && Input.GetKeyDown(Key.S))
+        {
+            CommitEntry();
+            if (Session.Entry == null) Session.Save();
+        }
+        else if (Session.Question != null) QuestionKeys();
         else if (Session.Entry != null) EntryKeys();
         else ShortcutKeys();
         Mouse(mouse);
@@ -155,10 +161,18 @@ internal sealed class EditorBehaviour : Behaviour
         var entry = Session.Entry!;
         if (Input.GetKeyDown(Key.Escape)) { Session.Entry = null; Session.Touch(); return; }
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab)) { CommitEntry(); return; }
-        if (Input.GetKeyDown(Key.Backspace) && entry.Text.Length > 0) { entry.Text = entry.Text[..^1]; entry.Problem = null; Session.Touch(); return; }
+        if (Input.GetKeyDown(Key.Backspace) && entry.Text.Length > 0)
+        {
+            entry.Text = entry.Fresh ? "" : entry.Text[..^1];
+            entry.Fresh = false;
+            entry.Problem = null;
+            Session.Touch();
+            return;
+        }
         var typed = TypedText.Read(entry.Numeric, Shift);
         if (typed.Length == 0) return;
-        entry.Text += typed;
+        entry.Text = entry.Fresh ? typed : entry.Text + typed;
+        entry.Fresh = false;
         entry.Problem = null;
         Session.Touch();
     }

@@ -244,7 +244,7 @@ internal sealed class LevelPanel
         var box = Ui.Box(card, "Value " + key, x, y + 2f, w, RowHeight - 10f);
         if (entry != null) Ui.Fill(Ui.Box(box.Transform, "Focus", -2f, -2f, w + 4f, RowHeight - 6f), Ui.Accent, FlowSprites.RoundedSmall);
         var face = Ui.Fill(Ui.Box(box.Transform, "Face", 0f, 0f, w, RowHeight - 10f), bad ? Ui.ProblemTint : Color.White, FlowSprites.RoundedSmall);
-        var text = Ui.Label(box.Transform, "Text", entry != null ? entry.Text + "|" : shown, 6f, 0f, w - 12f, RowHeight - 10f, 15,
+        var text = Ui.Label(box.Transform, "Text", entry != null ? (entry.Fresh ? "[" + entry.Text + "]" : entry.Text + "|") : shown, 6f, 0f, w - 12f, RowHeight - 10f, 15,
             entry?.Problem != null ? Ui.Problem : Ui.Ink, alignment, FontStyle.Bold);
         if (entry == null && shown.StartsWith('(')) text.Color = Ui.Soft;
         var raw = shown.StartsWith('(') ? "" : shown.TrimEnd('%');

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Pulleys.Content.LevelFormat;
+using Pulleys.Engine;
 using Pulleys.Studio.Difficulty;
 using Pulleys.Studio.Model;
 
@@ -15,6 +17,9 @@ public sealed class FieldEntry(string key, string text, Func<string, string?> co
     public Func<string, string?> Commit { get; } = commit;
     public bool Numeric { get; } = numeric;
     public string? Problem { get; set; }
+
+    /// <summary>Until the first key, the text is the old value: typing replaces it, as a field selected whole does.</summary>
+    public bool Fresh { get; set; } = true;
 }
 
 /// <summary>A question before something is thrown away: the first answer is the safe one the Enter key gives.</summary>
@@ -25,6 +30,7 @@ public sealed record Question(string Title, string Detail, IReadOnlyList<(string
 public sealed class StudioSession : IDisposable
 {
     private int measuredVersion = -1;
+    private int discardedVersion = -1;
 
     public LevelEditor Editor { get; }
     public LiveDifficulty Difficulty { get; }
@@ -48,6 +54,8 @@ public sealed class StudioSession : IDisposable
         Say(editor.Listed || File.Exists(editor.Target.FilePath)
             ? $"Editing {editor.Target.FilePath}"
             : $"New level: Ctrl+S writes {editor.Target.FilePath}");
+        if (File.Exists(UnsavedPath) && File.GetLastWriteTimeUtc(UnsavedPath) > File.GetLastWriteTimeUtc(editor.Target.FilePath))
+            Say($"Changes not saved last time are kept in {UnsavedPath} (open it with --edit to take them up)");
     }
 
     public void Say(string status, bool problem = false)
@@ -68,6 +76,28 @@ public sealed class StudioSession : IDisposable
             Difficulty.DraftChanged(Editor.Check.Level, now);
         }
         Difficulty.Update(now);
+        Report();
+    }
+
+    public const string FirstResultMessage = "Difficulty first result:";
+    public const string MeasuredMessage = "Difficulty measured:";
+    private int reportedFirst = -1, reportedDone = -1;
+
+    // Tools that follow the editor (the window tests, a designer's log) read how long the measurement took.
+    private void Report()
+    {
+        var live = Difficulty;
+        if (live.FirstResultAfter is double first && reportedFirst != live.Generation)
+        {
+            reportedFirst = live.Generation;
+            Log.Info($"{FirstResultMessage} {Editor.Target.Name} after {first.ToString("0.00", CultureInfo.InvariantCulture)} s");
+        }
+        if (live.FinishedAfter is double done && reportedDone != live.Generation)
+        {
+            reportedDone = live.Generation;
+            var rates = string.Join(", ", live.Tallies.Select(t => $"{t.Agent} {t.Wins}/{t.Played}"));
+            Log.Info($"{MeasuredMessage} {Editor.Target.Name}: {rates} in {done.ToString("0.00", CultureInfo.InvariantCulture)} s");
+        }
     }
 
     public void Save()
@@ -85,11 +115,31 @@ public sealed class StudioSession : IDisposable
             new (string, Action)[]
             {
                 ("SAVE", () => { Save(); if (!Editor.IsDirty) discard(); }),
-                ("DISCARD", discard),
+                ("DISCARD", () => { discard(); discardedVersion = Editor.Version; }),
                 ("CANCEL", () => { }),
             });
         Touch();
     }
 
-    public void Dispose() => Difficulty.Dispose();
+    /// <summary>Where changes not saved when the editor ends are kept: closing the window asks nothing, and a
+    /// designer's work is not lost to it.</summary>
+    public string UnsavedPath => Path.Combine(Application.PersistentDataPath, "unsaved", Editor.Target.Name + LevelFiles.Extension);
+
+    public void Dispose()
+    {
+        Difficulty.Dispose();
+        if (!Editor.IsDirty || Editor.Version == discardedVersion) return;
+        var target = new Model.LevelTarget(Path.GetDirectoryName(UnsavedPath)!, Editor.Target.Name);
+        try
+        {
+            Directory.CreateDirectory(target.Folder);
+            var problem = Model.LevelStore.WriteLevel(target, Editor.Check.Json);
+            if (problem == null) Log.Warning($"{Editor.Target.FilePath}: the changes not saved are kept in {UnsavedPath}");
+            else Log.Error($"{Editor.Target.FilePath}: the changes not saved could not be kept: {problem}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{Editor.Target.FilePath}: the changes not saved could not be kept: {e.Message}");
+        }
+    }
 }

@@ -10,6 +10,7 @@ namespace Tests.App.Window;
 /// <summary>A level opened straight from the command line takes taps in the real window: a level of the list by
 /// its scene (with its number in the top bar) and a level file outside the list (with its name there). A tap is
 /// seen working when the moves counter changes; where to click comes from the same level opened headless.</summary>
+[Collection(AppCollections.Window)]
 public sealed class DirectLevelWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;

@@ -3,6 +3,7 @@ using Pulleys.App;
 using Pulleys.Content;
 using Pulleys.Content.Art;
 using Pulleys.Content.LevelFormat;
+using Pulleys.Studio.Difficulty;
 using Pulleys.Studio.Model;
 using Pulleys.Studio.Scene;
 using Tests.App.Support;
@@ -11,6 +12,7 @@ namespace Tests.App.Window;
 
 /// <summary>The editor in the real window: a new level painted by dragging, saved with Ctrl+S into a levels folder
 /// (and listed there), opened again from its file, played with F5 and left for the editor again.</summary>
+[Collection(AppCollections.Window)]
 public sealed class EditorWindowTests : IDisposable
 {
     private const int Width = 1280, Height = 960;
@@ -76,6 +78,25 @@ public sealed class EditorWindowTests : IDisposable
             Assert.True(Share(back, draft, 0, 0, TileColor.Pink) > 0.2f, "the editor did not come back as it was");
             Assert.DoesNotContain(app.Lines, l => l.Contains("[error] ", StringComparison.Ordinal));
         }
+    }
+
+    [SkippableFact]
+    public void The_live_panel_plays_a_shipped_level_a_hundred_times_for_each_agent()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+
+        var levels = Path.Combine(folder, "levels");
+        Directory.CreateDirectory(levels);
+        File.Copy(Path.Combine(ContentPaths.Levels, "level_07.json"), Path.Combine(levels, "level_07.json"));
+        File.WriteAllText(Path.Combine(levels, LevelList.FileName), LevelStore.ListJson(new[] { "level_07" }));
+        using var app = Start(Path.Combine(levels, "level_07.json"), "live");
+        Assert.True(app.WaitForLine(StudioSession.FirstResultMessage, Generous), "no run ever came back:\n" + app.Output);
+        Assert.True(app.WaitForLine(StudioSession.MeasuredMessage, TimeSpan.FromMinutes(5)), "the runs never all came back:\n" + app.Output);
+        var measured = app.Lines.First(l => l.StartsWith(StudioSession.MeasuredMessage, StringComparison.Ordinal));
+        foreach (var agent in LiveDifficulty.Agents)
+            Assert.Matches($@"{System.Text.RegularExpressions.Regex.Escape(agent.Name)} \d+/{LiveDifficulty.RunsPerAgent}\b", measured);
+        Shot(app);
+        Assert.DoesNotContain(app.Lines, l => l.Contains("[error] ", StringComparison.Ordinal));
     }
 
     private AppProcess Start(string file, string run)

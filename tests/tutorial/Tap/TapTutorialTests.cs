@@ -90,7 +90,7 @@ public class TapTutorialTests : TutorialTest
         tap.Update();
         Assert.Equal(V(x, y), HandPos);
 
-        tap.handPosScreen = V(y / 2f, x);
+        tap.clickPosScreen = tap.handPosScreen = V(y / 2f, x);
         Frame();
         tap.Update();
         Assert.Equal(V(y / 2f, x), HandPos);
