@@ -161,13 +161,15 @@ public sealed class GameHost
         Scenes.LoadSceneImmediate(scene);
     }
 
+    private float HeadlessFrame => options.Fps is > 0 and var fps ? 1f / fps : HeadlessFrameTime;
+
     private int RunHeadless(string scene)
     {
         OpenFirstScene(scene);
         var clock = Stopwatch.StartNew();
         while (!stopRequested && !Application.QuitRequested && (options.Frames == null || FramesRun < options.Frames))
         {
-            PlayerLoop.Step(HeadlessFrameTime);
+            PlayerLoop.Step(HeadlessFrame);
             FramesRun++;
             NoteWarmUp();
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pulleys.Content.LevelFormat;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Output;
 using Pulleys.Playtest.Play;
@@ -56,7 +57,10 @@ public static class Playtest
             return failed ? ExitOutsideBand : ExitUsage;
         }
 
-        var plan = new PlaytestPlan(playable, options.Agents, options.Runs);
+        var plan = new PlaytestPlan(playable, options.Agents, options.Runs)
+        {
+            FrameTimes = options.FrameTimes == FrameTimes.Default ? null : options.FrameTimes,
+        };
         int threads = PlaytestLimits.Threads(options.Jobs, plan.Count, out var capped);
         if (capped != null) errors.WriteLine(capped);
 
@@ -84,6 +88,12 @@ public static class Playtest
                     progress.Add(result);
                     inOrder.Add(index, result);
                 }, cancel);
+            }
+            catch (AggregateException e)
+            {
+                progress.Finish();
+                errors.WriteLine($"playtest: {e.Message}");
+                return ExitOutsideBand;
             }
             finally
             {
@@ -130,7 +140,9 @@ public static class Playtest
             var elapsed = progress.Elapsed;
             var rate = (plan.Count / Math.Max(elapsed.TotalSeconds, 1e-3)).ToString("0.0", CultureInfo.InvariantCulture);
             output.WriteLine($"playtest: {Plural(playable.Count, "level")}, {Plural(plan.Count, "run")} in {ProgressBar.Clock(elapsed)} " +
-                             $"({rate} runs/s) on {Plural(threads, "thread")}; {bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
+                             $"({rate} runs/s) on {Plural(threads, "thread")}" +
+                             (options.FrameTimes == FrameTimes.Default ? "; " : $" at frame times of {options.FrameTimes} s; ") +
+                             $"{bandNote}{(errorRuns > 0 ? $"; {errorRuns} runs failed" : "")}");
             return failed || outside > 0 || errorRuns > 0 ? ExitOutsideBand : ExitOk;
         }
     }

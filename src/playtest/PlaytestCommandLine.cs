@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.CommandLine;
 
@@ -35,13 +36,19 @@ public sealed class PlaytestCommandLine
         "as a dot with its 95 % interval, the other agents as lines",
         text => Plot.CurvePlot.IsPlotPath(text) ? text : throw new OptionValues.BadValue($"--plot draws a .png or an .svg file, not \"{text}\""));
 
+    private readonly Option<FrameTimes?> frameTime = OptionValues.One<FrameTimes?>("--frame-time", "S|A-B",
+        "step every frame S seconds (default 1/60), as a slower or faster machine would; or A-B: each frame lasts between " +
+        "A and B seconds, drawn anew for every frame (the same run number draws the same frames), as a loaded machine " +
+        "draws them. The engine cuts a frame at 1/3 s",
+        text => FrameTimes.Parse(text, out var problem) ?? throw new OptionValues.BadValue($"--frame-time: {problem}"));
+
     public PlaytestCommandLine()
     {
         Command = new Command("playtest",
             "Play levels many times with simulated players, headless, and print each one's win rate. Exit code 1 when a " +
             "level's human@0.7 win rate lies outside the \"difficulty\" band of its file, or a run could not be played to its end.")
         {
-            levels, runs, agents, jobs, report, plot,
+            levels, runs, agents, jobs, report, plot, frameTime,
         };
         Command.Aliases.Add(PlaytestOptions.Flag);
         // A word that looks like an option is one this command does not know, never a level.
@@ -49,7 +56,6 @@ public sealed class PlaytestCommandLine
         {
             foreach (var token in result.Tokens.Where(t => t.Value.StartsWith('-'))) result.AddError(UnknownOption(token.Value));
         });
-        Command.TreatUnmatchedTokensAsErrors = false;
     }
 
     public PlaytestOptions Read(ParseResult result)
@@ -64,6 +70,7 @@ public sealed class PlaytestCommandLine
             Jobs = result.GetValue(jobs) ?? defaults.Jobs,
             ReportPath = result.GetValue(report),
             PlotPath = result.GetValue(plot),
+            FrameTimes = result.GetValue(frameTime) ?? defaults.FrameTimes,
         };
     }
 

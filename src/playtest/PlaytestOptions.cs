@@ -1,3 +1,4 @@
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 
 namespace Pulleys.Playtest;
@@ -15,6 +16,9 @@ public sealed record PlaytestOptions
     public int Jobs { get; init; } = Environment.ProcessorCount;
     public string? ReportPath { get; init; }
 
+    /// <summary>The frame times every run is stepped with; 1/60 s, the game's own, unless asked otherwise.</summary>
+    public FrameTimes FrameTimes { get; init; } = FrameTimes.Default;
+
     /// <summary>Where to draw the curve (a .png or an .svg file); null draws none.</summary>
     public string? PlotPath { get; init; }
 
@@ -28,8 +32,8 @@ public sealed record PlaytestOptions
     {
         var command = new PlaytestCommandLine();
         var result = command.Command.Parse(args);
-        var problem = result.Errors.Select(e => e.Message).FirstOrDefault()
-                      ?? result.UnmatchedTokens.Select(PlaytestCommandLine.UnknownOption).FirstOrDefault();
+        var problem = result.UnmatchedTokens.Select(PlaytestCommandLine.UnknownOption).FirstOrDefault()
+                      ?? result.Errors.Select(e => e.Message).FirstOrDefault();
         return problem != null ? throw new ParseError(problem) : command.Read(result);
     }
 }

@@ -15,6 +15,19 @@ public class PlaytestOptionsTests
     }
 
     [Theory]
+    [InlineData("", 1f / 60f, 1f / 60f)]
+    [InlineData("--frame-time 0.1", 0.1f, 0.1f)]
+    [InlineData("--frame-time=0.0167-0.1", 0.0167f, 0.1f)]
+    public void Frame_times_are_steady_or_a_range_and_1_60_s_by_default(string args, float min, float max)
+    {
+        var o = PlaytestOptions.Parse(args.Length == 0 ? Array.Empty<string>() : args.Split(' '));
+        Assert.Equal((min, max), (o.FrameTimes.Min, o.FrameTimes.Max));
+    }
+
+    [Theory]
+    [InlineData("--frame-time 0", "--frame-time: \"0\" is not a frame time")]
+    [InlineData("--frame-time 0.1-0.05", "--frame-time: \"0.1-0.05\": the shorter frame time comes first")]
+    [InlineData("--frame-time fast", "--frame-time: \"fast\" is not a frame time")]
     [InlineData("--runs 0", "--runs needs a whole number of 1 or more, not \"0\"")]
     [InlineData("--jobs", "--jobs needs a value")]
     [InlineData("--agent clever", "--agent: \"clever\" is not an agent")]

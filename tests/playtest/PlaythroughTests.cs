@@ -1,4 +1,5 @@
 using Pulleys.Content.LevelFormat;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Play;
 using Pulleys.Playtest.Running;
@@ -39,6 +40,19 @@ public sealed class PlaythroughTests : IDisposable
         Assert.NotEmpty(first.Taps);
         Assert.Equal(Facts(first), Facts(again));
         Assert.Equal(first.Won ? 1.0 : first.ObjectiveShare, first.ObjectiveShare);
+    }
+
+    [Fact]
+    public void A_run_at_jittered_frame_times_repeats_itself()
+    {
+        var level = fixtures.Write("small").Load().Level!;
+        var job = new RunJob(level, AgentChoice.Default, 2, FrameTimes.Parse("0.0167-0.2", out _));
+
+        var first = player.Play(job);
+        var again = player.Play(job);
+
+        Assert.True(first.Outcome != RunOutcome.Error, first.Error);
+        Assert.Equal(Facts(first), Facts(again));
     }
 
     [Fact]

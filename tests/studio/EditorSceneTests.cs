@@ -195,6 +195,7 @@ public sealed class EditorSceneTests : EngineScope
         Assert.Equal(StudioScenes.PlayPath, Scenes.ActiveScene.Path);
         Assert.NotNull(Objects.FindObjectOfType<Game.LevelController>());
         Assert.Null(Pulleys.Engine.Screen.RequestedAspect);
+        Assert.Equal("draft", Game.CustomSceneManager.CurrentLevelLabel);
 
         Key(Pulleys.Engine.Key.F5);
         Step(3);

@@ -32,7 +32,6 @@ public sealed class AppCommandLine
         root.Options.Remove(root.Options.Single(o => o is VersionOption));
         if (root.Options.OfType<HelpOption>().Single().Action is HelpAction help) help.MaxWidth = HelpWidth;
         game.AddTo(root);
-        root.TreatUnmatchedTokensAsErrors = false;
         root.SetAction(result =>
         {
             var options = game.Read(result);
@@ -127,7 +126,8 @@ public sealed class AppCommandLine
         // "--headless=yes" would otherwise read as the switch and an unknown "yes".
         var problems = game.FlagsWithValue(args).Select(flag => $"{flag} takes no value").ToList();
         if (problems.Count > 0) return problems;
-        problems.AddRange(result.Errors.Select(e => e.Message).Distinct());
+        // The parser's own word for a token it does not know is replaced by ours, which says what to do.
+        problems.AddRange(result.Errors.Select(e => e.Message).Where(m => !result.UnmatchedTokens.Any(t => m.Contains($"'{t}'", StringComparison.Ordinal))).Distinct());
         problems.AddRange(result.UnmatchedTokens.Select(UnknownOption));
         return problems;
     }

@@ -20,7 +20,7 @@ public sealed class GameOptions
     private readonly Option<string?> signalScreenshots = OptionValues.Text("--screenshot-on-signal", "DIR",
         "on each SIGUSR1, write the next frame to DIR/frame_NNNNNN.png and print a line with the frame number and game time once the file is complete (needs a window)");
 
-    private readonly Option<bool> headless = OptionValues.Flag("--headless", "run without a window, at a fixed 1/60 s per frame");
+    private readonly Option<bool> headless = OptionValues.Flag("--headless", "run without a window, at a fixed 1/60 s per frame (1/N s with --fps N)");
 
     private readonly Option<string?> scene = OptionValues.Text("--scene", "PATH",
         "open the registered scene PATH instead of the start-up scene (home: the home screen; levels: the level map; levels/NAME: a level of the list)");
@@ -39,7 +39,8 @@ public sealed class GameOptions
     private readonly Option<string?> dataDir = OptionValues.Text("--data-dir", "PATH", "folder for saves and the log (default: the user's data folder)");
 
     private readonly Option<int?> fps = OptionValues.One("--fps", "N",
-        "frame-rate cap for the window; 0 runs uncapped (default: the game's, else 60)", OptionValues.WholeNumber("--fps", 0));
+        "frames a second: the window's frame-rate cap, 0 runs uncapped (default: the game's, else 60); with --headless every " +
+        "frame lasts 1/N s; the game plays at real speed at any rate", OptionValues.WholeNumber("--fps", 0));
 
     private readonly Option<(int Width, int Height)?> size = OptionValues.One("--size", "WxH",
         "window size in pixels (default 540x960, at least 360x640)", ReadSize);

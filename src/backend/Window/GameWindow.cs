@@ -55,7 +55,7 @@ internal sealed class GameWindow : IDisposable
     private void Refresh()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        float aspect = Screen.RequestedAspect ?? options.Aspect;
+        float aspect = Screen.RequestedAspect ?? WindowOptions.ViewportAspect(w, h, options.Aspect);
         if (w == windowWidth && h == windowHeight && aspect == viewportAspect) return;
         windowWidth = w;
         windowHeight = h;

@@ -7,8 +7,16 @@ public sealed record WindowOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
-    /// <summary>Viewport width / height kept when the window is resized (portrait 9:16).</summary>
+    /// <summary>Viewport width / height kept when a portrait window is resized (9:16).</summary>
     public float Aspect { get; init; } = 9f / 16f;
+
+    /// <summary>A window at least this much wider than tall is used whole: the game lays its screens out across it.</summary>
+    public const float LandscapeAspect = 1.45f;
+
+    /// <summary>The viewport's shape in a window of this size: a wide window is used whole; any other keeps
+    /// <paramref name="aspect"/>, letterboxed.</summary>
+    public static float ViewportAspect(int windowWidth, int windowHeight, float aspect)
+        => windowWidth >= Math.Max(1, windowHeight) * LandscapeAspect ? (float)windowWidth / Math.Max(1, windowHeight) : aspect;
 
     /// <summary>Frames per second to pace to; 0 runs uncapped. Null follows the game's target frame rate
     /// (60 while the game sets none).</summary>

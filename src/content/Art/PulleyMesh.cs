@@ -17,7 +17,7 @@ public static class PulleyMesh
     /// <summary>Radius of the wheel, in the units of a 1 x 1 cell.</summary>
     public const float Radius = 0.45f;
 
-    private const float RimTube = 0.04f, RimRadius = Radius - 0.03f, PlateRadius = RimRadius + 0.01f;
+    private const float RimTube = 0.052f, RimRadius = Radius - 0.042f, PlateRadius = RimRadius + 0.01f;
     private const int RimSteps = 32, HubSides = 16;
 
     public const float CoilInner = 0.125f, CoilOuter = 0.37f, CoilTube = 0.031f;

@@ -4,6 +4,7 @@ using Pulleys.Content.Flow.Home;
 using Pulleys.Content.Flow.Hud;
 using Pulleys.Content.Flow.LevelEnd;
 using Pulleys.Content.Flow.Startup;
+using Pulleys.Content.Flow.Ui;
 using Pulleys.Engine;
 
 namespace Pulleys.Content.Flow;
@@ -56,6 +57,7 @@ public static class FlowContent
     {
         var scene = Scenes.ActiveScene;
         if (builtForScene is { } built && built.Scene == scene) return built.Ui;
+        UiKit.EnsureKeyboardFocus();
         var hud = HudRecipe.Build();
         var ui = new LevelUi(hud, SettingsPanelRecipe.Build(hud.SettingsButton));
         builtForScene = (scene, ui);

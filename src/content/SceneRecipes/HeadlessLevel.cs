@@ -9,8 +9,9 @@ using EngineInput = Pulleys.Engine.Input;
 namespace Pulleys.Content.SceneRecipes;
 
 /// <summary>A level scene open in a fresh engine without a window, for simulated players, tests and benchmarks:
-/// frames advance by a fixed 1/60 s, as in the app's headless mode, and taps go in as mouse clicks through the
-/// engine's scripted input and the finger manager, the road a real mouse takes.</summary>
+/// frames advance as the app's headless mode advances them, and taps go in as mouse clicks through the
+/// engine's scripted input and the finger manager, the road a real mouse takes. The frame times are the
+/// <see cref="Clock"/>'s, 1/60 s each unless another clock is set.</summary>
 public class HeadlessLevel
 {
     public const float FrameTime = 1f / 60f;
@@ -21,6 +22,11 @@ public class HeadlessLevel
     public World World => Controller.world;
     public LevelState State => Controller.LevelState;
     public int Frames { get; private set; }
+
+    /// <summary>Game time stepped so far, each frame as long as the engine lets it be.</summary>
+    public double Seconds { get; private set; }
+
+    public FrameClock Clock { get; set; } = FrameTimes.Default.Start(0);
 
     protected HeadlessLevel(ScriptedInput input, LevelController controller, LevelSettings settings)
     {
@@ -56,8 +62,10 @@ public class HeadlessLevel
     {
         for (int i = 0; i < frames; i++)
         {
-            PlayerLoop.Step(FrameTime);
+            float frameTime = Clock.Next();
+            PlayerLoop.Step(frameTime);
             Frames++;
+            Seconds += MathF.Min(frameTime, Time.MaximumDeltaTime);
         }
     }
 

@@ -4,6 +4,7 @@ using Korvel.EcsScene;
 using Pulleys.Content.Art;
 using Pulleys.Content.Flow.Ui;
 using Pulleys.Content.LevelFormat;
+using Pulleys.Content.Flow.Hud;
 using Pulleys.Engine;
 
 namespace Pulleys.Content.Templates;
@@ -100,19 +101,21 @@ public static class ObjectiveTemplates
         canvas.SortingOrder = 1;
         var scaler = root.AddBehaviour<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
 
         // The same white card on a soft shadow as the top bar, at this canvas's twice finer units.
         var bottom = new Vector2(0.5f, 0f);
         var shadow = SceneObject.CreateUI("Objectives Shadow", root.Transform);
         shadow.RectTransform!.SetLayout(bottom, bottom, bottom, new Vector2(0f, PanelBottom - 2f * ShadowDrop - 10f),
             new Vector2(PanelWidth + 20f, PanelHeight + 20f));
+        Beside(shadow, new Vector2(0f, -2f * ShadowDrop - 10f));
         var shadowImage = Picture(shadow, ContentSprites.PanelShadow);
         shadowImage.Type = ImageType.Sliced;
         shadowImage.Color = FlowColors.Shadow;
 
         var panel = SceneObject.CreateUI("Objectives Panel", root.Transform);
         panel.RectTransform!.SetLayout(bottom, bottom, bottom, new Vector2(0f, PanelBottom), new Vector2(PanelWidth, PanelHeight));
+        Beside(panel, Vector2.Zero);
         var face = Picture(panel, ContentSprites.PanelCard);
         face.Type = ImageType.Sliced;
         face.Color = FlowColors.Card;
@@ -131,6 +134,14 @@ public static class ObjectiveTemplates
         ui.component.objectiveCardTemplate = Card;
         ui.component.referenceCardTemplate = Placeholder;
         return root;
+    }
+
+    // In a wide window the goals sit in the top right corner beside the board, level with the top bar (this canvas
+    // counts twice the bar's units).
+    private static void Beside(SceneObject obj, Vector2 offset)
+    {
+        const float inset = 2f * HudRecipe.LandscapeInset, barTop = 2f * 14f;
+        OrientationLayout.Add(obj, new Vector2(1f, 1f), new Vector2(-inset - PanelWidth * 0.5f, -barTop - PanelHeight) + offset);
     }
 
     internal static SceneObject UiChild(Transform parent, string name, Vector2 position, Vector2 size)

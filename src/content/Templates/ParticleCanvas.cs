@@ -42,7 +42,7 @@ public static class ParticleCanvas
         canvas.SortingOrder = sortingOrder;
         var scaler = root.AddBehaviour<CanvasScaler>();
         scaler.ReferenceResolution = CelebrationSystem.ReferenceSize;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
 
         var layer = SceneObject.CreateUI("Particles", root.Transform);
         layer.RectTransform!.StretchToParent();

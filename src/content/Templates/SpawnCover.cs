@@ -29,7 +29,7 @@ public static class SpawnCover
         canvas.SortingOrder = SortingOrder;
         var scaler = root.AddBehaviour<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
 
         // Wider than any screen, so letterboxed or stretched windows never show its ends.
         var top = new Vector2(0.5f, 1f);

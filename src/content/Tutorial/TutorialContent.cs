@@ -39,7 +39,7 @@ public static class TutorialContent
         canvas.SortingOrder = CanvasSortingOrder;
         var scaler = root.AddBehaviour<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
         // No raycaster: the board only takes taps that are not over UI, and the tutorial's taps must reach it.
 
         // The darkening comes with the cut-out (see TutorialMaskTemplates); the tint is the layer that the
@@ -110,6 +110,8 @@ public static class TutorialContent
         var obj = SceneObject.CreateUI("Caption", canvas.Transform);
         var top = new Vector2(0.5f, 1f);
         obj.RectTransform!.SetLayout(top, top, new Vector2(0.5f, 0.5f), new Vector2(0f, -CaptionY), new Vector2(500f, 44f));
+        // Beside the board in a wide window, under the top bar there.
+        OrientationLayout.Add(obj, new Vector2(0f, 1f), new Vector2(24f + 258f, -CaptionY));
         CaptionText(obj, caption, 29, FontStyle.Bold);
         if (detail != null)
         {

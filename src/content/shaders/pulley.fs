@@ -3,7 +3,8 @@
 // uv.x runs 0..1 along the coil from the hub outwards; the coil is shown up to _RopeFill (0 empty, 1 full).
 // On the plate uv.x is the distance from the axle (0 centre, 1 edge): the coil's groove is drawn darker there.
 // Above 1 the tile is overfull: the whole coil shows and glows, pulsing with time.
-// The rim reads the fill at a glance: a bright arc from twelve o'clock clockwise, the rest of the rim dark.
+// The rim reads the fill at a glance: a white, notched arc from twelve o'clock clockwise, the rest of the rim a deep
+// shade; a full pulley's rim and hub turn gold.
 // Material properties: _Color (rope), _Color_2 (plate), _GradientColor (rim, rope highlights), _RopeFill.
 // A hovered move's preview: _Highlight (1 on its group), _Dim (1 on every other tile), _PreviewFill (the fill a
 // tile would end with, shown as a stretch of marching dashes after the arc), _WillFill (1 on a pulley the move would fill: its
@@ -75,8 +76,13 @@ void main()
         vec2 rel = fragPosition.xy - fragCenter.xy;
         float fill = clamp(_RopeFill, 0.0, 1.0);
         float pulse = 0.5 + 0.5 * sin(_Time * 7.0);
-        vec3 filled = mix(_GradientColor.rgb, vec3(1.0), 0.72);
-        vec3 empty = _Color_2.rgb * 0.62;
+        float turn = fract(atan(rel.x, rel.y) / 6.2831853 + 1.0);
+        // Filled rim is plain white and the rest a deep shade of the wheel: the two differ in lightness, not only in
+        // hue, so the arc reads at arm's length, on the cream tray and in greyscale alike. Thin notches every
+        // twelfth of a turn let the eye count how far it has come.
+        float notch = smoothstep(0.0, 0.05, fract(turn * 12.0)) * (1.0 - smoothstep(0.95, 1.0, fract(turn * 12.0)));
+        vec3 filled = vec3(1.0) * mix(0.8, 1.0, notch);
+        vec3 empty = _Color_2.rgb * 0.36;
         float cover = arcCover(rel, fill);
         // A source of the hovered move gives its fill away: its arc breathes darker.
         float giving = _Highlight * (1.0 - step(0.001, _PreviewFill));
@@ -84,18 +90,20 @@ void main()
         base = mix(empty, own, cover);
         float gain = max(arcCover(rel, clamp(_PreviewFill, 0.0, 1.0)) - cover, 0.0);
         // The fill a move would add runs as dashes marching round the rim: not there yet, but on its way.
-        float turn = fract(atan(rel.x, rel.y) / 6.2831853 + 1.0);
         float dash = step(0.5, fract(turn * 28.0 - _Time * 1.5));
         base = mix(base, mix(empty, filled, mix(0.3, 0.95, dash)), gain);
-        // A pulley the move fills shines gold all round.
+        // A pulley the move fills shines gold all round, and a full one stays gold: full is its own look.
+        float full = step(0.999, _RopeFill);
         base = mix(base, mix(WillFillColor, vec3(1.0), 0.35 * pulse), _WillFill * 0.85);
+        base = mix(base, mix(WillFillColor, vec3(1.0), 0.2), full);
         gloss = 0.6;
-        glow = 0.3 * _WillFill * pulse;
+        glow = max(0.3 * _WillFill * pulse, 0.25 * full);
         glowColor = WillFillColor;
     } else {
-        base = mix(HubColor, WillFillColor, _WillFill * (0.8 + 0.2 * sin(_Time * 7.0)));
+        float full = step(0.999, _RopeFill);
+        base = mix(HubColor, WillFillColor, max(_WillFill * (0.8 + 0.2 * sin(_Time * 7.0)), full));
         gloss = 0.5;
-        glow = 0.2 * _WillFill;
+        glow = max(0.2 * _WillFill, 0.2 * full);
         glowColor = WillFillColor;
     }
     // The hovered group stands brighter than the rest of the board, which steps back.

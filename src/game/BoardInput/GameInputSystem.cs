@@ -5,8 +5,8 @@ using Korvel.Input;
 
 namespace Game;
 
-/// <summary>Turns a tap on the board into a selection: the idle tile in the cell under the finger gets
-/// <see cref="SelectedTileComp"/>. Taps are projected onto the world plane z = 0, not hit-tested.</summary>
+/// <summary>Turns a tap on the board into a selection: the idle tile in the cell under the finger is queued for the
+/// tile selection. Taps are projected onto the world plane z = 0, not hit-tested.</summary>
 public sealed class GameInputSystem : SystemBase
 {
     private GameGridSystem gameGrid = null!;
@@ -20,11 +20,13 @@ public sealed class GameInputSystem : SystemBase
 
     public void Update()
     {
-        var settings = GetInjection<LevelSettings>();
         var levelState = GetInjection<LevelState>();
-        if (settings == null || settings.moveCount <= 0)
+        if (levelState == null || levelState.movesLeft <= 0)
             return;
         if (levelState != null && levelState.state is LevelState.GameState.LevelComplete or LevelState.GameState.LevelFailed)
+            return;
+        // Once the last goal is claimed the level is won, though its icons may still be flying: a tap would only spend a move.
+        if (levelState?.levelDone == true || Get<ObjectiveSystem>().AllClaimed())
             return;
 
         Finger finger = FingerInput.Default();
@@ -41,7 +43,7 @@ public sealed class GameInputSystem : SystemBase
         Entity tile = board.GetCell(cell);
         if (tile.IsAlive() && tile.HasComponent<TileStatusComp>()
             && tile.GetComponent<TileStatusComp>().tileStatus == TileStatus.Idle)
-            tile.AddComponent(new SelectedTileComp());
+            Get<SelectedTileHandleSystem>().Tap(tile);
     }
 
     /// <summary>True when no tile is busy (also when there is no tile).</summary>

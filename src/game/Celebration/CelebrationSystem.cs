@@ -36,18 +36,21 @@ public sealed class CelebrationSystem : SystemBase
     private LevelState.GameState seenState = LevelState.GameState.Game;
 
     /// <summary>Every unpaused frame, before the destroy check takes this frame's collected tiles.</summary>
-    public void Update()
+    public void Update() => Update(Time.DeltaTime);
+
+    /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
+    public void Update(float deltaTime)
     {
         var layer = new FindLayer();
         withParticleLayer.For<FindLayer, ParticleLayerComp>(ref layer);
         var graphic = layer.graphic;
-        graphic?.Step(Time.DeltaTime);
-        layer.celebration?.Step(Time.DeltaTime);
+        graphic?.Step(deltaTime);
+        layer.celebration?.Step(deltaTime);
 
         var collected = new Collected { system = this, graphic = graphic };
         collectedTiles.ForWithEntity<Collected, OnDestroyProcessComp, TransformComp, TileTypeComp>(ref collected);
         var clips = GetInjection<AudioClipReferences>();
-        sinceLastCollect += Time.DeltaTime;
+        sinceLastCollect += deltaTime;
         if (collected.count > 0)
         {
             run = sinceLastCollect < RunWindow ? Math.Min(run + 1, RunSteps) : 0;

@@ -25,18 +25,23 @@ public sealed class GridFallSystem : SystemBase
     private const float BeyondUnsettleDistance = 0.001f;
     private const float UnitEpsilon = 1e-5f;
 
-    public void Update()
+    public void Update() => Update(Time.DeltaTime);
+
+    /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
+    public void Update(float deltaTime)
     {
         var levelState = GetInjection<LevelState>();
         bool spawnedTilesFalling = withOutOfGridFall.NumberOfEntities() > 0;
-        var fallAll = new FallEveryGrid { system = this };
+        var fallAll = new FallEveryGrid { system = this, deltaTime = deltaTime };
         withGrid.For<FallEveryGrid, GridComp>(ref fallAll);
         if (levelState != null)
             levelState.tilesFalling = fallAll.anyUnsettled || (fallAll.anyGrid && spawnedTilesFalling);
     }
 
     /// <summary>One pass over one grid; true when nothing moved in a way that counts as falling.</summary>
-    public bool Fall(in GridComp gridComp, Int2 direction)
+    public bool Fall(in GridComp gridComp, Int2 direction) => Fall(gridComp, direction, Time.DeltaTime);
+
+    public bool Fall(in GridComp gridComp, Int2 direction, float deltaTime)
     {
         GridDescription description = gridComp.description;
         GridFallOrder order;
@@ -68,7 +73,6 @@ public sealed class GridFallSystem : SystemBase
             cs = 0f;
         }
 
-        float deltaTime = Time.DeltaTime;
         bool settled = true;
         foreach (Int2 pos in order)
         {
@@ -232,13 +236,14 @@ public sealed class GridFallSystem : SystemBase
     private struct FallEveryGrid : IForEach<GridComp>
     {
         public GridFallSystem system;
+        public float deltaTime;
         public bool anyGrid;
         public bool anyUnsettled;
 
         public void Invoke(ref GridComp grid)
         {
             anyGrid = true;
-            if (!system.Fall(grid, Int2.Down))
+            if (!system.Fall(grid, Int2.Down, deltaTime))
                 anyUnsettled = true;
         }
     }

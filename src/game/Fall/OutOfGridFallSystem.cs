@@ -18,10 +18,13 @@ public sealed class OutOfGridFallSystem : SystemBase
         spawnedTiles = Q(0).Include<OutOfGridFallComp>().Include<TransformComp>().Keep();
     }
 
-    public void Update()
+    public void Update() => Update(Time.DeltaTime);
+
+    /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
+    public void Update(float deltaTime)
     {
         ref GridComp board = ref gameGrid.GetGameGridComp(out _);
-        var drop = new Drop { board = board, deltaTime = Time.DeltaTime, world = world };
+        var drop = new Drop { board = board, deltaTime = deltaTime, world = world };
         spawnedTiles.ForWithEntity<Drop, OutOfGridFallComp, TransformComp>(ref drop);
     }
 

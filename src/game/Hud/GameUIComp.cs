@@ -15,6 +15,12 @@ public struct GameUIComp : IComponent
     /// <summary>The moves number's colour, and the colour it turns when few moves are left.</summary>
     public Color moveCountColor;
     public Color moveCountWarningColor;
+
+    /// <summary>The short line under the bar: few moves left, first-time tips.</summary>
+    public HudBanner? banner;
+
+    /// <summary>The ring over the tile the keyboard focuses; hidden while the mouse leads.</summary>
+    public RectTransform? focusRing;
 }
 
 public sealed class GameUISerialized : SerializedComponent<GameUIComp>

@@ -78,7 +78,7 @@ public sealed class LevelController : Behaviour
 
         // The developer cheat tool would register this controller, every new system and the level state here.
 
-        levelState = new LevelState();
+        levelState = LevelState.At(levelSettings);
         var levelEvents = new LevelEvents();
         world.Inject(levelState);
         world.Inject(templateReferences);
@@ -116,7 +116,7 @@ public sealed class LevelController : Behaviour
     private void FrameUpdate()
     {
         levelState.nFixedUpdateCall = fixedUpdateCounter;
-        systems.ui.Update();
+        UISteps();
         systems.settings.Update();
         systems.colorSymbols.Update();
         systems.gameUI.Update();
@@ -134,28 +134,62 @@ public sealed class LevelController : Behaviour
         systems.resumables.Update();
     }
 
+    /// <summary>The UI's frame, paused or not: spawner buttons, popups, bars and selection groups, then the state
+    /// changes they made, applied to popups, images and the rest.</summary>
+    private void UISteps()
+    {
+        systems.ui.SpawnFromClickedButtons();
+        systems.popups.Update();
+        systems.bars.Update();
+        systems.selectionGroups.Update();
+        systems.popups.HandleUIStateChanges();
+        systems.images.HandleUIStateChanges();
+        systems.uiMisc.HandleStateChanges();
+    }
+
+    /// <summary>The longest board step: the board's rules are tuned at 60 frames a second, so a longer frame runs
+    /// them in as many equal steps as keep each this short, and the board plays the same at any frame rate.</summary>
+    public const float MaxBoardStep = 1f / 60f;
+
+    /// <summary>Board steps a frame of <paramref name="frameTime"/> seconds runs; a frame of 1/60 s runs one.</summary>
+    public static int BoardStepsFor(float frameTime) =>
+        frameTime <= MaxBoardStep ? 1 : (int)MathF.Ceiling(frameTime / MaxBoardStep - 1e-3f);
+
     public void GameLoop()
     {
+        systems.keyboard.Update();
         systems.tutorial.Update();
         systems.input.Update();
-        systems.selection.Update();
-        systems.spawner.Update();
-        systems.spawnMask.Update();
-        systems.outOfGridFall.Update();
-        systems.gridFall.Update();
-        systems.ropes.Update();
-        systems.refillables.Update();
-        systems.refillables.HandleEmptyPulleys();
-        systems.refillables.HandleFullPulleys();
-        systems.celebration.Update();
-        systems.destroyCheck.Update();
-        systems.objectives.Update();
-        systems.shuffle.Update();
+        float frameTime = Time.DeltaTime;
+        int steps = BoardStepsFor(frameTime);
+        for (int i = 0; i < steps; i++)
+            BoardStep(frameTime / steps);
+        systems.objectives.FollowCardSlots();
         systems.ropeRenderer.Update();
         systems.tileSprings.Update();
         systems.soundEffects.Update();
         systems.hints.Update();
         systems.hoverPreview.Update();
+        systems.tips.Update();
+    }
+
+    /// <summary>The board's rules for <paramref name="deltaTime"/> seconds: the tap's move, refills, falls, ropes,
+    /// removals and the count towards the goals, in the order they happen.</summary>
+    private void BoardStep(float deltaTime)
+    {
+        systems.selection.Update();
+        systems.spawner.Update();
+        systems.spawnMask.Update();
+        systems.outOfGridFall.Update(deltaTime);
+        systems.gridFall.Update(deltaTime);
+        systems.ropes.Update(deltaTime);
+        systems.refillables.Update();
+        systems.refillables.HandleEmptyPulleys();
+        systems.refillables.HandleFullPulleys();
+        systems.celebration.Update(deltaTime);
+        systems.destroyCheck.Update();
+        systems.objectives.CheckWin();
+        systems.shuffle.Update(deltaTime);
     }
 
     private void AfterFrame()

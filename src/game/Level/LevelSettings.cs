@@ -1,6 +1,7 @@
 namespace Game;
 
-/// <summary>A level's authored settings: seed, random fill range, moves, objectives and the stars a win earns.</summary>
+/// <summary>A level's authored settings: seed, random fill range, moves, objectives and the stars a win earns. Read
+/// only in play: what changes lives in <see cref="LevelState"/>.</summary>
 public sealed class LevelSettings
 {
     public int randomSeed;

@@ -3,10 +3,16 @@ namespace Game;
 /// <summary>The level's mutable shared facts, made fresh for every level scene and injected into the world.</summary>
 public sealed class LevelState
 {
+    /// <summary>A level's state at its start: all its moves left.</summary>
+    public static LevelState At(LevelSettings settings) => new() { movesLeft = settings.moveCount };
+
     public enum GameState { Game = 0, LevelComplete = 1, LevelFailed = 2 }
 
     /// <summary>Why a lost level was lost, for the failed popup and for tools.</summary>
     public enum LostReason { None = 0, OutOfMoves = 1, NoMatchesLeft = 2 }
+
+    /// <summary>Moves the player has left: the level's authored moves at set-up, one less for every move made.</summary>
+    public int movesLeft;
 
     public bool paused;
     public GameState state = GameState.Game;

@@ -9,6 +9,11 @@ namespace Game;
 public sealed class LevelSystems(SystemManager sm)
 {
     public readonly UISystem ui = sm.Get<UISystem>();
+    public readonly PopupUISystem popups = sm.Get<PopupUISystem>();
+    public readonly BarUISystem bars = sm.Get<BarUISystem>();
+    public readonly SelectionGroupSystem selectionGroups = sm.Get<SelectionGroupSystem>();
+    public readonly ImageSystem images = sm.Get<ImageSystem>();
+    public readonly MiscSystem uiMisc = sm.Get<MiscSystem>();
     public readonly SettingsSystem settings = sm.Get<SettingsSystem>();
     public readonly ColorSymbolSystem colorSymbols = sm.Get<ColorSymbolSystem>();
     public readonly GameUISystem gameUI = sm.Get<GameUISystem>();
@@ -18,6 +23,7 @@ public sealed class LevelSystems(SystemManager sm)
     public readonly GoalsLeftSystem goalsLeft = sm.Get<GoalsLeftSystem>();
     public readonly TweenSystem tweens = sm.Get<TweenSystem>();
     public readonly ResumableSystem resumables = sm.Get<ResumableSystem>();
+    public readonly BoardKeyboardSystem keyboard = sm.Get<BoardKeyboardSystem>();
     public readonly TutorialSystem tutorial = sm.Get<TutorialSystem>();
     public readonly GameInputSystem input = sm.Get<GameInputSystem>();
     public readonly SelectedTileHandleSystem selection = sm.Get<SelectedTileHandleSystem>();
@@ -35,5 +41,6 @@ public sealed class LevelSystems(SystemManager sm)
     public readonly TileSpringEffectSystem tileSprings = sm.Get<TileSpringEffectSystem>();
     public readonly HintSystem hints = sm.Get<HintSystem>();
     public readonly HoverPreviewSystem hoverPreview = sm.Get<HoverPreviewSystem>();
+    public readonly TutorialTipSystem tips = sm.Get<TutorialTipSystem>();
     public readonly DestroySystem destroy = sm.Get<DestroySystem>();
 }

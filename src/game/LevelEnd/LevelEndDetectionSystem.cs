@@ -43,8 +43,7 @@ public sealed class LevelEndDetectionSystem : SystemBase
         // Nothing is decided while a collected tile's icon is still flying to its card.
         if (withObjectiveUIElement.NumberOfEntities() > 0) return;
 
-        var settings = GetInjection<LevelSettings>();
-        if (BoardAtRest(state) && (settings?.moveCount ?? 0) <= 0)
+        if (BoardAtRest(state) && state.movesLeft <= 0)
         {
             triggerLevelFail = true;
             if (state.lostReason == LevelState.LostReason.None) state.lostReason = LevelState.LostReason.OutOfMoves;
@@ -54,7 +53,7 @@ public sealed class LevelEndDetectionSystem : SystemBase
         {
             triggerLevelComplete = true;
             UnlockNextLevel();
-            state.movesLeftAtWin = Math.Max(0, settings?.moveCount ?? 0);
+            state.movesLeftAtWin = Math.Max(0, state.movesLeft);
             state.movesLeftForThreeStars = starRule.movesLeftForThree;
             state.earnedStars = starRule.StarsFor(state.movesLeftAtWin);
             LevelStars.Record(CustomSceneManager.CurrentLevelNo, state.earnedStars);

@@ -54,7 +54,7 @@ public sealed class SaveFailureNotice : Behaviour
         canvas.SortingOrder = SortingOrder;
         var scaler = root.AddBehaviour<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
 
         var strip = SceneObject.CreateUI("Strip", root.Transform);
         // Just under the top bar, where the eye goes first and no wheel sits.

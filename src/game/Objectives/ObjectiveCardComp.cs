@@ -17,6 +17,8 @@ public struct ObjectiveCardComp : IComponent
     public List<string> objectivesTypes;
     public LevelObjective levelObjective;
     public int objectiveCount;
+    /// <summary>Icons claimed for this card and still flying to it: the number shown is the claims left plus these.</summary>
+    public int iconsInFlight;
     /// <summary>The scale the card pops in to; it waits at zero until shown.</summary>
     public System.Numerics.Vector3 shownScale;
 }

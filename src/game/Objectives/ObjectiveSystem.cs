@@ -125,14 +125,15 @@ public sealed class ObjectiveSystem : SystemBase
     }
 
     // Places each card on its slot, where the layout has put it by now, and pops it in; a count changed since
-    // set-up (by developer tools) is shown as it stands.
+    // set-up (by developer tools) is shown as it stands, with the icons already flying to the card.
     private struct ShowCard : IForEach<ObjectiveCardComp>
     {
         public void Invoke(ref ObjectiveCardComp card)
         {
-            if (card.objectiveCount != card.levelObjective.count)
+            int shown = card.levelObjective.count + card.iconsInFlight;
+            if (card.objectiveCount != shown)
             {
-                card.objectiveCount = card.levelObjective.count;
+                card.objectiveCount = shown;
                 card.text.Value = card.objectiveCount.ToString(CultureInfo.InvariantCulture);
             }
             var slotPosition = card.followedTransform.Position;
@@ -173,10 +174,21 @@ public sealed class ObjectiveSystem : SystemBase
 
     public void Update()
     {
-        var levelState = GetInjection<LevelState>();
-        var follow = new FollowSlots(levelState?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
-        withObjectiveCard.For<FollowSlots, ObjectiveCardComp>(ref follow);
+        FollowCardSlots();
+        CheckWin();
+    }
 
+    /// <summary>Every frame: the cards trail their slots on springs, replaying the frame's fixed steps.</summary>
+    public void FollowCardSlots()
+    {
+        var follow = new FollowSlots(GetInjection<LevelState>()?.nFixedUpdateCall ?? 0, Time.FixedDeltaTime);
+        withObjectiveCard.For<FollowSlots, ObjectiveCardComp>(ref follow);
+    }
+
+    /// <summary>Every board step: the level is done once no card is left.</summary>
+    public void CheckWin()
+    {
+        var levelState = GetInjection<LevelState>();
         if (canCheckWin && levelState != null && withObjectiveCard.NumberOfEntities() == 0)
             levelState.levelDone = true;
     }
@@ -188,6 +200,17 @@ public sealed class ObjectiveSystem : SystemBase
             return;
         var template = e.HasComponent<CanObjectiveComp>() ? e.GetComponent<CanObjectiveComp>().objectiveUIElementTemplate : null;
         CreateCollectUI(type, e.GetTransform().Position, template);
+    }
+
+    /// <summary>True once the level's objectives have claimed all the tiles they want (their icons may still be
+    /// flying); a level without objectives has nothing to claim.</summary>
+    public bool AllClaimed()
+    {
+        var objectives = Objectives;
+        for (int i = 0; i < objectives.Count; i++)
+            if (objectives[i].count > 0)
+                return false;
+        return objectives.Count > 0;
     }
 
     public bool IsEntityCollectibleObjective(string type)
@@ -280,6 +303,7 @@ public sealed class ObjectiveSystem : SystemBase
                 return;
             }
 
+            card.iconsInFlight++;
             var cardTransform = cardEntity.GetTransform();
             // Pooled: icons fly on every collection, and each lands and goes within a second.
             var flying = SceneObjectEntityCreation.InstantiatePooled(world, icon);
@@ -307,6 +331,8 @@ public sealed class ObjectiveSystem : SystemBase
                 return;
 
             card.objectiveCount--;
+            if (card.iconsInFlight > 0)
+                card.iconsInFlight--;
             if (card.objectiveCount <= 0)
             {
                 cardEntity.RemoveComponent<ObjectiveCardComp>();

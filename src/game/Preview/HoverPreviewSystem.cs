@@ -38,6 +38,9 @@ public sealed class HoverPreviewSystem : SystemBase
     /// <summary>A tile whose move is shown while the pointer shows none: the tutorial's target.</summary>
     public Int2? pinnedCell;
 
+    /// <summary>The tile the keyboard focuses, shown before the pointer's while the keyboard leads.</summary>
+    public Int2? keyboardCell;
+
     /// <summary>The move under the pointer this frame (empty when there is none).</summary>
     public MovePreview Current => preview;
 
@@ -57,7 +60,12 @@ public sealed class HoverPreviewSystem : SystemBase
     /// <summary>Every frame of the game loop, after the board's systems, so a click this frame is already a move.</summary>
     public void Update()
     {
-        if (TryGetHoveredCell(out var cell) && CanTap(cell))
+        if (keyboardCell is { } focused && CanTap(focused))
+        {
+            hoveredCell = focused;
+            Preview(focused);
+        }
+        else if (TryGetHoveredCell(out var cell) && CanTap(cell))
         {
             hoveredCell = cell;
             Preview(cell);
@@ -94,9 +102,8 @@ public sealed class HoverPreviewSystem : SystemBase
     // The same gates as the board input, and during the tutorial only its target takes a tap.
     private bool CanTap(Int2 cell)
     {
-        var settings = GetInjection<LevelSettings>();
         var state = GetInjection<LevelState>();
-        if (settings == null || settings.moveCount <= 0)
+        if (state == null || state.movesLeft <= 0)
             return false;
         if (state != null && state.state != LevelState.GameState.Game)
             return false;

@@ -169,9 +169,12 @@ public sealed class CarrierRopeSystem : SystemBase
         rope.targetFillTimer = new Timer(rope.p2MoveTimer.duration + rope.idleTimer.duration);
     }
 
-    public void Update()
+    public void Update() => Update(Time.DeltaTime);
+
+    /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
+    public void Update(float deltaTime)
     {
-        var advance = new AdvanceRopes(Time.DeltaTime);
+        var advance = new AdvanceRopes(deltaTime);
         withCarrierRope.For<AdvanceRopes, CarrierRopeComp>(ref advance);
 
         var end = new EndFinishedGroups(freeRopeLists);

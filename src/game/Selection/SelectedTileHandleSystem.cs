@@ -13,15 +13,22 @@ public sealed class SelectedTileHandleSystem : SystemBase
 {
     private GameGridSystem gameGrid = null!;
 
-    private Filter tappedTiles;
     private CarrierRopeSystem ropeSystem = null!;
+
+    // Tiles the board input took a tap on, in the order tapped; the next board step makes them moves.
+    private readonly Queue<Entity> taps = new(4);
 
     protected override void OnCreate()
     {
         gameGrid = Get<GameGridSystem>();
         ropeSystem = Get<CarrierRopeSystem>();
-        tappedTiles = Q().Include<SelectedTileComp>().Include<GridPositionComp>().Include<PulleyComp>().Include<TileTypeComp>().Keep();
     }
+
+    /// <summary>Taps waiting for the next board step.</summary>
+    public IReadOnlyCollection<Entity> PendingTaps => taps;
+
+    /// <summary>A tap on an idle tile, from the board input (or the tools that stand in for it).</summary>
+    public void Tap(Entity tile) => taps.Enqueue(tile);
 
     public const int MinGroupSize = 2;
     public const float WrongTapSwingDuration = 0.3f;
@@ -46,8 +53,13 @@ public sealed class SelectedTileHandleSystem : SystemBase
 
     public void Update()
     {
-        var handle = new HandleTaps(this);
-        tappedTiles.ForWithEntity<HandleTaps, GridPositionComp, PulleyComp, TileTypeComp>(ref handle);
+        while (taps.TryDequeue(out var tile))
+        {
+            if (!tile.IsAlive() || !tile.HasComponent<GridPositionComp>() || !tile.HasComponent<PulleyComp>() || !tile.HasComponent<TileTypeComp>())
+                continue;
+            HandleTap(tile, tile.GetComponent<GridPositionComp>().gridPos, tile.GetComponent<PulleyComp>().modelParentEntity,
+                tile.GetComponent<TileTypeComp>().tileType);
+        }
     }
 
     /// <summary>The group of connected idle tiles of the colour of the tile at <paramref name="gridPos"/>, in
@@ -115,7 +127,6 @@ public sealed class SelectedTileHandleSystem : SystemBase
 
     private void HandleTap(Entity selectedEntity, Int2 gridPos, Entity model, string tileType)
     {
-        selectedEntity.RemoveComponent<SelectedTileComp>();
         var group = GetSameColorGridPoses(gridPos);
         if (model.IsAlive())
             model.ForceCompleteTween();
@@ -131,9 +142,9 @@ public sealed class SelectedTileHandleSystem : SystemBase
             return;
         }
 
-        var settings = GetInjection<LevelSettings>();
-        if (settings != null)
-            settings.moveCount--;
+        var state = GetInjection<LevelState>();
+        if (state != null)
+            state.movesLeft--;
 
         if (model.IsAlive())
         {
@@ -162,12 +173,5 @@ public sealed class SelectedTileHandleSystem : SystemBase
 
         var sound = clips != null ? ClipPlayback.Play(this, clips.ropeGatheringSound, loop: true) : Entity.Null;
         world.CreateEntity().AddComponent(new RopeGroupComp { carrierRopeEntities = ropes, soundEntity = sound });
-    }
-
-    private readonly struct HandleTaps(SelectedTileHandleSystem system)
-        : IForEachWithEntity<GridPositionComp, PulleyComp, TileTypeComp>
-    {
-        public void Invoke(Entity entity, ref GridPositionComp gridPosition, ref PulleyComp pulley, ref TileTypeComp type) =>
-            system.HandleTap(entity, gridPosition.gridPos, pulley.modelParentEntity, type.tileType);
     }
 }

@@ -45,8 +45,14 @@ public sealed class TutorialSystem : SystemBase
 
     private bool tutorialLevel, winRecorded;
 
+    // The moves the level started with: a move made before the tutorial shows means the player needs no hand.
+    private int movesAtStart;
+
+    private int MovesLeft => GetInjection<LevelState>()?.movesLeft ?? 0;
+
     public void Awake()
     {
+        movesAtStart = MovesLeft;
         tutorialLevel = Q().Include<HighlightUIComp>().NumberOfEntities() > 0;
         if (tutorialLevel && TutorialProgress.ShowsTapTutorial(CustomSceneManager.CurrentLevelNo))
             routine = new Routine(TutorialC());
@@ -67,6 +73,10 @@ public sealed class TutorialSystem : SystemBase
     {
         // The level's first frame belongs to the board alone.
         yield return null;
+        // A tap in that frame already made the first move; a hand pointing at a tile that may be gone would only
+        // swallow the player's next taps.
+        if (MovesLeft < movesAtStart)
+            yield break;
 
         var target = TutorialUtils.GetEntityWithTag(world, TargetTag);
         var camera = Camera.Main;

@@ -91,6 +91,6 @@ public sealed class LevelSession : HeadlessLevel
     {
         var needed = NeededCounts();
         var preview = Controller.sm.Get<HoverPreviewSystem>();
-        return RestingBoard.Read(World, Controller.sm.Get<SelectedTileHandleSystem>(), needed.Keys, needed, Settings.moveCount, preview.Preview);
+        return RestingBoard.Read(World, Controller.sm.Get<SelectedTileHandleSystem>(), needed.Keys, needed, State.movesLeft, preview.Preview);
     }
 }

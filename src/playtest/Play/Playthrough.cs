@@ -1,3 +1,4 @@
+using Pulleys.Content.SceneRecipes;
 using Game;
 using Korvel.Grid;
 using Pulleys.Content.LevelFormat;
@@ -17,7 +18,9 @@ public static class Playthrough
 
     /// <param name="cancel">Checked between frames: a cancelled run throws <see cref="OperationCanceledException"/>
     /// instead of giving a result.</param>
-    public static RunResult Play(LevelDefinition definition, AgentChoice agentChoice, int run, string dataFolder, CancellationToken cancel = default)
+    /// <param name="frameTimes">The frame times the run is stepped with; null for 1/60 s each.</param>
+    public static RunResult Play(LevelDefinition definition, AgentChoice agentChoice, int run, string dataFolder,
+        FrameTimes? frameTimes = null, CancellationToken cancel = default)
     {
         uint seed = AgentRandom.SeedFor(definition.Name, agentChoice.Name, run);
         var result = new RunResult { Level = definition.Name, Agent = agentChoice.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };
@@ -26,25 +29,29 @@ public static class Playthrough
         try
         {
             session = LevelSession.Open(definition, dataFolder);
+            // Seeded by the run, so a run repeats its frames as it repeats its taps.
+            session.Clock = (frameTimes ?? FrameTimes.Default).Start(run);
             var random = new AgentRandom(seed);
             var agent = agentChoice.Create();
+            // A minute, and 20 s a move, of play at 60 frames a second, counted in game time whatever the frame time.
             int maxFrames = 3600 + definition.Moves * 1200;
+            double maxSeconds = maxFrames * (double)FrameTimes.Default.Min;
             int missed = 0;
             session.Step(OpeningFrames);
             while (session.State.state == LevelState.GameState.Game)
             {
                 cancel.ThrowIfCancellationRequested();
-                if (session.Frames > maxFrames)
-                    return Finish(result with { Error = $"the level did not end within {maxFrames} frames" }, session, taps);
+                if (session.Seconds > maxSeconds)
+                    return Finish(result with { Error = $"the level did not end within {maxSeconds:0} s of play" }, session, taps);
                 if (!ReadyForTap(session)) { session.Step(); continue; }
                 var board = session.ReadBoard();
                 if (board.Groups.Count == 0) { session.Step(); continue; }
 
                 // A player follows the tutorial's hand on the first move.
                 Int2 cell = taps.Count == 0 && definition.TutorialCell is { } tutorial ? tutorial : agent.Choose(board, random);
-                int movesBefore = session.Settings.moveCount;
+                int movesBefore = session.State.movesLeft;
                 session.Tap(cell);
-                if (session.Settings.moveCount < movesBefore)
+                if (session.State.movesLeft < movesBefore)
                 {
                     taps.Add(new TapCell(definition.Board.Height - 1 - cell.y, cell.x));
                     missed = 0;
@@ -64,12 +71,12 @@ public static class Playthrough
 
     /// <summary>The board rests with moves left and something still to collect.</summary>
     private static bool ReadyForTap(LevelSession session)
-        => session.Settings.moveCount > 0 && !session.State.levelDone && session.WantedTypes().Any() && session.IsResting();
+        => session.State.movesLeft > 0 && !session.State.levelDone && session.WantedTypes().Any() && session.IsResting();
 
     private static RunResult Finish(RunResult result, LevelSession session, List<TapCell> taps) => result with
     {
         Taps = taps,
-        MovesLeft = session.Settings.moveCount,
+        MovesLeft = session.State.movesLeft,
         Frames = session.Frames,
         ObjectiveShare = session.ObjectiveShareReached(),
         Shuffles = session.State.shuffles,

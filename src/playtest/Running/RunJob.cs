@@ -1,11 +1,13 @@
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Play;
 
 namespace Pulleys.Playtest.Running;
 
-/// <summary>One run to play: a level, an agent and the run's number.</summary>
-public sealed record RunJob(LevelDefinition Level, AgentChoice Agent, int Run)
+/// <summary>One run to play: a level, an agent and the run's number, stepped with the given frame times (1/60 s
+/// each when none are given).</summary>
+public sealed record RunJob(LevelDefinition Level, AgentChoice Agent, int Run, FrameTimes? FrameTimes = null)
 {
     public uint Seed => AgentRandom.SeedFor(Level.Name, Agent.Name, Run);
 
@@ -26,6 +28,9 @@ public sealed class PlaytestPlan
     public int RunsPerRow { get; }
     public int Count { get; }
 
+    /// <summary>The frame times every run is stepped with; null for 1/60 s each.</summary>
+    public FrameTimes? FrameTimes { get; init; }
+
     /// <summary>One row per level and agent, in the plan's order.</summary>
     public int Rows => Levels.Count * Agents.Count;
 
@@ -42,7 +47,7 @@ public sealed class PlaytestPlan
         get
         {
             int row = RowOf(index);
-            return new RunJob(Levels[row / Agents.Count], Agents[row % Agents.Count], index % RunsPerRow);
+            return new RunJob(Levels[row / Agents.Count], Agents[row % Agents.Count], index % RunsPerRow, FrameTimes);
         }
     }
 

@@ -107,12 +107,12 @@ public static class BoardPanel
             for (int i = 0; i < letters.Length; i++)
                 if (TileColors.TryFromLetter(letters[i], out var color))
                     Ui.Fill(Ui.Box(chip.Transform, "Dot", start + i * dot + 0.5f, (h - dot) * 0.5f, dot - 1f, dot - 1f), Palette.Main(color), FlowSprites.Circle);
-            int column_ = x, group = g;
+            int columnIndex = x, group = g;
             zones.Add(chip,
-                () => editor.Edit(d => d.Spawner[column_][group] += session.Brush.Letter()),
+                () => editor.Edit(d => d.Spawner[columnIndex][group] += session.Brush.Letter()),
                 () => editor.Edit(d =>
                 {
-                    var c = d.Spawner[column_];
+                    var c = d.Spawner[columnIndex];
                     if (c[group].Length > 1) c[group] = c[group][..^1];
                     else if (c.Count > 1) c.RemoveAt(group);
                 }), face: face);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pulleys.Content.Flow.Art;
+using Pulleys.Content.Flow.Ui;
 using Pulleys.Engine;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Stats;
@@ -98,7 +99,7 @@ internal static class DifficultyPanel
             var box = Ui.Box(card, $"Stars {s + 1}", 16f + s * (w + 8f), y, w, 40f);
             Ui.Fill(box, Ui.Inset, FlowSprites.RoundedSmall);
             for (int i = 0; i <= s; i++)
-                Ui.Fill(Ui.Box(box.Transform, "Star", 6f + i * 14f, 4f, 14f, 14f), FlowColorsGold, FlowSprites.StarIcon);
+                Ui.Fill(Ui.Box(box.Transform, "Star", 6f + i * 14f, 4f, 14f, 14f), FlowColors.Gold, FlowSprites.StarIcon);
             Ui.Label(box.Transform, "Share", tally?.Wins > 0 ? Percent(shares[s]) : "–", 4f, 18f, w - 8f, 20f, 14, Ui.Ink, TextAnchor.MiddleRight, FontStyle.Bold);
         }
         y += 44f;
@@ -107,8 +108,6 @@ internal static class DifficultyPanel
             16f, y, BarWidth, 18f, 12, Ui.Soft);
         y += 22f;
     }
-
-    private static readonly Color FlowColorsGold = Pulleys.Content.Flow.Ui.FlowColors.Gold;
 
     private static void Problems(Transform card, StudioSession session, float y)
     {

@@ -44,8 +44,7 @@ public sealed class PlayOverlay : Behaviour
     private void ShowEndCard(LevelState state)
     {
         bool won = state.state == LevelState.GameState.LevelComplete;
-        var settings = Objects.FindObjectOfType<LevelSettingsBehaviour>()?.levelSettings;
-        int left = settings?.moveCount ?? 0;
+        int left = state.movesLeft;
         endCard = UiKit.Canvas("Studio end card", 950);
         var screen = endCard.Transform;
         // Takes every click, so the game's popup underneath cannot lead away into the pack.
@@ -53,7 +52,7 @@ public sealed class PlayOverlay : Behaviour
         var centre = new Vector2(0.5f);
         UiKit.Shadow(screen, centre, Vector2.Zero, new Vector2(420f, 300f));
         UiKit.Image(UiKit.Place(screen, "Card", centre, Vector2.Zero, new Vector2(440f, 320f)), Pulleys.Content.Flow.Art.FlowSprites.Rounded, FlowColors.Card);
-        var stars = settings != null && won ? StarRule.For(settings).StarsFor(left) : 0;
+        var stars = won ? state.earnedStars : 0;
         UiKit.Text(screen, "Outcome", won ? "DRAFT WON" : "DRAFT LOST", 40, won ? FlowColors.Good : FlowColors.Warn, centre, new Vector2(0f, 100f), new Vector2(380f, 56f));
         var detail = won ? $"{left} move{(left == 1 ? "" : "s")} left · {stars} star{(stars == 1 ? "" : "s")}"
             : state.lostReason == LevelState.LostReason.NoMatchesLeft ? "no matches left" : "out of moves";

@@ -50,7 +50,9 @@ public static class StudioScenes
             return;
         }
         int listed = session.Editor.ListNames.ToList().IndexOf(session.Editor.Target.Name);
+        // A listed level shows its number in the top bar, a draft not yet listed its name.
         CustomSceneManager.CurrentLevelNo = Math.Max(0, listed + 1);
+        CustomSceneManager.CurrentLevelName = listed < 0 ? session.Editor.Target.Name : null;
         var parts = LevelScene.Build(level);
         PlayOverlay.Build(session, parts.Controller);
     }

@@ -4,8 +4,8 @@ using Pulleys.Engine;
 
 namespace Korvel.UI;
 
-/// <summary>The UI's frame step, run first in every level frame (also while paused), and its late pass, which
-/// removes the one-frame markers.</summary>
+/// <summary>The UI's frame step and its late pass, which removes the one-frame markers. A level runs the steps one by
+/// one in its own schedule; <see cref="Update"/> runs them all, in that order, for anything else.</summary>
 public sealed class UISystem : SystemBase
 {
     private Filter clickedSpawnerButtons;
@@ -25,17 +25,22 @@ public sealed class UISystem : SystemBase
 
     public void Update()
     {
-        var collect = new CollectSpawns(spawns);
-        clickedSpawnerButtons.For<CollectSpawns, SpawnerButtonComp>(ref collect);
-        foreach (var template in spawns)
-            SceneObjectEntityCreation.Instantiate(world, template);
-        spawns.Clear();
-
+        SpawnFromClickedButtons();
         Get<PopupUISystem>().Update();
         Get<BarUISystem>().Update();
         Get<SelectionGroupSystem>().Update();
 
         HandleUIStateChanges();
+    }
+
+    /// <summary>Makes what the spawner buttons clicked this frame make.</summary>
+    public void SpawnFromClickedButtons()
+    {
+        var collect = new CollectSpawns(spawns);
+        clickedSpawnerButtons.For<CollectSpawns, SpawnerButtonComp>(ref collect);
+        foreach (var template in spawns)
+            SceneObjectEntityCreation.Instantiate(world, template);
+        spawns.Clear();
     }
 
     public void HandleUIStateChanges()

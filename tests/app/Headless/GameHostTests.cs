@@ -99,6 +99,17 @@ public sealed class GameHostTests : IDisposable
         Assert.Equal(0, Log.ErrorCount);
     }
 
+    [Fact]
+    public void A_level_file_named_by_its_path_inside_the_levels_folder_plays_with_its_number()
+    {
+        var levels = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        var (code, _, output, errors) = Run(new AppOptions { Headless = true, Frames = 30, DataDir = folder, LevelsFolder = levels, LevelFile = Path.Combine(levels, "level_03.json") });
+        Assert.True(code == 0, errors);
+        Assert.Equal((3, null), (Game.CustomSceneManager.CurrentLevelNo, Game.CustomSceneManager.CurrentLevelName));
+        Assert.Equal(folder, Application.PersistentDataPath);
+        Assert.DoesNotContain("is not in the level list", output);
+    }
+
     /// <summary>Every scene the catalog registers builds and runs a second of frames without logging an error.</summary>
     [Fact]
     public void Every_registered_scene_runs_cleanly()

@@ -18,7 +18,10 @@ public sealed record PlannedTap(Int2 Cell, Vector2 Point, float SecondsToRest);
 /// Positions come from the engine's own camera and rect maths on a viewport of the window's size.</summary>
 public sealed class LevelWalkthrough
 {
-    public const float FrameTime = 1f / 60f;
+    public const float DefaultFrameTime = 1f / 60f;
+
+    /// <summary>The frame time the plan was played at: the window's, so both boards fall and refill alike.</summary>
+    public float FrameTime { get; }
     public const string FirstLevel = "levels/level_01";
     public const string SecondLevel = "levels/level_02";
 
@@ -39,16 +42,20 @@ public sealed class LevelWalkthrough
     private readonly int height;
     private BoardReader? board;
 
-    private LevelWalkthrough(int height) => this.height = height;
+    private LevelWalkthrough(int height, float frameTime)
+    {
+        this.height = height;
+        FrameTime = frameTime;
+    }
 
-    public static LevelWalkthrough Play(int width, int height, string dataFolder)
+    public static LevelWalkthrough Play(int width, int height, string dataFolder, float frameTime = DefaultFrameTime)
     {
         EngineHost.Reset();
         Log.ToConsole = false;
         Log.ToFile = false;
         try
         {
-            var run = new LevelWalkthrough(height);
+            var run = new LevelWalkthrough(height, frameTime);
             run.PlayFirstLevel(width, dataFolder);
             return run;
         }
@@ -79,7 +86,7 @@ public sealed class LevelWalkthrough
         var state = board.Controller.LevelState;
         while (!state.levelDone)
         {
-            if (board.Settings.moveCount <= 0) throw new InvalidOperationException($"level 1 was lost after taps {string.Join(", ", Taps.Select(t => t.Cell))}");
+            if (board.Controller.LevelState.movesLeft <= 0) throw new InvalidOperationException($"level 1 was lost after taps {string.Join(", ", Taps.Select(t => t.Cell))}");
             var cell = Taps.Count == 0 ? tutorial : board.BestGroup();
             var point = board.ScreenPointOf(cell);
             float start = Time.TimeSinceStart;
@@ -110,8 +117,9 @@ public sealed class LevelWalkthrough
         for (int i = 0; i < frames; i++) PlayerLoop.Step(FrameTime);
     }
 
-    private void StepUntil(Func<bool> done, string what, int maxFrames = 60 * 60)
+    private void StepUntil(Func<bool> done, string what, float maxSeconds = 60f)
     {
+        int maxFrames = (int)(maxSeconds / FrameTime);
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return;

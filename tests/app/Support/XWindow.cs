@@ -19,7 +19,7 @@ public sealed class XWindow
     }
 
     /// <summary>Where the game's portrait viewport sits inside the window.</summary>
-    public Letterbox Viewport => Letterbox.Fit(Width, Height, 9f / 16f);
+    public Letterbox Viewport => Letterbox.Fit(Width, Height, WindowOptions.ViewportAspect(Width, Height, 9f / 16f));
 
     /// <summary>Waits for the visible window named Pulleys (one app at a time: the name is all there is to go by).</summary>
     public static XWindow Find(TimeSpan timeout)

@@ -70,6 +70,32 @@ public sealed class LevelOneWindowTests : IDisposable
         Assert.True(sameAsReference < levelOneToReference / 10, $"after Continue the HUD's level number differs from a fresh start at level 2 in {sameAsReference} pixels (level 1: {levelOneToReference})");
     }
 
+    [SkippableFact]
+    public void At_ten_frames_a_second_the_first_level_is_won_at_real_speed_and_its_popup_shows()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        const int fps = 10;
+
+        var plan = LevelWalkthrough.Play(Width, Height, Path.Combine(folder, "plan-10"), frameTime: 1f / fps);
+        using var app = Start("play-10", "--fps", fps.ToString(), "--screenshot-on-signal", Path.Combine(folder, "shots-10"));
+        var window = XWindow.Find(Generous);
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "level 1 never opened:\n" + app.Output);
+        WaitGameSeconds(LoadingScreenSeconds);
+
+        foreach (var tap in plan.Taps)
+        {
+            var (x, y) = window.ToWindow(tap.Point, Height);
+            window.Click(x, y);
+            WaitGameSeconds(tap.SecondsToRest);
+        }
+
+        WaitGameSeconds(plan.SecondsToPopup);
+        var popup = PngImage.Load(app.RequestScreenshot(Generous));
+        Assert.True(HasPopup(popup, plan), $"no level-complete popup at {fps} frames a second after taps {string.Join(", ", plan.Taps.Select(t => t.Cell))}; " +
+                                           $"{PopupPixels(popup, plan)}\n{app.Output}");
+    }
+
     /// <summary>The loading screen stays half a second over a new level; the rest is slack for slow frames.</summary>
     private const float LoadingScreenSeconds = 0.5f;
 

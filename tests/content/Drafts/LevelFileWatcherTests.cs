@@ -45,6 +45,7 @@ public sealed class LevelFileWatcherTests : EngineScope, IDisposable
         Assert.Null(Objects.FindObjectOfType<LevelController>());
         Assert.Contains(Errors, e => e.Contains("draft.json: moves: must be at least 1, not 0"));
         Assert.Equal("levels/draft", Scenes.ActiveScene.Path);
+        Assert.Null(Objects.FindObjectOfType<ReloadNotice>());
 
         Write(shipped.Replace($"\"moves\": {moves}", "\"moves\": 42"));
         EngineHost.RunFrames(60);

@@ -105,7 +105,7 @@ public sealed class FullFlowTests : IDisposable
         game.LaunchAndPlay();
         var lost = game.Controller;
 
-        game.Settings.moveCount = 0;
+        game.State.movesLeft = 0;
         game.FramesUntil(() => game.PopupButton(LevelEndPopups.RestartButtonName) != null);
         game.Frames(30);
         game.Click(game.PopupButton(LevelEndPopups.RestartButtonName)!);

@@ -33,11 +33,11 @@ public sealed class TutorialOnceTests : IDisposable
         game.ClickAt(new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
         Assert.Equal(1, tap.rejectedTaps);
         Assert.True(Tutorial.NudgeLeft > 0f);
-        int moves = game.Settings.moveCount;
+        int moves = game.State.movesLeft;
         Assert.False(tap.done);
         game.Frames(40);
         Assert.Equal(0f, Tutorial.NudgeLeft);
-        Assert.Equal(moves, game.Settings.moveCount);
+        Assert.Equal(moves, game.State.movesLeft);
 
         game.ClickAt(tap.clickPosScreen);
         Assert.True(tap.done);

@@ -62,7 +62,7 @@ public class CelebrationTests
         var watch = new Watch();
         play.Step(10);
         var next = play.Level.TutorialCell;
-        while (!play.State.levelDone && play.Settings.moveCount > 0)
+        while (!play.State.levelDone && play.State.movesLeft > 0)
         {
             play.Input.Click(play.ScreenPointOf(next ?? GreedyPlayer.BestGroup(play)!.Value));
             Run(play, watch, () => false, limit: 2);
@@ -108,7 +108,7 @@ public class CelebrationTests
         var play = LevelHarness.Open("level_03");
         var watch = new Watch();
         play.Step(10);
-        play.Settings.moveCount = 1;
+        play.State.movesLeft = 1;
         play.Input.Click(play.ScreenPointOf(GreedyPlayer.Groups(play).First()[0]));
         Run(play, watch, () => false, limit: 2);
         Run(play, watch, () => play.State.state == LevelState.GameState.LevelFailed);

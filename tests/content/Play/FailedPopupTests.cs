@@ -13,7 +13,7 @@ public class FailedPopupTests
     {
         var play = LevelHarness.Open("level_03");
         play.Step(10);
-        play.Settings.moveCount = 1;
+        play.State.movesLeft = 1;
         play.Tap(GreedyPlayer.Groups(play).First(g => play.TypeAt(g[0]) != CollectibleType.Green)[0]);
         Assert.True(play.RunUntilResting());
         for (int i = 0; i < 300 && Row(play) == null; i++) play.Step();

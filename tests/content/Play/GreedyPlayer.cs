@@ -15,8 +15,8 @@ internal static class GreedyPlayer
     {
         var taps = new List<Int2>();
         play.Step(10);
-        int startMoves = play.Settings.moveCount;
-        while (!play.State.levelDone && play.Settings.moveCount > 0 && taps.Count < maxMoves)
+        int startMoves = play.State.movesLeft;
+        while (!play.State.levelDone && play.State.movesLeft > 0 && taps.Count < maxMoves)
         {
             Assert.True(play.RunUntilResting(), $"{play.Level.Name}: the board did not come to rest");
             Assert.True(play.AllTilesIdle, $"{play.Level.Name}: a tile stayed busy on a resting board");
@@ -29,7 +29,7 @@ internal static class GreedyPlayer
         }
         play.RunUntilResting();
         play.Step(120);
-        return new Outcome(play.State.levelDone, startMoves - play.Settings.moveCount, taps);
+        return new Outcome(play.State.levelDone, startMoves - play.State.movesLeft, taps);
     }
 
     public static Int2? BestGroup(LevelHarness play)

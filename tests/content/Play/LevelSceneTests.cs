@@ -19,7 +19,7 @@ public sealed class LevelSceneTests : IDisposable
         var play = LevelHarness.Open("level_01");
         play.Step();
         var level = play.Level;
-        Assert.Equal(level.Moves, play.Settings.moveCount);
+        Assert.Equal(level.Moves, play.State.movesLeft);
         Assert.Equal(level.Seed, play.Settings.randomSeed);
         for (int y = 0; y < level.Board.Height; y++)
             for (int x = 0; x < level.Board.Width; x++)
@@ -37,15 +37,15 @@ public sealed class LevelSceneTests : IDisposable
     {
         var play = LevelHarness.Open("level_01");
         play.Step(10);
-        int moves = play.Settings.moveCount;
+        int moves = play.State.movesLeft;
         var other = GreedyPlayer.Groups(play).First(g => !g.Contains(play.Level.TutorialCell!.Value))[0];
 
         play.Tap(other);
         play.Step(5);
-        Assert.Equal(moves, play.Settings.moveCount);
+        Assert.Equal(moves, play.State.movesLeft);
 
         play.Tap(play.Level.TutorialCell!.Value);
-        Assert.Equal(moves - 1, play.Settings.moveCount);
+        Assert.Equal(moves - 1, play.State.movesLeft);
     }
 
     [Fact]

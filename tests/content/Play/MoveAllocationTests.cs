@@ -124,7 +124,7 @@ public class MoveAllocationTests(ITestOutputHelper output)
     /// <summary>Enough moves, and enough wanted of every objective, that the level never ends while measured.</summary>
     private static void KeepPlaying(LevelHarness play)
     {
-        play.Settings.moveCount = 1_000_000;
+        play.State.movesLeft = 1_000_000;
         foreach (var objective in play.Settings.objectives) objective.count *= 1000;
     }
 

@@ -17,12 +17,12 @@ public class MoveTests
         Assert.True(total > 1000, "the tutorial tap is meant to fill a pulley");
         var before = AllTiles(play);
         var targetEntity = play.TileAt(target);
-        int moves = play.Settings.moveCount;
+        int moves = play.State.movesLeft;
         int wanted = play.Settings.objectives[0].count;
 
         play.Tap(target);
 
-        Assert.Equal(moves - 1, play.Settings.moveCount);
+        Assert.Equal(moves - 1, play.State.movesLeft);
         Assert.Equal(group.Count - 1, play.World.Q(0).Include<CarrierRopeComp>().NumberOfEntities());
         Assert.All(group, c => Assert.Equal(TileStatus.OnProcess, play.TileAt(c).GetComponent<TileStatusComp>().tileStatus));
 

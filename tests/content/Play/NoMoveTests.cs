@@ -36,7 +36,7 @@ public sealed class NoMoveTests : IDisposable
     {
         var play = Open("RRG", moves: 5, spawner: """[["G"], ["R"], ["G"]]""");
         play.Tap(new Int2(0, 0));
-        int movesAfterTap = play.Settings.moveCount;
+        int movesAfterTap = play.State.movesLeft;
         Assert.Equal(4, movesAfterTap);
 
         // The shuffle starts in the first frame the refilled board rests; its tiles set off from their old cells.
@@ -52,14 +52,14 @@ public sealed class NoMoveTests : IDisposable
         Assert.All(moving, m => Assert.Equal(TileStatus.OnProcess, m.Tile.GetComponent<TileStatusComp>().tileStatus));
 
         play.Step(2);
-        Assert.Equal(movesAfterTap, play.Settings.moveCount);
+        Assert.Equal(movesAfterTap, play.State.movesLeft);
         Assert.True(play.RunUntilResting());
         play.Step();
 
         Assert.Equal(1, play.State.shuffles);
         Assert.Contains(Row(play), new[] { "GGR", "RGG" });
         Assert.Equal(LevelState.GameState.Game, play.State.state);
-        Assert.Equal(movesAfterTap, play.Settings.moveCount);
+        Assert.Equal(movesAfterTap, play.State.movesLeft);
         Assert.True(play.AllTilesIdle);
         // The same three tiles, each with its colour and fill, standing on their new cells' centres and falling again.
         for (int x = 0; x < 3; x++)
@@ -77,7 +77,7 @@ public sealed class NoMoveTests : IDisposable
         // The group the shuffle made is a real move.
         var group = GreedyPlayer.Groups(play).Single();
         play.Tap(group[0]);
-        Assert.Equal(movesAfterTap - 1, play.Settings.moveCount);
+        Assert.Equal(movesAfterTap - 1, play.State.movesLeft);
     }
 
     [Theory]
@@ -94,7 +94,7 @@ public sealed class NoMoveTests : IDisposable
         Assert.Equal(LevelState.GameState.LevelFailed, play.State.state);
         Assert.Equal(reason, play.State.lostReason);
         Assert.Equal(0, play.State.shuffles);
-        Assert.Equal(movesLeft, play.Settings.moveCount);
+        Assert.Equal(movesLeft, play.State.movesLeft);
         var popupTitle = Objects.FindObjectOfType<LevelLostTitleBehaviour>();
         Assert.NotNull(popupTitle);
         Assert.Equal(title, popupTitle.text!.Value);

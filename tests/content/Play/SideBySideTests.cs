@@ -20,11 +20,11 @@ public class SideBySideTests
             Assert.True(play.RunUntilResting(), $"{level}: the board did not come to rest");
             var best = tap == 0 && play.Level.TutorialCell is { } tutorial ? tutorial : GreedyPlayer.BestGroup(play);
             if (best == null) break;
-            record.Add($"{Board(play)} moves {play.Settings.moveCount} tap {best.Value}");
+            record.Add($"{Board(play)} moves {play.State.movesLeft} tap {best.Value}");
             play.Tap(best.Value);
         }
         play.RunUntilResting();
-        record.Add($"{Board(play)} moves {play.Settings.moveCount} done {play.State.levelDone} frames {play.Frames}");
+        record.Add($"{Board(play)} moves {play.State.movesLeft} done {play.State.levelDone} frames {play.Frames}");
         return record;
     }
 

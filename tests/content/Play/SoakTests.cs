@@ -23,9 +23,9 @@ public class SoakTests(ITestOutputHelper output)
     {
         var play = LevelHarness.Open(name);
         // Enough moves and tiles wanted that the level keeps playing for the whole run.
-        play.Settings.moveCount = 1_000_000;
+        play.State.movesLeft = 1_000_000;
         foreach (var objective in play.Settings.objectives) objective.count *= 1000;
-        int startMoves = play.Settings.moveCount;
+        int startMoves = play.State.movesLeft;
         play.Step(30);
 
         int baseEntities = play.AliveEntities, baseObjects = LevelHarness.SceneObjectCount();
@@ -74,7 +74,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.InRange(LevelHarness.SceneObjectCount(), baseObjects - 10, baseObjects + 40);
 
         double tickMs = 1000.0 / Stopwatch.Frequency;
-        output.WriteLine($"{name}: {startMoves - play.Settings.moveCount} moves; median frame {Median(ticks) * tickMs:0.000} ms, " +
+        output.WriteLine($"{name}: {startMoves - play.State.movesLeft} moves; median frame {Median(ticks) * tickMs:0.000} ms, " +
                          $"median allocation {Median(bytes)} bytes per frame (mean {bytes.Average():0}); " +
                          $"entities {baseEntities}..{maxEntities}, scene objects {baseObjects}..{maxObjects}");
     }
@@ -88,7 +88,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.False(state.paused);
         Assert.False(state.levelDone);
         Assert.False(state.tilesFalling);
-        Assert.InRange(play.Settings.moveCount, 0, startMoves);
+        Assert.InRange(play.State.movesLeft, 0, startMoves);
         Assert.Equal(0, play.World.Q(0).Include<ObjectiveUIElementComp>().NumberOfEntities());
         var cards = new List<(int shown, int wanted)>();
         play.World.Q(0).Include<ObjectiveCardComp>().For((ref ObjectiveCardComp card) => cards.Add((card.objectiveCount, card.levelObjective.count)));

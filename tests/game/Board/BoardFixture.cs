@@ -36,6 +36,7 @@ public sealed class BoardFixture : IDisposable
         sm = new SystemManager(world);
         references = new SceneObject("Template references").AddBehaviour<TemplateReferences>();
         references.soundEffectTemplate = SoundTemplate();
+        state.movesLeft = settings.moveCount;
         world.Inject(state);
         world.Inject(references);
         world.Inject(new LevelEvents());

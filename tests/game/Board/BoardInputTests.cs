@@ -35,7 +35,7 @@ public sealed class BoardInputTests : IDisposable
         f.Get<GameInputSystem>().Update();
     }
 
-    private List<Entity> Selected() => f.EntitiesWith<SelectedTileComp>();
+    private List<Entity> Selected() => f.Get<SelectedTileHandleSystem>().PendingTaps.ToList();
 
     [Theory]
     [InlineData("idle tile", true)]
@@ -46,6 +46,8 @@ public sealed class BoardInputTests : IDisposable
     [InlineData("tile in a move", false)]
     [InlineData("tile being removed", false)]
     [InlineData("no moves left", false)]
+    [InlineData("a goal still open", true)]
+    [InlineData("last goal claimed, its icon still flying", false)]
     [InlineData("level won", false)]
     [InlineData("level lost", false)]
     public void A_tap_selects_only_an_idle_tile_on_the_board_while_the_level_is_on(string situation, bool selects)
@@ -65,7 +67,12 @@ public sealed class BoardInputTests : IDisposable
             case "empty cell": tap = f.CellCentre(1, 1); break;
             case "tile in a move": target.GetComponent<TileStatusComp>().tileStatus = TileStatus.OnProcess; break;
             case "tile being removed": target.GetComponent<TileStatusComp>().tileStatus = TileStatus.Destroying; break;
-            case "no moves left": f.settings.moveCount = 0; break;
+            case "no moves left": f.state.movesLeft = 0; break;
+            case "a goal still open":
+                f.settings.objectives.Add(new LevelObjective { count = 0 });
+                f.settings.objectives.Add(new LevelObjective { count = 1 });
+                break;
+            case "last goal claimed, its icon still flying": f.settings.objectives.Add(new LevelObjective { count = 0 }); break;
             case "level won": f.state.state = LevelState.GameState.LevelComplete; break;
             case "level lost": f.state.state = LevelState.GameState.LevelFailed; break;
         }

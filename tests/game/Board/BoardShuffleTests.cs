@@ -64,7 +64,7 @@ public sealed class BoardShuffleTests : IDisposable
             Assert.Equal(TileStatus.Idle, tile.GetComponent<TileStatusComp>().tileStatus);
             Assert.Equal(board.Grid.GridPosToWorldPos(cell), tile.GetTransform().Position);
         }
-        Assert.Equal(10, board.settings.moveCount);
+        Assert.Equal(10, board.state.movesLeft);
         Assert.Equal(1, board.state.shuffles);
     }
 
@@ -76,7 +76,7 @@ public sealed class BoardShuffleTests : IDisposable
     {
         switch (why)
         {
-            case "no moves left": board.settings.moveCount = 0; break;
+            case "no moves left": board.state.movesLeft = 0; break;
             case "a tile busy": board.SetStatus(0, 0, TileStatus.OnProcess); break;
             default: board.state.levelDone = true; break;
         }

@@ -197,11 +197,12 @@ public sealed class LevelControllerTests : IDisposable
 
         var screen = Camera.Main!.WorldToScreenPoint(f.CellCentre(0, 0));
         input.Click(new System.Numerics.Vector2(screen.X, screen.Y));
-        FramesUntil(() => settings.moveCount < 5, limit: 5);
+        FramesUntil(() => controller.LevelState.movesLeft < 5, limit: 5);
         FramesUntil(() => !tapped.IsAlive());
 
         // The tapped tile took the other's fill, was full and counted; the emptied one vanished uncounted.
-        Assert.Equal(4, settings.moveCount);
+        Assert.Equal(4, controller.LevelState.movesLeft);
+        Assert.Equal(5, settings.moveCount); // authored, so a restart has them all again
         Assert.Equal(0, settings.objectives[0].count);
         Assert.False(source.IsAlive());
         Assert.True(f.Grid.IsEmpty(new Int2(0, 0)) && f.Grid.IsEmpty(new Int2(1, 0)));

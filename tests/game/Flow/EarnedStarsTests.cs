@@ -24,7 +24,7 @@ public sealed class EarnedStarsTests : IDisposable
     private static int Win(int levelNo, int movesLeft)
     {
         Play(levelNo);
-        Level.settings.moveCount = movesLeft;
+        Level.state.movesLeft = movesLeft;
         Level.state.levelDone = true;
         FlowEngine.Frames(1);
         return Level.state.earnedStars;

@@ -34,7 +34,7 @@ public sealed class FlowLevel : Behaviour
         world = new World(64);
         sm = new SystemManager(world);
         SceneObjectEntityCreation.BindNewSceneObjectsToEntities(world);
-        state = new LevelState();
+        state = LevelState.At(settings);
         events = new LevelEvents();
         world.Inject(state);
         world.Inject(Objects.FindObjectOfType<TemplateReferences>()!);

@@ -138,7 +138,7 @@ public sealed class HudAndSettingsTests : IDisposable
         Assert.Equal(FlowScenes.DefaultMoves.ToString(), Level.moveCountText.Value);
 
         Click(Level.settingsButton);
-        Level.settings.moveCount = 3;
+        Level.state.movesLeft = 3;
         FlowEngine.Frames(1);
 
         Assert.Equal("3", Level.moveCountText.Value);
@@ -160,19 +160,20 @@ public sealed class HudAndSettingsTests : IDisposable
         Assert.False(SceneLoaderBehaviour.IsLoading);
     }
 
-    [Fact]
-    public void R_restarts_while_the_level_is_played_and_not_once_it_has_ended()
+    [Theory]
+    [InlineData(LevelState.GameState.Game, false)]
+    [InlineData(LevelState.GameState.Game, true)]
+    [InlineData(LevelState.GameState.LevelComplete, false)]
+    [InlineData(LevelState.GameState.LevelFailed, false)]
+    public void R_restarts_the_level_in_every_state(LevelState.GameState state, bool paused)
     {
         var before = Level;
+        before.state.state = state;
+        before.state.paused = paused;
         input.PressKey(Key.R);
         FlowEngine.Frames(2);
         Assert.NotSame(before, Level);
-
-        var ended = Level;
-        ended.state.state = LevelState.GameState.LevelFailed;
-        input.PressKey(Key.R);
-        FlowEngine.Frames(2);
-        Assert.Same(ended, Level);
+        Assert.Equal(LevelState.GameState.Game, Level.state.state);
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class LevelEndTests : IDisposable
     public void Running_out_of_moves_waits_for_the_board_to_rest()
     {
         var tile = Level.AddTile(TileStatus.OnProcess);
-        Level.settings.moveCount = 0;
+        Level.state.movesLeft = 0;
         FlowEngine.Frames(5);
         Assert.Equal(LevelState.GameState.Game, Level.state.state);
 
@@ -88,7 +88,7 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void Objectives_met_with_the_last_move_win()
     {
-        Level.settings.moveCount = 0;
+        Level.state.movesLeft = 0;
         Level.state.levelDone = true;
         FlowEngine.Frames(1);
 
@@ -100,7 +100,7 @@ public sealed class LevelEndTests : IDisposable
     {
         var icon = Level.world.CreateEntity();
         icon.AddComponent(new ObjectiveUIElementComp());
-        Level.settings.moveCount = 0;
+        Level.state.movesLeft = 0;
         Level.state.levelDone = true;
         FlowEngine.Frames(5);
         Assert.Equal(LevelState.GameState.Game, Level.state.state);
@@ -141,7 +141,7 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void Restart_on_the_failed_popup_reports_the_loss_and_replays_the_same_level()
     {
-        Level.settings.moveCount = 0;
+        Level.state.movesLeft = 0;
         FramesUntilPopup(FailedPopup);
         var failedLevel = Level;
 

@@ -31,7 +31,7 @@ public sealed class LevelOutcomeTests : IDisposable
             Level.Detection.triggerLevelFail = true;
         }
         // Out of moves in the same frame as well: the reason found first is the one kept.
-        Level.settings.moveCount = 0;
+        Level.state.movesLeft = 0;
         FlowEngine.Frames(3);
 
         Assert.Equal(LevelState.GameState.LevelFailed, Level.state.state);
@@ -43,7 +43,7 @@ public sealed class LevelOutcomeTests : IDisposable
     [Fact]
     public void The_completion_trigger_wins_the_level_with_its_stars_and_unlocks_the_next()
     {
-        Level.settings.moveCount = 6;
+        Level.state.movesLeft = 6;
         Level.Detection.triggerLevelComplete = true;
         FlowEngine.Frames(1);
 

@@ -87,7 +87,7 @@ public sealed class HoverPreviewTests : IDisposable
         switch (why)
         {
             case "a lone tile": at = ScreenOf(2, 0); break;
-            case "no moves left": board.settings.moveCount = 0; break;
+            case "no moves left": board.state.movesLeft = 0; break;
             case "the level over": board.state.state = LevelState.GameState.LevelComplete; break;
             case "a touch screen": FingerManagerBehaviour.Platform = new Handheld(); break;
             default: Application.NotifyFocus(false); break;

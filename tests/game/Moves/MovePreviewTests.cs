@@ -60,14 +60,14 @@ public class MovePreviewTests
     {
         using var board = new MovesBoard("RRGR");
         board.SetFills(new[] { 700, 500, 500, 600 });
-        int moves = board.settings.moveCount;
+        int moves = board.state.movesLeft;
 
         board.Get<HoverPreviewSystem>().Preview(new Int2(0, 0));
 
-        Assert.Equal(moves, board.settings.moveCount);
+        Assert.Equal(moves, board.state.movesLeft);
         Assert.Equal(new[] { 700, 500, 500, 600 }, Enumerable.Range(0, 4).Select(x => board.Fill(x, 0)));
         Assert.All(Enumerable.Range(0, 4), x => Assert.Equal(TileStatus.Idle, board.Status(x, 0)));
-        Assert.Equal(0, board.Count<SelectedTileComp>());
+        Assert.Empty(board.Get<SelectedTileHandleSystem>().PendingTaps);
     }
 
     private static (Entity tile, int fill)[] ParseGains(MovesBoard board, string gains) => gains.Split(';').Select(g =>

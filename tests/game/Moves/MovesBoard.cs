@@ -50,6 +50,7 @@ public sealed class MovesBoard : IDisposable
         references.canMatchOutlineColor = new Color(0f, 1f, 0f, 1f);
         references.cannotMatchOutlineColor = new Color(1f, 0f, 0f, 1f);
         clips.ropeGatheringSound.audioClip = new AudioClip("gather", new float[800], 1, 8000);
+        state.movesLeft = settings.moveCount;
         world.Inject(state);
         world.Inject(references);
         world.Inject(new LevelEvents());
@@ -113,7 +114,7 @@ public sealed class MovesBoard : IDisposable
 
     public void SetStatus(int x, int y, TileStatus status) => this[x, y].GetComponent<TileStatusComp>().tileStatus = status;
 
-    public void Tap(int x, int y) => this[x, y].AddComponent(new SelectedTileComp());
+    public void Tap(int x, int y) => Get<SelectedTileHandleSystem>().Tap(this[x, y]);
 
     public static Entity ModelOf(Entity tile) => tile.GetComponent<PulleyComp>().modelParentEntity;
 

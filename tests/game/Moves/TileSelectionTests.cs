@@ -92,10 +92,10 @@ public class TileSelectionTests
         board.Frame();
         board.Frame(0.03f);
 
-        Assert.Equal(10, board.settings.moveCount);
+        Assert.Equal(10, board.state.movesLeft);
         Assert.Equal(TileStatus.Idle, board.Status(0, 1));
         Assert.Equal(0, board.Count<RopeGroupComp>());
-        Assert.Equal(0, board.Count<SelectedTileComp>());
+        Assert.Empty(board.Get<SelectedTileHandleSystem>().PendingTaps);
         Assert.NotEqual(atRest, model.Rotation);
         Assert.True(MovesBoard.OutlineOf(board[0, 1]).OutlineEnabled);
 
@@ -114,10 +114,10 @@ public class TileSelectionTests
         board.Tap(0, top);
         board.Frame();
 
-        Assert.Equal(9, board.settings.moveCount);
+        Assert.Equal(9, board.state.movesLeft);
         Assert.Equal(groupSize - 1, board.Count<CarrierRopeComp>());
         Assert.Equal(1, board.Count<RopeGroupComp>());
-        Assert.Equal(0, board.Count<SelectedTileComp>());
+        Assert.Empty(board.Get<SelectedTileHandleSystem>().PendingTaps);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public class TileSelectionTests
         board.Tap(2, 0);
         board.Frame();
 
-        Assert.Equal(9, board.settings.moveCount);
+        Assert.Equal(9, board.state.movesLeft);
         Assert.Equal(1, board.Count<RopeGroupComp>());
     }
 

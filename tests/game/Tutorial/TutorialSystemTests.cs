@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game;
+using Korvel.EcsScene;
 using Pulleys.Engine;
 
 namespace Tests.Game.Tutorial;
@@ -44,6 +45,25 @@ public sealed class TutorialSystemTests : IDisposable
         Assert.Equal(far, f.seen.pos);
         Assert.False(f.tint!.SceneObject.ActiveSelf);
         Assert.False(f.hand.fingerImage!.Enabled);
+    }
+
+    [Fact]
+    public void A_move_made_in_the_first_frame_ends_the_tutorial_before_it_shows_so_later_taps_pass()
+    {
+        var state = new LevelState { movesLeft = 10 };
+        f.world.Inject(state);
+        StartTutorialLevel();
+        var elsewhere = f.TileScreen + new Vector2(0f, 300f);
+        f.Frame(elsewhere);
+        state.movesLeft--; // the board took the tap
+
+        f.Frames(2);
+        f.Frame(elsewhere);
+
+        Assert.True(f.system.routine!.Done);
+        Assert.False(f.tint!.SceneObject.ActiveSelf);
+        Assert.True(f.seen.downThisFrame);
+        Assert.Equal(elsewhere, f.seen.pos);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Game;
+using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
 
 namespace Pulleys.Content.Flow.Drafts;
@@ -53,7 +54,8 @@ public sealed class LevelFileWatcher : Behaviour
         var name = Path.GetFileName(file);
         Log.Info($"[LevelFileWatcher] {name} changed; building the level again");
         CustomSceneManager.ReloadScene();
-        ReloadNotice.Show($"{name} changed: level reloaded");
+        // A refused file needs no notice: the level's place shows its problems.
+        if (LevelFiles.LoadPath(file).IsValid) ReloadNotice.Show($"{name} changed: level reloaded");
     }
 
     /// <summary>What tells one version of a file from the next without reading it.</summary>

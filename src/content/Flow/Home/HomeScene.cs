@@ -31,6 +31,7 @@ public static class HomeScene
         // start-up scene would have.
         GameStartup.BeforeFirstScene();
         ServiceProvider.LoadServices();
+        UiKit.EnsureKeyboardFocus();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddBehaviour<Camera>().BackgroundColor = Palette.Background;

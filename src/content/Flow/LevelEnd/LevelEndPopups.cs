@@ -3,6 +3,7 @@ using Game;
 using Korvel.EcsScene;
 using Korvel.UI;
 using Pulleys.Content.Flow.Art;
+using Pulleys.Content.Flow.Hud;
 using Pulleys.Content.Flow.Ui;
 using Pulleys.Engine;
 
@@ -15,20 +16,17 @@ public static class LevelEndPopups
     public const int SortingOrder = PopupComp.DefaultStartingSortingOrder;
 
     public const int StarCount = 3;
-    public const float CardY = 10f;
-    public static readonly Vector2 CardSize = new(440f, 500f);
 
     public const string ContinueButtonName = "Continue button";
     public const string RestartButtonName = "Restart button";
     public const string MapButtonName = "Levels button";
 
-    // The main button shares the bottom row with the round button to the level map.
-    private static readonly Vector2 MainButtonPosition = new(44f, 72f), MainButtonSize = new(260f, 84f);
-
     /// <summary>Where a popup's card sits, how tall its header is and how much it dims the level behind it.</summary>
     public readonly record struct CardPlacement(Vector2 Anchor, Vector2 Position, Vector2 Size, float HeaderHeight, int TitleSize, Color Dim);
 
-    public static readonly CardPlacement CentredCard = new(new Vector2(0.5f, 0.5f), new Vector2(0f, CardY), CardSize, 88f, 38, FlowColors.Dim);
+    /// <summary>The win: a sheet along the bottom with a light dim, so the board it was won on stays in view behind it.</summary>
+    public static readonly CardPlacement WinSheet = new(new Vector2(0.5f, 0f), new Vector2(0f, 194f), new Vector2(520f, 360f), 64f, 34,
+        FlowColors.Dim.WithAlpha(0.25f));
 
     /// <summary>The failed popup: low along the bottom, over the goals panel and clear of the board, with a light dim.</summary>
     public static readonly CardPlacement FailedSheet = new(new Vector2(0.5f, 0f), new Vector2(0f, 137f), new Vector2(520f, 250f), 56f, 28,
@@ -43,15 +41,15 @@ public static class LevelEndPopups
 
     private static void BuildComplete(SceneObject root)
     {
-        var card = Frame(root, "WELL DONE!", FlowColors.Good, PopupAnimations.CompleteController(), PopupAnimations.LevelComplete);
+        var card = Frame(root, "WELL DONE!", FlowColors.Good, PopupAnimations.CompleteController(), PopupAnimations.LevelComplete, WinSheet);
 
-        var starsRow = UiKit.Place(card, "Stars", Top, new Vector2(0f, -190f), new Vector2(360f, 130f));
+        var starsRow = UiKit.Place(card, "Stars", Top, new Vector2(0f, -146f), new Vector2(330f, 110f));
         var stars = new Image[StarCount];
         for (int i = 0; i < StarCount; i++)
         {
             bool middle = i == 1;
-            float size = middle ? 112f : 86f;
-            var place = new Vector2((i - 1) * 108f, middle ? 14f : -6f);
+            float size = middle ? 98f : 76f;
+            var place = new Vector2((i - 1) * 96f, middle ? 10f : -6f);
             // The empty slot stays when the star is not earned; the star itself pops in over it.
             UiKit.Image(UiKit.Place(starsRow.Transform, $"Star slot {i + 1}", Centre, place, new Vector2(size, size)), FlowSprites.StarIcon, FlowColors.StarSlot);
             var star = UiKit.Place(starsRow.Transform, $"Star {i + 1}", Centre, place, new Vector2(size, size));
@@ -64,14 +62,14 @@ public static class LevelEndPopups
             missingColor = Color.Clear,
             firstDelay = PopupAnimations.FirstStarDelay,
             interval = PopupAnimations.StarInterval,
-            summary = UiKit.Text(card, "Summary", "", 22, FlowColors.InkSoft, Top, new Vector2(0f, -346f), new Vector2(400f, 34f), FontStyle.Normal),
+            summary = UiKit.Text(card, "Summary", "", 20, FlowColors.InkSoft, Top, new Vector2(0f, -252f), new Vector2(440f, 30f), FontStyle.Normal),
         };
-        LevelLabel(card, "Level {0} complete");
+        LevelLabel(card, "Level {0} complete", new Vector2(0f, -222f), 26);
 
-        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, MainButtonPosition,
-            MainButtonSize, 32);
+        var button = UiKit.LabelButton(card, ContinueButtonName, "CONTINUE", FlowColors.Good, FlowColors.Cream, Bottom, new Vector2(44f, 58f),
+            new Vector2(270f, 76f), 30);
         root.AddBehaviour<ContinueButtonSerialized>().component = new ContinueButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
-        MapButton(root, card);
+        MapButton(root, card, new Vector2(-150f, 58f), 74f);
     }
 
     private static void BuildFailed(SceneObject root)
@@ -92,9 +90,8 @@ public static class LevelEndPopups
 
     /// <summary>The popup's canvas, entity and animation, a dimmed screen and the card with its coloured header.</summary>
     private static Transform Frame(SceneObject root, string title, Color headerColor, AnimatorController controller, string revealState,
-        CardPlacement? placement = null)
+        CardPlacement at)
     {
-        var at = placement ?? CentredCard;
         // A template's root is a plain object; the canvas needs a UI rectangle of its own.
         var canvasObject = UiKit.Canvas(SceneObject.CreateUI("Canvas", root.Transform), SortingOrder);
         canvasObject.AddBehaviour<CanvasGroup>();
@@ -106,8 +103,13 @@ public static class LevelEndPopups
         // Takes the clicks meant for the board under it.
         UiKit.Image(UiKit.Fill(screen, "Dim"), null, at.Dim, raycastTarget: true);
 
-        UiKit.Shadow(screen, at.Anchor, at.Position, at.Size - new Vector2(10f, 10f), 10f);
+        var shadow = UiKit.Shadow(screen, at.Anchor, at.Position, at.Size - new Vector2(10f, 10f), 10f);
         var card = UiKit.Place(screen, PopupAnimations.CardPath, at.Anchor, at.Position, at.Size);
+        // In a wide window the sheet stands in the bottom right corner, beside the board rather than over it.
+        var beside = new Vector2(1f, at.Anchor.Y);
+        float x = -HudRecipe.LandscapeInset - at.Size.X * 0.5f;
+        OrientationLayout.Add(card, beside, new Vector2(x, at.Position.Y));
+        OrientationLayout.Add(shadow, beside, new Vector2(x, at.Position.Y - 10f));
         UiKit.Image(card, FlowSprites.Rounded, FlowColors.Card, raycastTarget: true);
 
         var header = UiKit.Place(card.Transform, "Header", Top, new Vector2(0f, -14f - at.HeaderHeight * 0.5f), new Vector2(at.Size.X - 28f, at.HeaderHeight));
@@ -133,16 +135,17 @@ public static class LevelEndPopups
         return card.Transform;
     }
 
-    private static void MapButton(SceneObject root, Transform card, Vector2? position = null, float diameter = 84f)
+    // The main button shares the bottom row with this round button to the level map.
+    private static void MapButton(SceneObject root, Transform card, Vector2 position, float diameter)
     {
         var button = UiKit.RoundButton(card, MapButtonName, FlowSprites.LevelsIcon, FlowColors.Ink, FlowColors.Cream, Bottom,
-            position ?? new Vector2(-148f, 72f), diameter);
+            position, diameter);
         root.AddBehaviour<LevelMapButtonSerialized>().component = new LevelMapButtonComp { buttonBehaviour = UiKit.Clicks(root, button) };
     }
 
-    private static void LevelLabel(Transform card, string format)
+    private static void LevelLabel(Transform card, string format, Vector2 position, int size)
     {
-        var text = UiKit.Text(card, "Level label", "", 30, FlowColors.InkSoft, Top, new Vector2(0f, -300f), new Vector2(380f, 44f));
+        var text = UiKit.Text(card, "Level label", "", size, FlowColors.InkSoft, Top, position, new Vector2(380f, 40f));
         var label = text.SceneObject.AddBehaviour<LevelNoLabelBehaviour>();
         label.text = text;
         label.format = format;

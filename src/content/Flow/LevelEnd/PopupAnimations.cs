@@ -2,7 +2,7 @@ using Pulleys.Engine;
 
 namespace Pulleys.Content.Flow.LevelEnd;
 
-/// <summary>How the level-end popups arrive: the screen dims in and the card pops (won) or drops (lost) into place; the
+/// <summary>How the level-end popups arrive: the screen dims a little and the sheet rises and pops (won) or rises (lost); the
 /// stars of a win follow, popped by the level's stars system.</summary>
 public static class PopupAnimations
 {
@@ -17,7 +17,10 @@ public static class PopupAnimations
     {
         var clip = new AnimationClip(LevelComplete);
         clip.Add("", AnimatedProperty.GroupAlpha, AnimationCurve.Linear(0f, 0f, 0.18f, 1f));
-        var pop = AnimationCurve.Linear(0f, 0.6f, 0.24f, 1.08f, 0.36f, 1f);
+        // The sheet springs up from the bottom edge and pops, so the board above it stays still and in view.
+        float y = LevelEndPopups.WinSheet.Position.Y;
+        clip.Add(CardPath, AnimatedProperty.AnchoredPositionY, AnimationCurve.EaseInOut(0f, y - 200f, 0.24f, y));
+        var pop = AnimationCurve.Linear(0f, 0.8f, 0.24f, 1.05f, 0.36f, 1f);
         clip.Add(CardPath, AnimatedProperty.ScaleX, pop);
         clip.Add(CardPath, AnimatedProperty.ScaleY, pop);
         var controller = new AnimatorController("Level complete popup");

@@ -11,12 +11,16 @@ using Pulleys.Engine;
 
 namespace Pulleys.Content.Flow.LevelMap;
 
-/// <summary>The level map: every level of the list in rows of three, scrolled to the level that comes next, with
+/// <summary>The level map: every level of the list in rows of three (six in a wide window), scrolled to the level that comes next, with
 /// the best stars of each, padlocks on those not yet unlocked, and a button that plays on.</summary>
 public static class LevelMapScene
 {
     public const string Path = CustomSceneManager.LevelMapScenePath;
-    public const int Columns = 3;
+    /// <summary>Levels per row: three in a portrait window, six in a wide one.</summary>
+    public const int PortraitColumns = 3, LandscapeColumns = 6;
+
+    /// <summary>Levels per row on the screen as it is now; the map is laid out for it when it opens.</summary>
+    public static int Columns => OrientationLayout.IsLandscape ? LandscapeColumns : PortraitColumns;
     public const string PlayButtonName = "Play button";
     public const string BackButtonName = "Back button";
 
@@ -36,6 +40,7 @@ public static class LevelMapScene
         // scene would have.
         GameStartup.BeforeFirstScene();
         ServiceProvider.LoadServices();
+        UiKit.EnsureKeyboardFocus();
         AudioListener.Volume = SettingsSystem.SoundOn.V ? 1f : 0f;
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -79,8 +84,9 @@ public static class LevelMapScene
         scroll.Content = content.RectTransform;
 
         int levels = LevelMapEntry.Count;
-        int rows = (levels + Columns - 1) / Columns;
-        int nextRow = (Math.Clamp(LevelMapEntry.Unlocked, 1, levels) - 1) / Columns + 1;
+        int columns = Columns;
+        int rows = (levels + columns - 1) / columns;
+        int nextRow = (Math.Clamp(LevelMapEntry.Unlocked, 1, levels) - 1) / columns + 1;
         var list = view.AddBehaviour<InfiniteScrollViewBehaviour>();
         list.scrollRect = scroll;
         int firstRow = Math.Clamp(nextRow - 1, 1, Math.Max(1, rows - LiveRows + 1));
@@ -91,7 +97,7 @@ public static class LevelMapScene
             numberOfLiveItems = Math.Min(LiveRows, rows),
             numberOfItems = rows,
             direction = InfiniteScrollDirection.TopToBottom,
-            createNewItemDelegate = row => Row(row, levels, map),
+            createNewItemDelegate = row => Row(row, levels, columns, map),
             destroyItemDelegate = (item, _) => Objects.Destroy(item),
         });
         // Near the end of a long list the live rows start above that row: scroll down to it, or the list, resting
@@ -103,24 +109,25 @@ public static class LevelMapScene
     }
 
     // Rows scrolling past the list's edges fade into the background rather than being cut off.
+    // Wider than any window, so a wide one shows no ends.
     private static void EdgeFades(Transform screen)
     {
         const float height = 34f;
-        var top = UiKit.Place(screen, "Top fade", new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - height * 0.5f), new Vector2(UiKit.ReferenceResolution.X + 200f, height));
+        var top = UiKit.Place(screen, "Top fade", new Vector2(0.5f, 1f), new Vector2(0f, -TopInset - height * 0.5f), new Vector2(4000f, height));
         UiKit.Image(top, FlowSprites.FadeDown, Palette.Background).PreserveAspect = false;
-        var bottom = UiKit.Place(screen, "Bottom fade", new Vector2(0.5f, 0f), new Vector2(0f, BottomInset + height * 0.5f), new Vector2(UiKit.ReferenceResolution.X + 200f, height));
+        var bottom = UiKit.Place(screen, "Bottom fade", new Vector2(0.5f, 0f), new Vector2(0f, BottomInset + height * 0.5f), new Vector2(4000f, height));
         UiKit.Image(bottom, FlowSprites.FadeUp, Palette.Background).PreserveAspect = false;
     }
 
-    private static SceneObject Row(int row, int levels, LevelMapBehaviour map)
+    private static SceneObject Row(int row, int levels, int columns, LevelMapBehaviour map)
     {
         var item = SceneObject.CreateUI($"Row {row}");
-        item.RectTransform!.SizeDelta = new Vector2(Columns * CellSpacing, RowHeight);
-        for (int c = 0; c < Columns; c++)
+        item.RectTransform!.SizeDelta = new Vector2(columns * CellSpacing, RowHeight);
+        for (int c = 0; c < columns; c++)
         {
-            int levelNo = (row - 1) * Columns + c + 1;
+            int levelNo = (row - 1) * columns + c + 1;
             if (levelNo > levels) break;
-            LevelMapCell.Build(item.Transform, new Vector2((c - (Columns - 1) * 0.5f) * CellSpacing, 0f), LevelMapEntry.For(levelNo), map);
+            LevelMapCell.Build(item.Transform, new Vector2((c - (columns - 1) * 0.5f) * CellSpacing, 0f), LevelMapEntry.For(levelNo), map);
         }
         return item;
     }

@@ -16,6 +16,7 @@ public static class StartupScene
     public static void Build(Scene scene)
     {
         GameStartup.BeforeFirstScene();
+        UiKit.EnsureKeyboardFocus();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddBehaviour<Camera>().BackgroundColor = FlowColors.Ink;

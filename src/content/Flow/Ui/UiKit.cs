@@ -11,6 +11,9 @@ public static class UiKit
     public static readonly Vector2 ReferenceResolution = new(540f, 960f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>The run's keyboard focus for buttons, made once; every screen calls this as it is built.</summary>
+    public static void EnsureKeyboardFocus() => Game.KeyboardFocus.EnsureCreated(FlowSprites.FocusOutline, ReferenceResolution);
+
     /// <summary>A screen canvas that scales with the window and takes clicks.</summary>
     public static SceneObject Canvas(SceneObject root, int sortingOrder)
     {
@@ -18,7 +21,9 @@ public static class UiKit
         canvas.SortingOrder = sortingOrder;
         var scaler = root.AddBehaviour<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        // Sized by height: a portrait window is letterboxed to the reference shape anyway, and a wide one keeps the
+        // portrait's sizes with room beside the board.
+        scaler.MatchWidthOrHeight = 1f;
         root.AddBehaviour<GraphicRaycaster>();
         return root;
     }
@@ -68,10 +73,11 @@ public static class UiKit
     }
 
     /// <summary>A soft shadow under a panel of <paramref name="size"/> at <paramref name="position"/>.</summary>
-    public static void Shadow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float drop = 6f)
+    public static SceneObject Shadow(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float drop = 6f)
     {
         var shadow = Place(parent, "Shadow", anchor, position + new Vector2(0f, -drop), size + new Vector2(20f, 20f));
         Image(shadow, FlowSprites.SoftShadow, FlowColors.Shadow);
+        return shadow;
     }
 
     /// <summary>A round button with an icon; returns its button.</summary>

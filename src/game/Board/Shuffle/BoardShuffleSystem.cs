@@ -39,11 +39,14 @@ public sealed class BoardShuffleSystem : SystemBase
     private readonly List<string?> types = new(64);
     private readonly List<Entity> tiles = new(64);
 
-    public void Update()
+    public void Update() => Update(Time.DeltaTime);
+
+    /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
+    public void Update(float deltaTime)
     {
         if (withShuffleMove.NumberOfEntities() > 0)
         {
-            var advance = new Advance(Time.DeltaTime);
+            var advance = new Advance(deltaTime);
             shuffleMovesWithTransform.ForWithEntity<Advance, ShuffleMoveComp, TransformComp>(ref advance);
             return;
         }
@@ -53,7 +56,7 @@ public sealed class BoardShuffleSystem : SystemBase
             if (state != null) state.stuckTime = 0f;
             return;
         }
-        state.stuckTime += Time.DeltaTime;
+        state.stuckTime += deltaTime;
         if (state.stuckTime < PauseBefore)
             return;
         state.stuckTime = 0f;
@@ -103,9 +106,8 @@ public sealed class BoardShuffleSystem : SystemBase
     /// still on, and no tap could make a move.</summary>
     private bool RestsWithoutMove(LevelState state)
     {
-        var settings = GetInjection<LevelSettings>();
-        if (settings == null || state.state != LevelState.GameState.Game || state.levelDone
-            || state.tilesFalling || settings.moveCount <= 0)
+        if (state.state != LevelState.GameState.Game || state.levelDone
+            || state.tilesFalling || state.movesLeft <= 0)
             return false;
         if (withObjectiveUIElement.NumberOfEntities() > 0)
             return false;

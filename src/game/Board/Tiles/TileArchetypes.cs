@@ -6,7 +6,7 @@ using Korvel.Tween;
 namespace Game;
 
 /// <summary>Rehearses, at level set-up, the component changes play makes to tiles and the entities around them:
-/// a tile tapped, hinted, tweened, shuffled, removed while it shrinks away, a spawned tile landing, a wheel model
+/// a tile hinted, tweened, shuffled, removed while it shrinks away, a spawned tile landing, a wheel model
 /// pulsing, a rope group made and ended. So the first move makes no archetype.</summary>
 public static class TileArchetypes
 {
@@ -21,7 +21,6 @@ public static class TileArchetypes
         {
             var resting = tiles[i];
             ArchetypeRehearsal.Of(world, resting, cells)
-                .Visit<SelectedTileComp>()
                 .Visit<HintOutlineComp>()
                 .Visit<TweenComp>()
                 .Remove<GridFallComp>().Add<ShuffleMoveComp>().Add<GridFallComp>().Remove<ShuffleMoveComp>()

@@ -1,0 +1,50 @@
+using Korvel.Ecs;
+
+namespace Game;
+
+/// <summary>One-line tips shown the first time something surprising happens on the board, once per player (the save
+/// remembers): gold rings on far pulleys (a move's surplus spreading to them), and a stuck board shuffling.</summary>
+public sealed class TutorialTipSystem : SystemBase
+{
+    public const string SpreadTip = "Gold rings: extra fill flows on to them";
+    public const string ShuffleTip = "No moves left: the board shuffles";
+    public const float TipSeconds = 3.5f;
+
+    private Filter withGameUI;
+    private int shufflesSeen;
+
+    protected override void OnCreate() => withGameUI = Q().Include<GameUIComp>().Keep();
+
+    /// <summary>Every frame of the game loop, after the hover preview has shown this frame's move.</summary>
+    public void Update()
+    {
+        var state = GetInjection<LevelState>();
+        if (state == null || state.state != LevelState.GameState.Game) return;
+        // The tap tutorial speaks first; a tip over its caption would only be noise.
+        if (Get<TutorialSystem>().routine is { Done: false }) return;
+
+        if (state.shuffles > shufflesSeen)
+        {
+            shufflesSeen = state.shuffles;
+            ShowOnce(ref TutorialProgress.ShuffleTipShown, ShuffleTip);
+        }
+        // Gains past the tapped tile are the pulleys its surplus would spread to: the ones the rings mark.
+        if (Get<HoverPreviewSystem>().Current.gains.Count > 1)
+            ShowOnce(ref TutorialProgress.SpreadTipShown, SpreadTip);
+    }
+
+    private void ShowOnce(ref Korvel.Save.DataEntry<bool> shown, string tip)
+    {
+        if (shown.V) return;
+        shown.V = true;
+        var show = new Show { tip = tip };
+        withGameUI.For<Show, GameUIComp>(ref show);
+    }
+
+    private struct Show : IForEach<GameUIComp>
+    {
+        public string tip;
+
+        public void Invoke(ref GameUIComp ui) => ui.banner?.Show(tip, TipSeconds);
+    }
+}

@@ -1,0 +1,78 @@
+using Pulleys.App;
+using Pulleys.Content.Flow.Ui;
+using Pulleys.Engine;
+using Tests.App.Support;
+
+namespace Tests.App.Window;
+
+/// <summary>Level 1 from the home screen to the next level with the keyboard alone, in the real window: Tab and
+/// Enter press Play, the arrow keys walk the focus ring to each planned tile and Enter taps it (the tutorial's first),
+/// then Tab and Enter press Continue on the level-complete popup. The taps come from the same game played headless.</summary>
+public sealed class KeyboardPlayWindowTests : IDisposable
+{
+    private const int Width = 540, Height = 960;
+    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-keyboard-" + Guid.NewGuid().ToString("N"));
+
+    public KeyboardPlayWindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    [SkippableFact]
+    public void Level_one_is_won_and_continued_with_keys_only()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+
+        var plan = LevelWalkthrough.Play(Width, Height, Path.Combine(folder, "plan"));
+        using var app = new AppProcess("--data-dir", Path.Combine(folder, "play"), "--frames", "1000000", "--size", $"{Width}x{Height}",
+            "--screenshot-on-signal", Path.Combine(folder, "shots"));
+        Assert.True(app.WaitForLine(GameHost.WindowReadyMessage, Generous), "the window never showed a frame:\n" + app.Output);
+        var window = XWindow.Find(Generous);
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {Game.CustomSceneManager.HomeScenePath}", Generous), "no home screen:\n" + app.Output);
+        WaitGameSeconds(0.5f);
+
+        window.TapKey("Tab");
+        window.TapKey("Return");
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "Tab and Enter did not press Play:\n" + app.Output);
+        WaitGameSeconds(0.6f);
+
+        // The first arrow shows the ring on the tutorial's tile without moving it.
+        window.TapKey("Up");
+        var focus = plan.Taps[0].Cell;
+        foreach (var tap in plan.Taps)
+        {
+            for (; focus.x < tap.Cell.x; focus.x++) window.TapKey("Right");
+            for (; focus.x > tap.Cell.x; focus.x--) window.TapKey("Left");
+            for (; focus.y < tap.Cell.y; focus.y++) window.TapKey("Up");
+            for (; focus.y > tap.Cell.y; focus.y--) window.TapKey("Down");
+            window.TapKey("Return");
+            WaitGameSeconds(tap.SecondsToRest);
+        }
+
+        WaitGameSeconds(plan.SecondsToPopup);
+        var popup = PngImage.Load(app.RequestScreenshot(Generous));
+        Assert.True(GreenShare(popup, plan.ContinueButton) > 0.5f, $"no level-complete popup after the keyed taps\n{app.Output}");
+
+        window.TapKey("Tab");
+        window.TapKey("Return");
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.SecondLevel}", Generous), "Tab and Enter did not press Continue:\n" + app.Output);
+    }
+
+    /// <summary>Game time keeps pace with the clock while frames come at more than three a second; the slack
+    /// covers slower moments.</summary>
+    private static void WaitGameSeconds(float seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds * 1.5 + 1.5));
+
+    private static float GreenShare(PngImage image, Rect r)
+    {
+        var good = FlowColors.Good;
+        var inner = new Rect(r.X + 12f, r.Y + 12f, MathF.Max(0f, r.Width - 24f), MathF.Max(0f, r.Height - 24f));
+        int total = (int)inner.Width * (int)inner.Height;
+        int n = image.Count((int)inner.X, (int)inner.Y, (int)inner.Width, (int)inner.Height,
+            p => Math.Abs(p.R - good.R8) < 24 && Math.Abs(p.G - good.G8) < 24 && Math.Abs(p.B - good.B8) < 24);
+        return total == 0 ? 0f : n / (float)total;
+    }
+}
