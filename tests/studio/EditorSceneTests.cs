@@ -120,6 +120,24 @@ public sealed class EditorSceneTests : EngineScope
         Assert.Equal(colour, session.Brush);
     }
 
+    [Fact]
+    public void Rows_and_columns_come_and_go_at_the_edge_chosen()
+    {
+        var bottomRow = Enumerable.Range(0, Draft.Width).Select(c => Draft[Draft.Height - 1, c]).ToArray();
+        Click("ROWS edge");
+        Click("ROWS more");
+        Assert.Equal(6, Draft.Height);
+        Assert.Equal(bottomRow, Enumerable.Range(0, Draft.Width).Select(c => Draft[Draft.Height - 1, c]));
+
+        var leftColumn = Enumerable.Range(0, Draft.Height).Select(r => Draft[r, 1]).ToArray();
+        Click("COLUMNS edge");
+        Click("COLUMNS less");
+        Assert.Equal(4, Draft.Width);
+        Assert.Equal(leftColumn, Enumerable.Range(0, Draft.Height).Select(r => Draft[r, 0]));
+        Assert.Equal(4, Draft.Spawner.Count);
+        Assert.True(session.Editor.Check.IsValid, string.Join("\n", session.Editor.Check.Problems));
+    }
+
     private static Vector2 OnScreen(Vector2 fromTopLeft) => new(fromTopLeft.X, EditorScene.Reference.Y - fromTopLeft.Y);
 
     [Fact]

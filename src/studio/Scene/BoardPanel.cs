@@ -127,14 +127,17 @@ public static class BoardPanel
         var editor = session.Editor;
         var draft = editor.Draft;
         float y = Height - ControlsHeight - 6f;
+        bool top = session.RowsAtTop, right = session.ColumnsAtRight;
         Stepper(card, zones, 24f, y, "ROWS", draft.Height, draft.CanRemoveRow, draft.CanAddRow,
-            () => editor.Edit(d => d.RemoveRow(0)), () => editor.Edit(d => d.InsertRow(0)), "top");
+            () => editor.Edit(d => d.RemoveRow(top ? 0 : d.Height - 1)), () => editor.Edit(d => d.InsertRow(top ? 0 : d.Height)),
+            top ? "TOP" : "BOTTOM", () => { session.RowsAtTop = !top; session.Touch(); });
         Stepper(card, zones, 316f, y, "COLUMNS", draft.Width, draft.CanRemoveColumn, draft.CanAddColumn,
-            () => editor.Edit(d => d.RemoveColumn(d.Width - 1)), () => editor.Edit(d => d.InsertColumn(d.Width)), "right");
+            () => editor.Edit(d => d.RemoveColumn(right ? d.Width - 1 : 0)), () => editor.Edit(d => d.InsertColumn(right ? d.Width : 0)),
+            right ? "RIGHT" : "LEFT", () => { session.ColumnsAtRight = !right; session.Touch(); });
     }
 
     private static void Stepper(Transform card, HitZones zones, float x, float y, string label, int value, bool canLess, bool canMore,
-        Action less, Action more, string where)
+        Action less, Action more, string edge, Action switchEdge)
     {
         Ui.Label(card, label, label, x, y, 90f, 40f, 15, Ui.Soft, style: FontStyle.Bold);
         var minus = Ui.Chip(card, label + " less", "–", x + 92f, y + 2f, 40f, 36f, canLess ? Ui.Inset : Ui.Panel, canLess ? Ui.Ink : Ui.Soft, 22);
@@ -142,7 +145,9 @@ public static class BoardPanel
         Ui.Label(card, label + " value", value.ToString(), x + 134f, y, 40f, 40f, 20, Ui.Ink, TextAnchor.MiddleCenter, FontStyle.Bold);
         var plus = Ui.Chip(card, label + " more", "+", x + 176f, y + 2f, 40f, 36f, canMore ? Ui.Inset : Ui.Panel, canMore ? Ui.Ink : Ui.Soft, 22);
         if (canMore) zones.Add(plus.Face, more, face: plus.Image);
-        Ui.Label(card, label + " where", where, x + 222f, y, 60f, 40f, 12, Ui.Soft);
+        // Which edge the two buttons work on; a click switches it.
+        var where = Ui.Chip(card, label + " edge", edge, x + 222f, y + 8f, 62f, 24f, Ui.Inset, Ui.Soft, 11);
+        zones.Add(where.Face, switchEdge, face: where.Image);
     }
 
     private static string Format(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);

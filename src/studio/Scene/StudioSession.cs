@@ -36,6 +36,11 @@ public sealed class StudioSession : IDisposable
     public LiveDifficulty Difficulty { get; }
     public TileColor Brush { get; set; } = TileColor.Red;
     public BoardTool Tool { get; set; } = BoardTool.Paint;
+
+    /// <summary>Which edge ROWS and COLUMNS add to and take from: the top row or the bottom one, the right column or
+    /// the left one.</summary>
+    public bool RowsAtTop { get; set; } = true;
+    public bool ColumnsAtRight { get; set; } = true;
     public FieldEntry? Entry { get; set; }
     public Question? Question { get; set; }
     public string Status { get; private set; } = "";

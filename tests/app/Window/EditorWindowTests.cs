@@ -50,7 +50,9 @@ public sealed class EditorWindowTests : IDisposable
             for (int c = 0; c < 3; c++) Assert.True(Share(painted, draft, 0, c, TileColor.Pink) > 0.2f, $"tile 0,{c} was not painted pink");
 
             window.TapKey("ctrl+s");
-            Assert.True(WaitFor(() => File.Exists(file) && File.ReadAllText(file).Contains("\"KKK")), "Ctrl+S did not write the painted level:\n" + app.Output);
+            // The level file is written first, the list after it.
+            Assert.True(WaitFor(() => File.Exists(file) && File.ReadAllText(file).Contains("\"KKK") && LevelList.Load(levels, out _).Count == 2),
+                "Ctrl+S did not write the painted level and list it:\n" + app.Output);
             Assert.Equal(new[] { "level_01", "sketch" }, LevelList.Load(levels, out _));
 
             // Saved, so Esc closes at once, without a question.
