@@ -34,7 +34,7 @@ public sealed class PlaytestCommandLine
     private readonly Option<string?> plot = OptionValues.One<string?>("--plot", "PATH",
         "draw the curve to PATH (.png or .svg): per level the band as a box, the win rate of human@0.7 (or of the first agent) " +
         "as a dot with its 95 % interval, the other agents as lines",
-        text => Plot.CurvePlot.IsPlotPath(text) ? text : throw new OptionValues.BadValue($"--plot draws a .png or an .svg file, not \"{text}\""));
+        text => Plot.CurvePlot.IsPlotPath(text) ? (string?)text : throw new OptionValues.BadValue($"--plot draws a .png or an .svg file, not \"{text}\""));
 
     private readonly Option<FrameTimes?> frameTime = OptionValues.One<FrameTimes?>("--frame-time", "S|A-B",
         "step every frame S seconds (default 1/60), as a slower or faster machine would; or A-B: each frame lasts between " +

@@ -43,14 +43,16 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void A_run_at_jittered_frame_times_repeats_itself()
+    public void A_run_at_jittered_frame_times_repeats_itself_and_every_job_of_a_plan_carries_its_frame_times()
     {
-        var level = fixtures.Write("small").Load().Level!;
-        var job = new RunJob(level, AgentChoice.Default, 2, FrameTimes.Parse("0.0167-0.2", out _));
+        var level = fixtures.Definition("small");
+        var times = FrameTimes.Parse("0.0167-0.2", out _);
+        var plan = new PlaytestPlan(new[] { level }, new[] { AgentChoice.Default }, 3) { FrameTimes = times };
 
-        var first = player.Play(job);
-        var again = player.Play(job);
+        var first = player.Play(plan[2]);
+        var again = player.Play(new RunJob(level, AgentChoice.Default, 2, times));
 
+        Assert.Equal(times, plan[2].FrameTimes);
         Assert.True(first.Outcome != RunOutcome.Error, first.Error);
         Assert.Equal(Facts(first), Facts(again));
     }

@@ -29,6 +29,7 @@ public static class PulleyMesh
     /// wheel 70 pixels wide.</summary>
     private const float CoilChordError = 0.0035f;
 
+    // Built once (Lazy locks) and never changed: the same for every game.
     private static readonly Lazy<Mesh> shared = new(Build);
 
     /// <summary>One mesh for every tile; tiles differ only in their materials. Safe to make first on a worker thread.</summary>

@@ -7,10 +7,10 @@ namespace Game;
 public static class TutorialProgress
 {
     /// <summary>Set when a level with the tap tutorial is won: replays then play without it.</summary>
-    public static DataEntry<bool> TapTutorialDone = new("tap_tutorial_done", false);
+    public static readonly DataEntry<bool> TapTutorialDone = new("tap_tutorial_done", false);
 
-    public static DataEntry<bool> SpreadTipShown = new("spread_tip_shown", false);
-    public static DataEntry<bool> ShuffleTipShown = new("shuffle_tip_shown", false);
+    public static readonly DataEntry<bool> SpreadTipShown = new("spread_tip_shown", false);
+    public static readonly DataEntry<bool> ShuffleTipShown = new("shuffle_tip_shown", false);
 
     /// <summary>Whether a level with the tap tutorial shows it: not once it was won, nor on a replay of a level that
     /// an older save has already won (the level number is 0 for a level opened outside the level list).</summary>

@@ -26,14 +26,14 @@ public sealed class TutorialTipSystem : SystemBase
         if (state.shuffles > shufflesSeen)
         {
             shufflesSeen = state.shuffles;
-            ShowOnce(ref TutorialProgress.ShuffleTipShown, ShuffleTip);
+            ShowOnce(TutorialProgress.ShuffleTipShown, ShuffleTip);
         }
         // Gains past the tapped tile are the pulleys its surplus would spread to: the ones the rings mark.
         if (Get<HoverPreviewSystem>().Current.gains.Count > 1)
-            ShowOnce(ref TutorialProgress.SpreadTipShown, SpreadTip);
+            ShowOnce(TutorialProgress.SpreadTipShown, SpreadTip);
     }
 
-    private void ShowOnce(ref Korvel.Save.DataEntry<bool> shown, string tip)
+    private void ShowOnce(Korvel.Save.DataEntry<bool> shown, string tip)
     {
         if (shown.V) return;
         shown.V = true;

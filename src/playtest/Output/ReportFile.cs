@@ -12,14 +12,13 @@ public sealed class ReportFile : IDisposable
 {
     private readonly string path;
     private readonly string tempPath;
-    private readonly FileStream temp;
     private readonly FileStream spool;
     private readonly Utf8JsonWriter runWriter;
     private bool committed;
 
-    private ReportFile(string path, string tempPath, FileStream temp, FileStream spool)
+    private ReportFile(string path, string tempPath, FileStream spool)
     {
-        (this.path, this.tempPath, this.temp, this.spool) = (path, tempPath, temp, spool);
+        (this.path, this.tempPath, this.spool) = (path, tempPath, spool);
         runWriter = new Utf8JsonWriter(spool);
     }
 
@@ -36,24 +35,32 @@ public sealed class ReportFile : IDisposable
         if (Directory.Exists(full)) { refusal = $"{path}: is a folder; --report needs a file path"; return null; }
         if (folder == null || !Directory.Exists(folder)) { refusal = $"{path}: the report cannot be written: there is no folder {folder}"; return null; }
 
-        // Made new and exclusively beside the report, so the rename stays on one disk and never writes through a planted link.
+        // Proved writable now by making the temporary file the report is later written to, and removing it again: a
+        // playtest killed while it plays leaves nothing beside the report.
         var tempPath = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
-        FileStream? temp = null;
+        FileStream? spool = null;
         try
         {
-            temp = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            var spool = new FileStream(Path.Combine(Path.GetTempPath(), $"pulleys-report-{Guid.NewGuid():N}.runs"), FileMode.CreateNew,
-                FileAccess.ReadWrite, FileShare.None, 1 << 16, FileOptions.DeleteOnClose);
-            return new ReportFile(full, tempPath, temp, spool);
+            using (CreateTemp(tempPath)) { }
+            File.Delete(tempPath);
+            var spoolPath = Path.Combine(Path.GetTempPath(), $"pulleys-report-{Guid.NewGuid():N}.runs");
+            spool = new FileStream(spoolPath, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Delete, 1 << 16, FileOptions.DeleteOnClose);
+            // Where the system allows, the runs kept have no name at all, so even a killed playtest leaves none behind.
+            if (!OperatingSystem.IsWindows()) File.Delete(spoolPath);
+            return new ReportFile(full, tempPath, spool);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            temp?.Dispose();
+            spool?.Dispose();
             TryDelete(tempPath);
             refusal = $"{path}: the report cannot be written: {e.Message}";
             return null;
         }
     }
+
+    /// <summary>Made new and exclusively beside the report, so the rename stays on one disk and never writes through a
+    /// planted link.</summary>
+    private static FileStream CreateTemp(string tempPath) => new(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>Keeps one run for the report; runs are listed in the order they are added.</summary>
     public void Add(RunResult run)
@@ -69,11 +76,20 @@ public sealed class ReportFile : IDisposable
     {
         spool.Flush();
         spool.Position = 0;
-        JsonReport.Write(temp, runsPerLevel, summaries, Lines(spool));
-        temp.Flush(flushToDisk: true);
-        temp.Dispose();
-        File.Move(tempPath, path, overwrite: true);
-        committed = true;
+        try
+        {
+            using (var temp = CreateTemp(tempPath))
+            {
+                JsonReport.Write(temp, runsPerLevel, summaries, Lines(spool));
+                temp.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, path, overwrite: true);
+            committed = true;
+        }
+        finally
+        {
+            if (!committed) TryDelete(tempPath);
+        }
     }
 
     private static IEnumerable<ReadOnlyMemory<byte>> Lines(Stream stream)
@@ -87,8 +103,6 @@ public sealed class ReportFile : IDisposable
     {
         runWriter.Dispose();
         spool.Dispose();
-        temp.Dispose();
-        if (!committed) TryDelete(tempPath);
     }
 
     private static void TryDelete(string file)

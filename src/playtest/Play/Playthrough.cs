@@ -1,7 +1,7 @@
-using Pulleys.Content.SceneRecipes;
 using Game;
 using Korvel.Grid;
 using Pulleys.Content.LevelFormat;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 
 namespace Pulleys.Playtest.Play;
@@ -18,9 +18,9 @@ public static class Playthrough
 
     /// <param name="cancel">Checked between frames: a cancelled run throws <see cref="OperationCanceledException"/>
     /// instead of giving a result.</param>
-    /// <param name="frameTimes">The frame times the run is stepped with; null for 1/60 s each.</param>
-    public static RunResult Play(LevelDefinition definition, AgentChoice agentChoice, int run, string dataFolder,
-        FrameTimes? frameTimes = null, CancellationToken cancel = default)
+    /// <param name="frameTimes">The frames' lengths; 1/60 s each when none are given.</param>
+    public static RunResult Play(LevelDefinition definition, AgentChoice agentChoice, int run, string dataFolder, CancellationToken cancel = default,
+        FrameTimes? frameTimes = null)
     {
         uint seed = AgentRandom.SeedFor(definition.Name, agentChoice.Name, run);
         var result = new RunResult { Level = definition.Name, Agent = agentChoice.Name, Run = run, Seed = seed, Outcome = RunOutcome.Error };

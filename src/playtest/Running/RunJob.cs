@@ -1,5 +1,5 @@
-using Pulleys.Content.SceneRecipes;
 using Pulleys.Content.LevelFormat;
+using Pulleys.Content.SceneRecipes;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Play;
 
@@ -28,7 +28,7 @@ public sealed class PlaytestPlan
     public int RunsPerRow { get; }
     public int Count { get; }
 
-    /// <summary>The frame times every run is stepped with; null for 1/60 s each.</summary>
+    /// <summary>The frame times every run is stepped with; null for the game's own 1/60 s.</summary>
     public FrameTimes? FrameTimes { get; init; }
 
     /// <summary>One row per level and agent, in the plan's order.</summary>

@@ -8,7 +8,7 @@ public sealed class RunPlayer : IDisposable
     private readonly string dataFolder = Directory.CreateTempSubdirectory("pulleys-playtest-").FullName;
 
     public RunResult Play(RunJob job, CancellationToken cancel = default)
-        => Playthrough.Play(job.Level, job.Agent, job.Run, dataFolder, job.FrameTimes, cancel);
+        => Playthrough.Play(job.Level, job.Agent, job.Run, dataFolder, cancel, job.FrameTimes);
 
     public void Dispose()
     {

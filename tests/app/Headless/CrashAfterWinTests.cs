@@ -18,7 +18,7 @@ public sealed class CrashAfterWinTests : IDisposable
     }
 
     [Fact]
-    public void A_process_killed_on_the_level_complete_popup_opens_the_next_level_at_the_next_start()
+    public async Task A_process_killed_on_the_level_complete_popup_opens_the_next_level_at_the_next_start()
     {
         WinAndKill();
 
@@ -26,9 +26,10 @@ public sealed class CrashAfterWinTests : IDisposable
         using var next = Process.Start(start)!;
         var output = next.StandardOutput.ReadToEndAsync();
         var errors = next.StandardError.ReadToEndAsync();
-        Assert.True(next.WaitForExit(Generous) && next.ExitCode == 0, errors.Result);
-        Assert.Contains($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.SecondLevel}", output.Result);
-        Assert.DoesNotContain($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", output.Result);
+        Assert.True(next.WaitForExit(Generous) && next.ExitCode == 0, await errors);
+        var shown = await output;
+        Assert.Contains($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.SecondLevel}", shown);
+        Assert.DoesNotContain($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", shown);
     }
 
     private void WinAndKill()

@@ -66,7 +66,7 @@ public sealed class StopTests : IDisposable
     }
 
     [Fact]
-    public void A_stop_the_loop_does_not_answer_saves_what_it_can_and_ends_the_game()
+    public async Task A_stop_the_loop_does_not_answer_saves_what_it_can_and_ends_the_game()
     {
         var game = new Pulleys.Engine.GameEngine();
         Pulleys.Engine.GameEngine? savedIn = null;
@@ -75,8 +75,7 @@ public sealed class StopTests : IDisposable
 
         watchdog.Arm();
 
-        Assert.True(exited.Task.Wait(Generous));
-        Assert.Equal(StopWatchdog.ExitCode, exited.Task.Result);
+        Assert.Equal(StopWatchdog.ExitCode, await exited.Task.WaitAsync(Generous));
         Assert.Same(game, savedIn);                           // the game's own save, not a fresh engine's
     }
 

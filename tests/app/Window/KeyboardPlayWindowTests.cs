@@ -34,12 +34,12 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         Assert.True(app.WaitForLine(GameHost.WindowReadyMessage, Generous), "the window never showed a frame:\n" + app.Output);
         var window = XWindow.Find(Generous);
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {Game.CustomSceneManager.HomeScenePath}", Generous), "no home screen:\n" + app.Output);
-        WaitGameSeconds(0.5f);
+        WaitGameSeconds(app, 0.5f);
 
         window.TapKey("Tab");
         window.TapKey("Return");
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "Tab and Enter did not press Play:\n" + app.Output);
-        WaitGameSeconds(0.6f);
+        WaitGameSeconds(app, 0.8f);
 
         // The first arrow shows the ring on the tutorial's tile without moving it.
         window.TapKey("Up");
@@ -50,11 +50,12 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             for (; focus.x > tap.Cell.x; focus.x--) window.TapKey("Left");
             for (; focus.y < tap.Cell.y; focus.y++) window.TapKey("Up");
             for (; focus.y > tap.Cell.y; focus.y--) window.TapKey("Down");
+            WaitGameSeconds(app, 0.2f);
             window.TapKey("Return");
-            WaitGameSeconds(tap.SecondsToRest);
+            WaitGameSeconds(app, tap.SecondsToRest + 0.3f);
         }
 
-        WaitGameSeconds(plan.SecondsToPopup);
+        WaitGameSeconds(app, plan.SecondsToPopup + 0.3f);
         var popup = PngImage.Load(app.RequestScreenshot(Generous));
         Assert.True(GreenShare(popup, plan.ContinueButton) > 0.5f, $"no level-complete popup after the keyed taps\n{app.Output}");
 
@@ -63,9 +64,21 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.SecondLevel}", Generous), "Tab and Enter did not press Continue:\n" + app.Output);
     }
 
-    /// <summary>Game time keeps pace with the clock while frames come at more than three a second; the slack
-    /// covers slower moments.</summary>
-    private static void WaitGameSeconds(float seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds * 1.5 + 1.5));
+    /// <summary>Game time lags the clock on a busy machine (a slow frame counts for less), so the wait is read off
+    /// the game itself: the game time of the frames it writes.</summary>
+    private static void WaitGameSeconds(AppProcess app, float seconds)
+    {
+        float until = GameTime(app) + seconds;
+        while (GameTime(app) < until) Thread.Sleep(100);
+    }
+
+    private static float GameTime(AppProcess app)
+    {
+        app.RequestScreenshot(Generous);
+        var line = app.Lines.Last(l => l.StartsWith(GameHost.FrameWrittenMessage, StringComparison.Ordinal));
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"game time ([0-9.]+) s");
+        return float.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private static float GreenShare(PngImage image, Rect r)
     {

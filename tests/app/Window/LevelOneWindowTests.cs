@@ -80,6 +80,10 @@ public sealed class LevelOneWindowTests : IDisposable
         var plan = LevelWalkthrough.Play(Width, Height, Path.Combine(folder, "plan-10"), frameTime: 1f / fps);
         using var app = Start("play-10", "--fps", fps.ToString(), "--screenshot-on-signal", Path.Combine(folder, "shots-10"));
         var window = XWindow.Find(Generous);
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {Game.CustomSceneManager.HomeScenePath}", Generous), "the home screen never opened:\n" + app.Output);
+        WaitGameSeconds(LoadingScreenSeconds);
+        var (px, py) = window.ToWindow(plan.PlayButton.Center, Height);
+        window.Click(px, py);
         Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "level 1 never opened:\n" + app.Output);
         WaitGameSeconds(LoadingScreenSeconds);
 

@@ -9,6 +9,7 @@ public static class FlowSprites
 {
     private const int IconSize = 128;
 
+    // Pixels only, painted once (Lazy locks) and never changed: the same for every game.
     private static readonly Lazy<Sprite> rounded = new(() => IconPainter.RoundedRect("Rounded", 28, 1.5f));
     private static readonly Lazy<Sprite> roundedSmall = new(() => IconPainter.RoundedRect("Rounded small", 14, 1.2f));
     private static readonly Lazy<Sprite> softShadow = new(() => IconPainter.RoundedRect("Soft shadow", 32, 14f));
