@@ -125,7 +125,7 @@ public class MoveAllocationTests(ITestOutputHelper output)
     private static void KeepPlaying(LevelHarness play)
     {
         play.State.movesLeft = 1_000_000;
-        foreach (var objective in play.Settings.objectives) objective.count *= 1000;
+        for (int i = 0; i < play.State.objectivesLeft.Length; i++) play.State.objectivesLeft[i] *= 1000;
     }
 
     // Of the largest boards, the last in play order.
