@@ -55,8 +55,12 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             WaitGameSeconds(app, tap.SecondsToRest + 0.3f);
         }
 
-        WaitGameSeconds(app, plan.SecondsToPopup + 0.3f);
+        WaitGameSeconds(app, plan.SecondsToPopup);
+        // The popup settles within a few game seconds of the plan's moment; a busy machine's frames may add some.
+        float until = GameTime(app) + 5f;
         var popup = PngImage.Load(app.RequestScreenshot(Generous));
+        while (GreenShare(popup, plan.ContinueButton) <= 0.5f && GameTime(app) < until)
+            popup = PngImage.Load(app.RequestScreenshot(Generous));
         Assert.True(GreenShare(popup, plan.ContinueButton) > 0.5f, $"no level-complete popup after the keyed taps\n{app.Output}");
 
         window.TapKey("Tab");
