@@ -34,7 +34,8 @@ internal sealed class BoardPlayer : HeadlessLevel
         if (!FindLevel(out var controller, out var settings))
             throw new InvalidOperationException($"{levelName} built no level controller");
         controller.LevelState.movesLeft = 1_000_000;
-        foreach (var objective in settings.objectives) objective.count *= 1000;
+        var left = controller.LevelState.objectivesLeft;
+        for (int i = 0; i < left.Length; i++) left[i] *= 1000;
         var player = new BoardPlayer(input, controller, settings);
         for (int i = 0; i < 600 && !player.IsResting(); i++) PlayerLoop.Step(FrameTime);
         return player;

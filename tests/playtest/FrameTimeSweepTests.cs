@@ -147,9 +147,10 @@ public sealed class FrameTimeSweepTests(ITestOutputHelper output) : IDisposable
         if (tiles != seen.Count) return $"{tiles} tiles for {seen.Count} cells";
         if (session.State.movesLeft != movesLeft) return $"{session.State.movesLeft} moves left, not {movesLeft}";
         string? cards = null;
+        var state = session.State;
         session.World.Q(0).For((ref ObjectiveCardComp card) =>
         {
-            if (card.objectiveCount != card.levelObjective.count) cards = $"a card shows {card.objectiveCount} for {card.levelObjective.count} wanted";
+            if (card.Shown(state) != card.Left(state)) cards = $"a card shows {card.Shown(state)} for {card.Left(state)} wanted";
         });
         return cards;
     }

@@ -14,6 +14,22 @@ public sealed class LevelState
     /// <summary>Moves the player has left: the level's authored moves at set-up, one less for every move made.</summary>
     public int movesLeft;
 
+    /// <summary>Per objective of the level, in its order: the tiles it still wants. A tile counts off when it is
+    /// claimed; its icon may still be flying to the card. Filled when the objectives wake.</summary>
+    public int[] objectivesLeft = [];
+
+    /// <summary>True once the level has objectives and every one has claimed all it wants.</summary>
+    public bool AllObjectivesClaimed
+    {
+        get
+        {
+            foreach (int left in objectivesLeft)
+                if (left > 0)
+                    return false;
+            return objectivesLeft.Length > 0;
+        }
+    }
+
     public bool paused;
     public GameState state = GameState.Game;
     public int nFixedUpdateCall;

@@ -36,12 +36,14 @@ public sealed class GoalsLeftSystem : SystemBase
     private void FillRows()
     {
         open.Clear();
+        var state = GetInjection<LevelState>();
         withObjectiveCard.For((Entity entity, ref ObjectiveCardComp card) =>
         {
-            if (card.objectiveCount <= 0)
+            int shown = card.Shown(state);
+            if (shown <= 0)
                 return;
             var symbol = entity.HasComponent<ColorSymbolComp>() ? entity.GetComponent<ColorSymbolComp>().image?.Sprite : null;
-            open.Add(new Goal(card.image?.Sprite, symbol, card.objectiveCount));
+            open.Add(new Goal(card.image?.Sprite, symbol, shown));
         });
         var goals = open;
         withGoalsLeft.For((ref GoalsLeftComp row) => Fill(ref row, goals));

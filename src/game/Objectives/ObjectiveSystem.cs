@@ -49,6 +49,8 @@ public sealed class ObjectiveSystem : SystemBase
     public void Awake()
     {
         var objectives = Objectives;
+        if (GetInjection<LevelState>() is { } state)
+            state.objectivesLeft = objectives.Select(o => o.count).ToArray();
         Q().Include<ObjectiveUIComp>().For((ref ObjectiveUIComp panel) =>
         {
             for (int i = 0; i < objectives.Count; i++)
@@ -81,13 +83,36 @@ public sealed class ObjectiveSystem : SystemBase
             ArchetypeRehearsal.Of(world, flying[i], cells).Visit<TweenComp>().End();
     }
 
+    // The texts a card's count can show, made when the cards show: counting down in play then makes no string.
+    private string[] countTexts = [];
+    private const int MostPreparedCount = 999;
+
     public IEnumerator CreateObjectiveCardsC()
     {
         yield return Routine.Wait(CardsDelay);
-        var show = new ShowCard();
+        PrepareCountTexts();
+        var show = new ShowCard(GetInjection<LevelState>(), countTexts);
         withObjectiveCard.For<ShowCard, ObjectiveCardComp>(ref show);
         canCheckWin = true;
     }
+
+    private void PrepareCountTexts()
+    {
+        int most = 0;
+        foreach (var objective in Objectives)
+            most = Math.Max(most, objective.count);
+        // The counts in play, which tools and tests may have raised since set-up.
+        if (GetInjection<LevelState>() is { } state)
+            foreach (int left in state.objectivesLeft)
+                most = Math.Max(most, left);
+        countTexts = new string[Math.Clamp(most, 0, MostPreparedCount) + 1];
+        for (int n = 0; n < countTexts.Length; n++)
+            countTexts[n] = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A larger count than was prepared is made on the spot.
+    private static string CountText(string[] texts, int count) =>
+        (uint)count < (uint)texts.Length ? texts[count] : count.ToString(CultureInfo.InvariantCulture);
 
     private void BuildCards()
     {
@@ -108,8 +133,7 @@ public sealed class ObjectiveSystem : SystemBase
         ref var card = ref cardEntity.GetComponent<ObjectiveCardComp>();
         card.followedTransform = panel.cardReferences[index];
         card.checkMark.SetActive(false);
-        card.levelObjective = objective;
-        card.objectiveCount = objective.count;
+        card.objectiveIndex = index;
         card.text.Value = objective.count.ToString(CultureInfo.InvariantCulture);
 
         ReadObjectiveData(objective, out card.objectivesTypes, out var sprite, out var symbol);
@@ -126,16 +150,11 @@ public sealed class ObjectiveSystem : SystemBase
 
     // Places each card on its slot, where the layout has put it by now, and pops it in; a count changed since
     // set-up (by developer tools) is shown as it stands, with the icons already flying to the card.
-    private struct ShowCard : IForEach<ObjectiveCardComp>
+    private readonly struct ShowCard(LevelState? state, string[] countTexts) : IForEach<ObjectiveCardComp>
     {
         public void Invoke(ref ObjectiveCardComp card)
         {
-            int shown = card.levelObjective.count + card.iconsInFlight;
-            if (card.objectiveCount != shown)
-            {
-                card.objectiveCount = shown;
-                card.text.Value = card.objectiveCount.ToString(CultureInfo.InvariantCulture);
-            }
+            card.text.Value = CountText(countTexts, card.Shown(state));
             var slotPosition = card.followedTransform.Position;
             card.spring = new Spring(slotPosition);
             var rect = card.rectTransform;
@@ -204,18 +223,11 @@ public sealed class ObjectiveSystem : SystemBase
 
     /// <summary>True once the level's objectives have claimed all the tiles they want (their icons may still be
     /// flying); a level without objectives has nothing to claim.</summary>
-    public bool AllClaimed()
-    {
-        var objectives = Objectives;
-        for (int i = 0; i < objectives.Count; i++)
-            if (objectives[i].count > 0)
-                return false;
-        return objectives.Count > 0;
-    }
+    public bool AllClaimed() => GetInjection<LevelState>()?.AllObjectivesClaimed ?? false;
 
     public bool IsEntityCollectibleObjective(string type)
     {
-        var find = new FindClaimingCard(type);
+        var find = new FindClaimingCard(type, GetInjection<LevelState>());
         withObjectiveCard.For<FindClaimingCard, ObjectiveCardComp>(ref find);
         return find.found;
     }
@@ -226,31 +238,32 @@ public sealed class ObjectiveSystem : SystemBase
     {
         var camera = Camera.Main;
         var screen = camera != null ? camera.WorldToScreenPoint(collectiblePosition) : collectiblePosition;
-        var fly = new FlyIcons(world, type, uiElementParticle, new Vector2(screen.X, screen.Y), landIcon);
+        var fly = new FlyIcons(world, type, uiElementParticle, new Vector2(screen.X, screen.Y), landIcon, GetInjection<LevelState>());
         withObjectiveCard.ForWithEntity<FlyIcons, ObjectiveCardComp>(ref fly);
 
         if (uiElementParticle == null && fly.landsNow > 0)
         {
             Log.Warning($"Collected {type} tile has no objective icon template; counting it at once");
-            for (int i = 0; i < fly.landsNow; i++)
-                RefreshCards(type);
+            RefreshCards(type);
         }
     }
 
     /// <summary>Counts down every card that lists <paramref name="type"/>; a card at zero completes and leaves.</summary>
     public void RefreshCards(string type)
     {
-        var countDown = new CountDown(type);
+        var countDown = new CountDown(type, Entity.Null, GetInjection<LevelState>(), countTexts);
         withObjectiveCard.ForWithEntity<CountDown, ObjectiveCardComp>(ref countDown);
     }
 
     // An icon reached its card: it goes back to its pool and the cards of its type count down.
     private void LandIcon(Entity icon)
     {
-        string? type = icon.HasComponent<ObjectiveUIElementComp>() ? icon.GetComponent<ObjectiveUIElementComp>().collectedType : null;
+        var flown = icon.HasComponent<ObjectiveUIElementComp>() ? icon.GetComponent<ObjectiveUIElementComp>() : default;
         icon.Destroy();
-        if (type != null)
-            RefreshCards(type);
+        if (flown.collectedType == null)
+            return;
+        var countDown = new CountDown(flown.collectedType, flown.card, GetInjection<LevelState>(), countTexts);
+        withObjectiveCard.ForWithEntity<CountDown, ObjectiveCardComp>(ref countDown);
     }
 
     // Runs on the engine's routines, so the card leaves even while the level is paused.
@@ -286,16 +299,16 @@ public sealed class ObjectiveSystem : SystemBase
 
     // Claims the tile for every card that still needs its type and flies an icon to each (or counts the claims
     // that land at once, without an icon template).
-    private struct FlyIcons(World world, string type, Template? icon, Vector2 start, Action<Entity> land)
+    private struct FlyIcons(World world, string type, Template? icon, Vector2 start, Action<Entity> land, LevelState? state)
         : IForEachWithEntity<ObjectiveCardComp>
     {
         public int landsNow;
 
         public void Invoke(Entity cardEntity, ref ObjectiveCardComp card)
         {
-            if (!card.objectivesTypes.Contains(type) || card.levelObjective.count <= 0)
+            if (state == null || !card.objectivesTypes.Contains(type) || card.Left(state) <= 0)
                 return;
-            card.levelObjective.count--;
+            state.objectivesLeft[card.objectiveIndex]--;
 
             if (icon == null)
             {
@@ -308,7 +321,7 @@ public sealed class ObjectiveSystem : SystemBase
             // Pooled: icons fly on every collection, and each lands and goes within a second.
             var flying = SceneObjectEntityCreation.InstantiatePooled(world, icon);
             if (flying.HasComponent<ObjectiveUIElementComp>())
-                flying.GetComponent<ObjectiveUIElementComp>().collectedType = type;
+                flying.GetComponent<ObjectiveUIElementComp>() = new ObjectiveUIElementComp { collectedType = type, card = cardEntity };
             var iconTransform = flying.GetTransform();
             iconTransform.SetParent(cardTransform, false);
             iconTransform.Position = new Vector3(start, 0f);
@@ -323,24 +336,25 @@ public sealed class ObjectiveSystem : SystemBase
         }
     }
 
-    private readonly struct CountDown(string type) : IForEachWithEntity<ObjectiveCardComp>
+    // Shows a card's new number after a claim landed on it (an icon of its own, or at once without one); a card at
+    // zero completes and leaves.
+    private readonly struct CountDown(string type, Entity landedOn, LevelState? state, string[] countTexts) : IForEachWithEntity<ObjectiveCardComp>
     {
         public void Invoke(Entity cardEntity, ref ObjectiveCardComp card)
         {
-            if (!card.objectivesTypes.Contains(type))
+            if (landedOn.IsNull() ? !card.objectivesTypes.Contains(type) : cardEntity != landedOn)
                 return;
 
-            card.objectiveCount--;
-            if (card.iconsInFlight > 0)
+            if (!landedOn.IsNull() && card.iconsInFlight > 0)
                 card.iconsInFlight--;
-            if (card.objectiveCount <= 0)
+            int shown = Math.Max(0, card.Shown(state));
+            if (shown <= 0)
             {
                 cardEntity.RemoveComponent<ObjectiveCardComp>();
-                card.objectiveCount = 0;
                 PlayCompletion(cardEntity, card.checkMark, card.followedTransform);
             }
 
-            card.text.Value = card.objectiveCount.ToString(CultureInfo.InvariantCulture);
+            card.text.Value = CountText(countTexts, shown);
 
             var imageEntity = card.imageEntity;
             if (!imageEntity.IsAlive())
@@ -371,13 +385,13 @@ public sealed class ObjectiveSystem : SystemBase
         }
     }
 
-    private struct FindClaimingCard(string type) : IForEach<ObjectiveCardComp>
+    private struct FindClaimingCard(string type, LevelState? state) : IForEach<ObjectiveCardComp>
     {
         public bool found;
 
         public void Invoke(ref ObjectiveCardComp card)
         {
-            if (!found && card.levelObjective.count > 0 && card.objectivesTypes.Contains(type))
+            if (!found && card.Left(state) > 0 && card.objectivesTypes.Contains(type))
                 found = true;
         }
     }

@@ -61,19 +61,19 @@ public sealed class LevelSession : HeadlessLevel
     /// <summary>Colours whose objective still wants tiles that have not been claimed yet.</summary>
     public IEnumerable<string> WantedTypes()
     {
-        for (int i = 0; i < Settings.objectives.Count && i < Definition.Objectives.Count; i++)
-            if (Settings.objectives[i].count > 0) yield return Definition.Objectives[i].Type.TypeName();
+        for (int i = 0; i < State.objectivesLeft.Length && i < Definition.Objectives.Count; i++)
+            if (State.objectivesLeft[i] > 0) yield return Definition.Objectives[i].Type.TypeName();
     }
 
     /// <summary>The share of the objectives' tiles claimed so far, from 0 to 1.</summary>
     public double ObjectiveShareReached()
     {
         long wanted = 0, reached = 0;
-        for (int i = 0; i < Settings.objectives.Count && i < Definition.Objectives.Count; i++)
+        for (int i = 0; i < State.objectivesLeft.Length && i < Definition.Objectives.Count; i++)
         {
             int total = Definition.Objectives[i].Count;
             wanted += total;
-            reached += Math.Clamp(total - Settings.objectives[i].count, 0, total);
+            reached += Math.Clamp(total - State.objectivesLeft[i], 0, total);
         }
         return wanted == 0 ? 1 : (double)reached / wanted;
     }
@@ -82,8 +82,8 @@ public sealed class LevelSession : HeadlessLevel
     public Dictionary<string, int> NeededCounts()
     {
         var needed = new Dictionary<string, int>();
-        for (int i = 0; i < Settings.objectives.Count && i < Definition.Objectives.Count; i++)
-            if (Settings.objectives[i].count > 0) needed[Definition.Objectives[i].Type.TypeName()] = Settings.objectives[i].count;
+        for (int i = 0; i < State.objectivesLeft.Length && i < Definition.Objectives.Count; i++)
+            if (State.objectivesLeft[i] > 0) needed[Definition.Objectives[i].Type.TypeName()] = State.objectivesLeft[i];
         return needed;
     }
 

@@ -81,9 +81,11 @@ public sealed class BoardReader
     private HashSet<string> WantedTypes()
     {
         var wanted = new HashSet<string>();
-        foreach (var objective in Settings.objectives)
+        var left = Controller.LevelState.objectivesLeft;
+        for (int i = 0; i < Settings.objectives.Count; i++)
         {
-            if (objective.count <= 0 || objective.objectiveObject == null) continue;
+            var objective = Settings.objectives[i];
+            if (left[i] <= 0 || objective.objectiveObject == null) continue;
             var copy = Objects.Instantiate(objective.objectiveObject);
             wanted.UnionWith(copy.GetBehaviour<ObjectiveData>()!.matchType);
             Objects.DestroyImmediate(copy);

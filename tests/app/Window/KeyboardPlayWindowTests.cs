@@ -8,6 +8,7 @@ namespace Tests.App.Window;
 /// <summary>Level 1 from the home screen to the next level with the keyboard alone, in the real window: Tab and
 /// Enter press Play, the arrow keys walk the focus ring to each planned tile and Enter taps it (the tutorial's first),
 /// then Tab and Enter press Continue on the level-complete popup. The taps come from the same game played headless.</summary>
+[Collection(AppCollections.Window)]
 public sealed class KeyboardPlayWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;

@@ -7,6 +7,7 @@ namespace Tests.App.Window;
 
 /// <summary>A wide window is used whole: the map lays six levels to a row across it and its clicks land where it
 /// draws them, and a level puts its top bar in the corner beside the board instead of a portrait column in the middle.</summary>
+[Collection(AppCollections.Window)]
 public sealed class LandscapeWindowTests : IDisposable
 {
     private const int Width = 1280, Height = 720;

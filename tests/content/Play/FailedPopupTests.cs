@@ -20,13 +20,13 @@ public class FailedPopupTests
         play.Step();
 
         var row = Row(play)!.Value;
-        var open = play.Settings.objectives.Where(o => o.count > 0).ToList();
+        var open = play.State.objectivesLeft.Where(left => left > 0).ToList();
         Assert.NotEmpty(open);
         var shown = row.slots.Where(s => s.ActiveSelf).ToList();
         Assert.Equal(open.Count, shown.Count);
         for (int i = 0; i < open.Count; i++)
         {
-            Assert.Equal(open[i].count.ToString(), row.counts[i].Value);
+            Assert.Equal(open[i].ToString(), row.counts[i].Value);
             Assert.NotNull(row.icons[i].Sprite);
         }
 

@@ -35,9 +35,10 @@ internal static class GreedyPlayer
     public static Int2? BestGroup(LevelHarness play)
     {
         var wanted = new HashSet<string>();
-        foreach (var o in play.Settings.objectives)
-            if (o.count > 0)
-                foreach (var type in ObjectiveTypes(o)) wanted.Add(type);
+        var objectives = play.Settings.objectives;
+        for (int i = 0; i < objectives.Count; i++)
+            if (play.State.objectivesLeft[i] > 0)
+                foreach (var type in ObjectiveTypes(objectives[i])) wanted.Add(type);
 
         Int2? best = null;
         long bestScore = long.MinValue;

@@ -18,7 +18,7 @@ public class MoveTests
         var before = AllTiles(play);
         var targetEntity = play.TileAt(target);
         int moves = play.State.movesLeft;
-        int wanted = play.Settings.objectives[0].count;
+        int wanted = play.State.objectivesLeft[0];
 
         play.Tap(target);
 
@@ -41,7 +41,7 @@ public class MoveTests
         Assert.True(play.RunUntilResting());
         Assert.False(targetEntity.IsAlive());
         Assert.All(group, c => Assert.DoesNotContain(play.TileAt(c), before.Values));
-        Assert.True(play.Settings.objectives[0].count < wanted, "the full pulley was collected");
+        Assert.True(play.State.objectivesLeft[0] < wanted, "the full pulley was collected");
 
         // New tiles in a column came from its spawner stack, bottom one first, in the written order.
         for (int x = 0; x < play.Level.Board.Width; x++)

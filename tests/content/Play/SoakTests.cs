@@ -24,7 +24,7 @@ public class SoakTests(ITestOutputHelper output)
         var play = LevelHarness.Open(name);
         // Enough moves and tiles wanted that the level keeps playing for the whole run.
         play.State.movesLeft = 1_000_000;
-        foreach (var objective in play.Settings.objectives) objective.count *= 1000;
+        for (int i = 0; i < play.State.objectivesLeft.Length; i++) play.State.objectivesLeft[i] *= 1000;
         int startMoves = play.State.movesLeft;
         play.Step(30);
 
@@ -91,7 +91,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.InRange(play.State.movesLeft, 0, startMoves);
         Assert.Equal(0, play.World.Q(0).Include<ObjectiveUIElementComp>().NumberOfEntities());
         var cards = new List<(int shown, int wanted)>();
-        play.World.Q(0).Include<ObjectiveCardComp>().For((ref ObjectiveCardComp card) => cards.Add((card.objectiveCount, card.levelObjective.count)));
+        play.World.Q(0).Include<ObjectiveCardComp>().For((ref ObjectiveCardComp card) => cards.Add((card.Shown(play.State), card.Left(play.State))));
         Assert.Equal(play.Settings.objectives.Count, cards.Count);
         Assert.All(cards, c => Assert.Equal(c.wanted, c.shown));
     }

@@ -68,11 +68,8 @@ public sealed class BoardInputTests : IDisposable
             case "tile in a move": target.GetComponent<TileStatusComp>().tileStatus = TileStatus.OnProcess; break;
             case "tile being removed": target.GetComponent<TileStatusComp>().tileStatus = TileStatus.Destroying; break;
             case "no moves left": f.state.movesLeft = 0; break;
-            case "a goal still open":
-                f.settings.objectives.Add(new LevelObjective { count = 0 });
-                f.settings.objectives.Add(new LevelObjective { count = 1 });
-                break;
-            case "last goal claimed, its icon still flying": f.settings.objectives.Add(new LevelObjective { count = 0 }); break;
+            case "a goal still open": f.state.objectivesLeft = [0, 1]; break;
+            case "last goal claimed, its icon still flying": f.state.objectivesLeft = [0]; break;
             case "level won": f.state.state = LevelState.GameState.LevelComplete; break;
             case "level lost": f.state.state = LevelState.GameState.LevelFailed; break;
         }

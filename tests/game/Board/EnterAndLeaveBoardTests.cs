@@ -145,18 +145,17 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
     }
 
     /// <summary>An objective card that claims red tiles; tiles without an icon template land their claim at once.</summary>
-    private LevelObjective RedObjective()
+    // A card for five reds, the level's only objective.
+    private void RedObjective()
     {
-        var objective = new LevelObjective { count = 5 };
+        f.state.objectivesLeft = [5];
         var text = SceneObject.CreateUI("Count").AddBehaviour<Text>();
         f.world.CreateEntity().AddComponent(new ObjectiveCardComp
         {
             objectivesTypes = new List<string> { CollectibleType.Red },
-            levelObjective = objective,
-            objectiveCount = 5,
+            objectiveIndex = 0,
             text = text,
         });
-        return objective;
     }
 
     [Theory]
@@ -170,7 +169,7 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
         f.AddTile(0, 0, CollectibleType.Red);
         f.AddTile(1, 0, CollectibleType.Red);
         f.SetUp();
-        var objective = RedObjective();
+        RedObjective();
         var tile = f.Cell(0, 0);
         StartRemoval(tile, destroy, collect);
 
@@ -179,7 +178,7 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
 
         Assert.Equal(!removed, tile.IsAlive());
         Assert.Equal(removed, f.Grid.IsEmpty(new Int2(0, 0)));
-        Assert.Equal(objectiveLeft, objective.count);
+        Assert.Equal(objectiveLeft, f.state.objectivesLeft[0]);
         Assert.True(f.Cell(1, 0).IsAlive());
     }
 

@@ -203,7 +203,7 @@ public sealed class LevelControllerTests : IDisposable
         // The tapped tile took the other's fill, was full and counted; the emptied one vanished uncounted.
         Assert.Equal(4, controller.LevelState.movesLeft);
         Assert.Equal(5, settings.moveCount); // authored, so a restart has them all again
-        Assert.Equal(0, settings.objectives[0].count);
+        Assert.Equal(0, controller.LevelState.objectivesLeft[0]);
         Assert.False(source.IsAlive());
         Assert.True(f.Grid.IsEmpty(new Int2(0, 0)) && f.Grid.IsEmpty(new Int2(1, 0)));
         FramesUntil(() => controller.LevelState.state == LevelState.GameState.LevelComplete);

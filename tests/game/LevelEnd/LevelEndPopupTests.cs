@@ -37,7 +37,8 @@ public sealed class LevelEndPopupTests : IDisposable
     private Entity Card(Sprite sprite, int count, Sprite? symbol = null, bool withSymbol = false)
     {
         var card = world.CreateEntity();
-        card.AddComponent(new ObjectiveCardComp { image = SceneObject.CreateUI("Card image").AddBehaviour<Image>(), objectiveCount = count });
+        state.objectivesLeft = [.. state.objectivesLeft, count];
+        card.AddComponent(new ObjectiveCardComp { image = SceneObject.CreateUI("Card image").AddBehaviour<Image>(), objectiveIndex = state.objectivesLeft.Length - 1 });
         card.GetComponent<ObjectiveCardComp>().image.Sprite = sprite;
         if (symbol != null || withSymbol)
         {
@@ -98,7 +99,7 @@ public sealed class LevelEndPopupTests : IDisposable
         sm.Get<GoalsLeftSystem>().Update();
         Assert.Equal(["1", "2"], new[] { Slot(row, 0).Count, Slot(row, 1).Count });
 
-        cards[0].GetComponent<ObjectiveCardComp>().objectiveCount = 0;
+        state.objectivesLeft[cards[0].GetComponent<ObjectiveCardComp>().objectiveIndex] = 0;
         sm.Get<GoalsLeftSystem>().Update();
 
         Assert.Equal((true, Red, "1"), (Slot(row, 0).Shown, Slot(row, 0).Icon, Slot(row, 0).Count));

@@ -36,7 +36,7 @@ public class ObjectiveTests
         Assert.Equal(new[] { "3", "5" }, cards.Select(c => c.card.text.Value).OrderBy(t => t));
         foreach (var (_, card) in cards)
         {
-            int index = board.settings.objectives.IndexOf(card.levelObjective);
+            int index = card.objectiveIndex;
             Assert.Same(slots[index], card.followedTransform);
             Assert.False(card.checkMark.ActiveSelf);
             Assert.NotNull(card.image.Sprite);
@@ -58,7 +58,7 @@ public class ObjectiveTests
             board.SetFill(x, 0, 1000);
 
         board.Frames(12); // removed: the destroy check hands the reds to the objectives
-        Assert.Equal(0, card.levelObjective.count);
+        Assert.Equal(0, board.state.objectivesLeft[card.objectiveIndex]);
         Assert.Equal(3, board.Count<ObjectiveUIElementComp>());
         Assert.Equal("3", card.text.Value);
 
@@ -81,13 +81,13 @@ public class ObjectiveTests
         var (cardEntity, card) = ObjectivesPanel.Cards(board).Single();
 
         objectives.Collect(board[0, 0], CollectibleType.Red);
-        Assert.Equal(1, card.levelObjective.count);
+        Assert.Equal(1, board.state.objectivesLeft[card.objectiveIndex]);
 
         board.Frames(38);
         Assert.Equal("2", card.text.Value);
         board.Frames(4);
         Assert.Equal("1", card.text.Value);
-        Assert.Equal(1, cardEntity.GetComponent<ObjectiveCardComp>().objectiveCount);
+        Assert.Equal(1, cardEntity.GetComponent<ObjectiveCardComp>().Shown(board.state));
         Assert.False(board.state.levelDone);
     }
 
@@ -116,17 +116,17 @@ public class ObjectiveTests
         ObjectivesPanel.Add(board, (CollectibleType.Red, 2), (CollectibleType.Green, 1));
         ObjectivesPanel.RunUntilShown(board);
         var objectives = board.Get<ObjectiveSystem>();
-        var (red, green) = (board.settings.objectives[0], board.settings.objectives[1]);
+        var left = board.state.objectivesLeft;
 
         objectives.Collect(board[0, 0], CollectibleType.Red);
-        Assert.Equal(1, red.count);
-        Assert.Equal(1, green.count);
+        Assert.Equal([1, 1], left);
         Assert.Equal(1, board.Count<ObjectiveUIElementComp>());
         Assert.True(objectives.IsEntityCollectibleObjective(CollectibleType.Green));
 
         objectives.Collect(board[0, 0], CollectibleType.Red);
         objectives.Collect(board[1, 0], CollectibleType.Green);
-        Assert.Equal(0, green.count);
+        Assert.Equal([0, 0], left);
+        Assert.Equal([2, 1], board.settings.objectives.Select(o => o.count)); // authored, untouched
         board.Frames(90); // the icons land and both cards leave
 
         Assert.Empty(ObjectivesPanel.Cards(board));
@@ -164,7 +164,7 @@ public class ObjectiveTests
 
         board.Get<ObjectiveSystem>().CreateCollectUI(CollectibleType.Red, default, null);
 
-        Assert.Equal(1, card.levelObjective.count);
+        Assert.Equal(1, board.state.objectivesLeft[card.objectiveIndex]);
         Assert.Equal("1", card.text.Value);
         Assert.Equal(0, board.Count<ObjectiveUIElementComp>());
         Assert.Contains(board.log, m => m.Contains("no objective icon template"));
