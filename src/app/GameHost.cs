@@ -104,7 +104,7 @@ public sealed class GameHost
         watchdog = new StopWatchdog(() => SaveUtils.TrySaveAll(), Environment.Exit, engine: GameEngine.Current);
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
-        using var fileTooLarge = FileSizeSignal is { } xfsz ? PosixSignalRegistration.Create(xfsz, OnFileSizeSignal) : null;
+        HoldFileSizeSignal();
         using var shoot = options.SignalScreenshotFolder != null
             ? PosixSignalRegistration.Create(ScreenshotSignal!.Value, OnScreenshotSignal)
             : null;
@@ -154,6 +154,13 @@ public sealed class GameHost
     // Its default action ends the process; handled, the write fails with "file too large" instead, and the save
     // path reports that like any other failed write.
     private static void OnFileSizeSignal(PosixSignalContext context) => context.Cancel = true;
+
+    // Held until the process ends, not only while the loop runs: the runtime still writes on the way out (its
+    // profile, the log), and a signal's default action there would kill the process after a clean game.
+    private static readonly Lazy<PosixSignalRegistration?> fileSizeSignal =
+        new(() => FileSizeSignal is { } xfsz ? PosixSignalRegistration.Create(xfsz, OnFileSizeSignal) : null);
+
+    private static void HoldFileSizeSignal() => _ = fileSizeSignal.Value;
 
     private static void OpenFirstScene(string scene)
     {

@@ -41,6 +41,8 @@ internal sealed class LevelHarness : HeadlessLevel
         LoadScene(LevelScene.PathOf(name), () =>
         {
             PlayerLoop.RethrowExceptions = true;
+            // A folder of its own: the player's real saves (a won tutorial, a tip seen) must not steer a test.
+            Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "pulleys-tests", Guid.NewGuid().ToString("N"));
             ContentCatalog.RegisterAll(folder);
         });
 
