@@ -18,7 +18,11 @@ public static class Playtest
 
     /// <param name="cancel">Stops the runs (Ctrl+C): no table and no report, and the report before stays as it was.</param>
     /// <remarks>Runs are played on threads of this process, one game on each, up to one per CPU.</remarks>
-    public static int Run(PlaytestOptions options, TextWriter output, TextWriter errors, bool outputIsTerminal, CancellationToken cancel = default)
+    /// <param name="output">The table and the last line.</param>
+    /// <param name="errors">Problems, and where the runs are, so the table stays alone on the output.</param>
+    /// <param name="errorsIsTerminal">Whether <paramref name="errors"/> is a terminal, where the progress is one line
+    /// redrawn in place.</param>
+    public static int Run(PlaytestOptions options, TextWriter output, TextWriter errors, bool errorsIsTerminal, CancellationToken cancel = default)
     {
         if (PlaytestLimits.RefuseRuns(options.Runs) is { } tooMany)
         {
@@ -80,7 +84,7 @@ public static class Playtest
                 tallies[plan.RowOf(index)].Add(result);
                 report?.Add(result);
             });
-            using var progress = new ProgressBar(output, outputIsTerminal, plan.Count, playable.Select(l => l.Name).ToList());
+            using var progress = new ProgressBar(errors, errorsIsTerminal, plan.Count, playable.Select(l => l.Name).ToList());
             try
             {
                 PlaytestRunner.Run(plan, threads, (index, result) =>

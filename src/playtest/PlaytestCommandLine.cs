@@ -18,7 +18,7 @@ public sealed class PlaytestCommandLine
     };
 
     private readonly Option<int?> runs = OptionValues.One("--runs", "N",
-        $"runs per level and agent (default {PlaytestOptions.DefaultRuns}); runs are numbered from 0, and the same level, agent and run number always give the same taps and the same result",
+        $"runs per level and agent (default {PlaytestOptions.DefaultRuns}, at most {PlaytestLimits.MaxRuns}); runs are numbered from 0, and the same level, agent and run number always give the same taps and the same result",
         OptionValues.WholeNumber("--runs", 1));
 
     private readonly Option<List<AgentChoice>> agents = OptionValues.Many("--agent", "A",

@@ -23,7 +23,7 @@ public sealed class PlaytestRunTests : IDisposable
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int exit = Pulleys.Playtest.Playtest.Run(options, output, errors, outputIsTerminal: false, cancel);
+        int exit = Pulleys.Playtest.Playtest.Run(options, output, errors, errorsIsTerminal: false, cancel);
         return (exit, output.ToString(), errors.ToString());
     }
 
@@ -115,11 +115,11 @@ public sealed class PlaytestRunTests : IDisposable
         var before = Directory.GetFiles(fixtures.Folder).Order().ToList();
         using var stop = new CancellationTokenSource();
         // Stops as soon as the first progress line is asked for, so some runs are played and the rest are not.
-        var output = new CancellingWriter(stop);
-        var errors = new StringWriter();
+        var output = new StringWriter();
+        var errors = new CancellingWriter(stop);
 
         int exit = Pulleys.Playtest.Playtest.Run(new PlaytestOptions { Levels = new[] { fixtures.PathOf("small") }, Runs = 50, ReportPath = report },
-            output, errors, outputIsTerminal: true, stop.Token);
+            output, errors, errorsIsTerminal: true, stop.Token);
 
         Assert.Equal(Pulleys.Playtest.Playtest.ExitStopped, exit);
         Assert.Contains("stopped after", errors.ToString());
@@ -153,7 +153,7 @@ public sealed class PlaytestRunTests : IDisposable
         int runs = PlaytestLimits.MaxJobs + 1;
         var run = Run(new PlaytestOptions { Levels = new[] { fixtures.PathOf("easy") }, Runs = runs, Jobs = 1_000_000 });
         Assert.True(run.Exit == 0, run.Output + run.Errors);
-        Assert.Equal($"--jobs 1000000: playing on {PlaytestLimits.MaxJobs}, one game per CPU", run.Errors.Trim());
+        Assert.Equal($"--jobs 1000000: playing on {PlaytestLimits.MaxJobs}, one game per CPU", run.Errors.Split('\n')[0].Trim());
         Assert.Contains($" on {PlaytestLimits.MaxJobs} threads;", run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
     }
 }

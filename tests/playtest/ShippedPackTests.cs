@@ -48,7 +48,7 @@ public class ShippedPackTests(ITestOutputHelper log)
             var output = new StringWriter();
             var errors = new StringWriter();
             int exit = Pulleys.Playtest.Playtest.Run(new Pulleys.Playtest.PlaytestOptions { Runs = Runs, ReportPath = report }, output, errors,
-                outputIsTerminal: false);
+                errorsIsTerminal: false);
             log.WriteLine(output.ToString());
             Assert.True(exit == 0, $"some level left its band or a run failed:\n{output}\n{errors}");
 

@@ -118,7 +118,7 @@ public sealed class AppCommandLine
     {
         var folder = result.GetResult(playtestLevelsFolder) != null ? result.GetValue(playtestLevelsFolder) : result.GetValue(game.LevelsFolder);
         var options = playtest.Read(result) with { LevelsFolder = folder };
-        return PlaytestCommand.Stoppable(stop => Playtest.Playtest.Run(options, output, errors, outputIsTerminal: !Console.IsOutputRedirected, stop));
+        return PlaytestCommand.Stoppable(stop => Playtest.Playtest.Run(options, output, errors, errorsIsTerminal: !Console.IsErrorRedirected, stop));
     }
 
     private List<string> Problems(ParseResult result, IReadOnlyList<string> args)

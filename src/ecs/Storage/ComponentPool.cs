@@ -28,8 +28,14 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     {
     }
 
-    private ComponentPool(ECSChunkArray<T> components) : base(components, RowMove.SizeOf<T>()) =>
+    // A pool of a hooked type gets its list of deferred resets with its archetype, so the first discard in play
+    // allocates nothing; a hook installed later finds the list made on the first discard.
+    private ComponentPool(ECSChunkArray<T> components) : base(components, RowMove.SizeOf<T>())
+    {
         this.components = components;
+        if (Reset != null)
+            pendingResets = new ECSDynamicArray<T>(4);
+    }
 
     public override int Count => components.numberOfItems;
 

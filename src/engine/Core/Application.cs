@@ -56,16 +56,21 @@ public static class Application
         var s = S;
         if (s.IsFocused == focused) return;
         s.IsFocused = focused;
-        Broadcast(CallbackMask.Focus, b => b.CallOnApplicationFocus(focused));
+        BroadcastFocus(focused);
     }
+
+    // Apart, so the lambda's closure is made only on a change, not on every frame's call above.
+    private static void BroadcastFocus(bool focused) => Broadcast(CallbackMask.Focus, b => b.CallOnApplicationFocus(focused));
 
     public static void NotifyPause(bool paused)
     {
         var s = S;
         if (s.IsPaused == paused) return;
         s.IsPaused = paused;
-        Broadcast(CallbackMask.Pause, b => b.CallOnApplicationPause(paused));
+        BroadcastPause(paused);
     }
+
+    private static void BroadcastPause(bool paused) => Broadcast(CallbackMask.Pause, b => b.CallOnApplicationPause(paused));
 
     /// <summary>Tells every behaviour the application is quitting (once).</summary>
     public static void NotifyQuit()

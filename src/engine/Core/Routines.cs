@@ -98,7 +98,7 @@ public sealed class RoutineHandle
                     return true;
                 case SceneLoadOperation op:
                     if (op.IsDone) continue;
-                    waitUntil = new WaitUntil(() => op.IsDone);
+                    waitUntil = UntilDone(op);
                     return true;
                 default:
                     return true;
@@ -107,4 +107,7 @@ public sealed class RoutineHandle
         IsRunning = false;
         return false;
     }
+
+    // Apart from Step: a lambda there would have its closure made on every step, not only for a scene load.
+    private static WaitUntil UntilDone(SceneLoadOperation op) => new(() => op.IsDone);
 }

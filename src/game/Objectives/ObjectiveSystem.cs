@@ -83,13 +83,36 @@ public sealed class ObjectiveSystem : SystemBase
             ArchetypeRehearsal.Of(world, flying[i], cells).Visit<TweenComp>().End();
     }
 
+    // The texts a card's count can show, made when the cards show: counting down in play then makes no string.
+    private string[] countTexts = [];
+    private const int MostPreparedCount = 999;
+
     public IEnumerator CreateObjectiveCardsC()
     {
         yield return Routine.Wait(CardsDelay);
-        var show = new ShowCard(GetInjection<LevelState>());
+        PrepareCountTexts();
+        var show = new ShowCard(GetInjection<LevelState>(), countTexts);
         withObjectiveCard.For<ShowCard, ObjectiveCardComp>(ref show);
         canCheckWin = true;
     }
+
+    private void PrepareCountTexts()
+    {
+        int most = 0;
+        foreach (var objective in Objectives)
+            most = Math.Max(most, objective.count);
+        // The counts in play, which tools and tests may have raised since set-up.
+        if (GetInjection<LevelState>() is { } state)
+            foreach (int left in state.objectivesLeft)
+                most = Math.Max(most, left);
+        countTexts = new string[Math.Clamp(most, 0, MostPreparedCount) + 1];
+        for (int n = 0; n < countTexts.Length; n++)
+            countTexts[n] = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A larger count than was prepared is made on the spot.
+    private static string CountText(string[] texts, int count) =>
+        (uint)count < (uint)texts.Length ? texts[count] : count.ToString(CultureInfo.InvariantCulture);
 
     private void BuildCards()
     {
@@ -127,11 +150,11 @@ public sealed class ObjectiveSystem : SystemBase
 
     // Places each card on its slot, where the layout has put it by now, and pops it in; a count changed since
     // set-up (by developer tools) is shown as it stands, with the icons already flying to the card.
-    private readonly struct ShowCard(LevelState? state) : IForEach<ObjectiveCardComp>
+    private readonly struct ShowCard(LevelState? state, string[] countTexts) : IForEach<ObjectiveCardComp>
     {
         public void Invoke(ref ObjectiveCardComp card)
         {
-            card.text.Value = card.Shown(state).ToString(CultureInfo.InvariantCulture);
+            card.text.Value = CountText(countTexts, card.Shown(state));
             var slotPosition = card.followedTransform.Position;
             card.spring = new Spring(slotPosition);
             var rect = card.rectTransform;
@@ -228,7 +251,7 @@ public sealed class ObjectiveSystem : SystemBase
     /// <summary>Counts down every card that lists <paramref name="type"/>; a card at zero completes and leaves.</summary>
     public void RefreshCards(string type)
     {
-        var countDown = new CountDown(type, Entity.Null, GetInjection<LevelState>());
+        var countDown = new CountDown(type, Entity.Null, GetInjection<LevelState>(), countTexts);
         withObjectiveCard.ForWithEntity<CountDown, ObjectiveCardComp>(ref countDown);
     }
 
@@ -239,7 +262,7 @@ public sealed class ObjectiveSystem : SystemBase
         icon.Destroy();
         if (flown.collectedType == null)
             return;
-        var countDown = new CountDown(flown.collectedType, flown.card, GetInjection<LevelState>());
+        var countDown = new CountDown(flown.collectedType, flown.card, GetInjection<LevelState>(), countTexts);
         withObjectiveCard.ForWithEntity<CountDown, ObjectiveCardComp>(ref countDown);
     }
 
@@ -315,7 +338,7 @@ public sealed class ObjectiveSystem : SystemBase
 
     // Shows a card's new number after a claim landed on it (an icon of its own, or at once without one); a card at
     // zero completes and leaves.
-    private readonly struct CountDown(string type, Entity landedOn, LevelState? state) : IForEachWithEntity<ObjectiveCardComp>
+    private readonly struct CountDown(string type, Entity landedOn, LevelState? state, string[] countTexts) : IForEachWithEntity<ObjectiveCardComp>
     {
         public void Invoke(Entity cardEntity, ref ObjectiveCardComp card)
         {
@@ -331,7 +354,7 @@ public sealed class ObjectiveSystem : SystemBase
                 PlayCompletion(cardEntity, card.checkMark, card.followedTransform);
             }
 
-            card.text.Value = shown.ToString(CultureInfo.InvariantCulture);
+            card.text.Value = CountText(countTexts, shown);
 
             var imageEntity = card.imageEntity;
             if (!imageEntity.IsAlive())

@@ -5,7 +5,7 @@ namespace Pulleys.Playtest.Output;
 
 /// <summary>Where the runs are: the level being played, runs done and the time left. On a terminal one line is
 /// redrawn in place; in a log it is a line of its own every <see cref="LogEvery"/>, so a long playtest shows it is
-/// alive and a short one prints only its summary.</summary>
+/// alive and a short one prints nothing.</summary>
 public sealed class ProgressBar : IDisposable
 {
     private const int BarWidth = 24;

@@ -38,6 +38,37 @@ public class MoveAllocationTests(ITestOutputHelper output)
         Assert.True(bytes.Max() == 0, $"{name}: a resting frame allocated up to {bytes.Max()} bytes");
     }
 
+    private const int IdleWaits = 4, IdleWaitFrames = 240;
+
+    /// <summary>Every frame the board rests between moves, as a player waits before a tap: from the end of the opening
+    /// on, the hover preview under the pointer where the last tap left it, icons still flying to their cards, springs
+    /// and cards settling. Each frame is counted on its own, not a median.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_idle_frame_between_moves_allocates_nothing(string name)
+    {
+        var play = LevelHarness.Open(name);
+        // Counts the cards prepare the texts of when they show, so a landing icon's count costs nothing.
+        KeepPlaying(play, objectiveCount: 299);
+        Assert.True(play.RunUntilResting());
+        play.Step(OpeningFrames);
+        var allocating = new List<string>();
+        for (int wait = 0; wait < IdleWaits; wait++)
+        {
+            if (wait > 0)
+                PlayMove(play, wait == 1 && play.Level.TutorialCell is { } tutorial ? tutorial : LargestGroup(play));
+            for (int frame = 0; frame < IdleWaitFrames; frame++)
+            {
+                Assert.True(play.IsResting(), $"{name}: the board stopped resting in wait {wait} at frame {frame}");
+                long bytes = AllocatedBy(() => PlayerLoop.Step(LevelHarness.FrameTime));
+                if (bytes != 0) allocating.Add($"wait {wait} frame {frame}: {bytes} B");
+            }
+        }
+
+        output.WriteLine($"{name}: {allocating.Count} of {IdleWaits * IdleWaitFrames} idle frames allocated");
+        Assert.True(allocating.Count == 0, $"{name}: idle frames allocated: {string.Join("; ", allocating.Take(8))}");
+    }
+
     [Fact]
     public void A_move_on_the_largest_shipped_level_stays_under_the_limit()
     {
@@ -122,10 +153,10 @@ public class MoveAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>Enough moves, and enough wanted of every objective, that the level never ends while measured.</summary>
-    private static void KeepPlaying(LevelHarness play)
+    private static void KeepPlaying(LevelHarness play, int? objectiveCount = null)
     {
         play.State.movesLeft = 1_000_000;
-        for (int i = 0; i < play.State.objectivesLeft.Length; i++) play.State.objectivesLeft[i] *= 1000;
+        for (int i = 0; i < play.State.objectivesLeft.Length; i++) play.State.objectivesLeft[i] = objectiveCount ?? play.State.objectivesLeft[i] * 1000;
     }
 
     // Of the largest boards, the last in play order.

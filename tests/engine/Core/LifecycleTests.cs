@@ -179,4 +179,34 @@ public class LifecycleTests : EngineTestBase
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    private sealed class FocusProbe : Behaviour
+    {
+        public readonly List<string> seen = new();
+        protected override void OnApplicationFocus(bool focused) => seen.Add($"focus {focused}");
+        protected override void OnApplicationPause(bool paused) => seen.Add($"pause {paused}");
+    }
+
+    // The back end reports focus and pause every frame; only a change reaches the behaviours, and the frames
+    // between changes cost nothing.
+    [Fact]
+    public void Unchanged_focus_and_pause_reports_allocate_nothing_and_a_change_is_delivered_once()
+    {
+        var probe = new SceneObject("f").AddBehaviour<FocusProbe>();
+        Frames(1);
+        Application.NotifyFocus(false);
+        Application.NotifyPause(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Application.NotifyFocus(false);
+            Application.NotifyPause(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Application.NotifyFocus(true);
+        Application.NotifyPause(false);
+        Assert.Equal(new[] { "focus False", "pause True", "focus True", "pause False" }, probe.seen);
+    }
 }

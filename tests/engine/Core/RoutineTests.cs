@@ -72,4 +72,30 @@ public class RoutineTests : EngineTestBase
         Frames(3);
         Assert.Equal(atStop, steps);
     }
+
+    private static IEnumerator EveryFrame(int[] steps)
+    {
+        while (true)
+        {
+            steps[0]++;
+            yield return null;
+        }
+    }
+
+    // Tweens and pop-ins step a routine every frame for a while; a step of one waiting a frame costs nothing.
+    [Fact]
+    public void A_routine_waiting_frame_after_frame_allocates_nothing_per_step()
+    {
+        var steps = new int[1];
+        var host = new SceneObject("h").AddBehaviour<Host>();
+        host.StartRoutine(EveryFrame(steps));
+        Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(103, steps[0]);
+    }
 }
