@@ -46,10 +46,11 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         var focus = plan.Taps[0].Cell;
         foreach (var tap in plan.Taps)
         {
-            for (; focus.x < tap.Cell.x; focus.x++) window.TapKey("Right");
-            for (; focus.x > tap.Cell.x; focus.x--) window.TapKey("Left");
-            for (; focus.y < tap.Cell.y; focus.y++) window.TapKey("Up");
-            for (; focus.y > tap.Cell.y; focus.y--) window.TapKey("Down");
+            // One key a frame or more: two presses of one key within a frame are one press.
+            for (; focus.x < tap.Cell.x; focus.x++) Press(window, app, "Right");
+            for (; focus.x > tap.Cell.x; focus.x--) Press(window, app, "Left");
+            for (; focus.y < tap.Cell.y; focus.y++) Press(window, app, "Up");
+            for (; focus.y > tap.Cell.y; focus.y--) Press(window, app, "Down");
             WaitGameSeconds(app, 0.2f);
             window.TapKey("Return");
             WaitGameSeconds(app, tap.SecondsToRest + 0.3f);
@@ -74,6 +75,12 @@ public sealed class KeyboardPlayWindowTests : IDisposable
     {
         float until = GameTime(app) + seconds;
         while (GameTime(app) < until) Thread.Sleep(100);
+    }
+
+    private static void Press(XWindow window, AppProcess app, string key)
+    {
+        window.TapKey(key);
+        WaitGameSeconds(app, 0.05f);
     }
 
     private static float GameTime(AppProcess app)

@@ -18,6 +18,7 @@ public class TipTests
     public void A_stuck_board_shuffling_is_explained_once()
     {
         var play = LevelHarness.Open("level_03");
+        TutorialProgress.ShuffleTipShown.V = false; // a save left by an earlier run may hold it
         play.Step(5);
         play.State.shuffles++;
         play.Step(2);
@@ -34,6 +35,7 @@ public class TipTests
     public void Gold_rings_of_a_spreading_move_are_explained_the_first_time_the_pointer_shows_them()
     {
         var play = LevelHarness.Open("level_05");
+        TutorialProgress.SpreadTipShown.V = false; // a save left by an earlier run may hold it
         play.Step(5);
         var hover = play.Controller.sm.Get<HoverPreviewSystem>();
         // The opening board of level 5 has a yellow group that fills its tile and spreads to the other yellows.
