@@ -36,12 +36,7 @@ public sealed class LevelOneWindowTests : IDisposable
         using var app = Start("play", "--screenshot-on-signal", Path.Combine(folder, "shots"));
         var window = XWindow.Find(Generous);
         Assert.Equal((Width, Height), (window.Width, window.Height)); // screenshots and plan share one pixel grid
-        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {Game.CustomSceneManager.HomeScenePath}", Generous), "the home screen never opened:\n" + app.Output);
-        WaitGameSeconds(LoadingScreenSeconds);
-        var (px, py) = window.ToWindow(plan.PlayButton.Center, Height);
-        window.Click(px, py);
-        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "level 1 never opened:\n" + app.Output);
-        WaitGameSeconds(LoadingScreenSeconds);
+        PlayFromHome(app, window, plan);
 
         PngImage? levelOne = null;
         foreach (var tap in plan.Taps)
@@ -80,12 +75,7 @@ public sealed class LevelOneWindowTests : IDisposable
         var plan = LevelWalkthrough.Play(Width, Height, Path.Combine(folder, "plan-10"), frameTime: 1f / fps);
         using var app = Start("play-10", "--fps", fps.ToString(), "--screenshot-on-signal", Path.Combine(folder, "shots-10"));
         var window = XWindow.Find(Generous);
-        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {Game.CustomSceneManager.HomeScenePath}", Generous), "the home screen never opened:\n" + app.Output);
-        WaitGameSeconds(LoadingScreenSeconds);
-        var (px, py) = window.ToWindow(plan.PlayButton.Center, Height);
-        window.Click(px, py);
-        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "level 1 never opened:\n" + app.Output);
-        WaitGameSeconds(LoadingScreenSeconds);
+        PlayFromHome(app, window, plan);
 
         foreach (var tap in plan.Taps)
         {
@@ -105,6 +95,17 @@ public sealed class LevelOneWindowTests : IDisposable
 
     /// <summary>Game time keeps pace with the clock while frames come at more than three a second; the slack
     /// covers slower moments.</summary>
+    /// <summary>Waits for the home screen, clicks its Play as a player does, and waits for level 1 to settle.</summary>
+    private static void PlayFromHome(AppProcess app, XWindow window, LevelWalkthrough plan)
+    {
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {Game.CustomSceneManager.HomeScenePath}", Generous), "the home screen never opened:\n" + app.Output);
+        WaitGameSeconds(LoadingScreenSeconds);
+        var (px, py) = window.ToWindow(plan.PlayButton.Center, Height);
+        window.Click(px, py);
+        Assert.True(app.WaitForLine($"{GameHost.SceneLoadedMessage} {LevelWalkthrough.FirstLevel}", Generous), "level 1 never opened:\n" + app.Output);
+        WaitGameSeconds(LoadingScreenSeconds);
+    }
+
     private static void WaitGameSeconds(float seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds * 1.5 + 1.5));
 
     private AppProcess Start(string name, params string[] args)
