@@ -25,9 +25,8 @@ public sealed class EcsBenchConfigAttribute : Attribute, IConfigSource
 
     private Job CreateJob()
     {
-        var job = Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+        var job = InProcessCpuJob.Create()
             .WithLaunchCount(1)
-            .WithClock(ThreadCpuClock.Instance.IsAvailable ? ThreadCpuClock.Instance : Chronometer.Stopwatch)
             .WithId("Ecs");
         return SingleInvocation
             ? job.WithInvocationCount(1).WithUnrollFactor(1).WithWarmupCount(40).WithIterationCount(60)

@@ -19,8 +19,7 @@ public class IdleFrameBench
     {
         public Config()
         {
-            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
-                .WithClock(ThreadCpuClock.Instance.IsAvailable ? ThreadCpuClock.Instance : Chronometer.Stopwatch)
+            AddJob(InProcessCpuJob.Create()
                 .WithWarmupCount(5).WithIterationCount(20).WithInvocationCount(8000).WithUnrollFactor(1));
             AddDiagnoser(MemoryDiagnoser.Default);
         }

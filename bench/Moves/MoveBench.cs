@@ -24,8 +24,7 @@ public class MoveBench
         public Config()
         {
             // The thread's CPU time: on a machine shared with other builds, wall time measures the queue.
-            AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
-                .WithClock(ThreadCpuClock.Instance.IsAvailable ? ThreadCpuClock.Instance : Chronometer.Stopwatch)
+            AddJob(InProcessCpuJob.Create()
                 .WithWarmupCount(5).WithIterationCount(30).WithInvocationCount(2400).WithUnrollFactor(1));
             AddDiagnoser(MemoryDiagnoser.Default);
             AddColumn(StatisticColumn.Median, StatisticColumn.P95);
