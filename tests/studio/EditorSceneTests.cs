@@ -171,6 +171,24 @@ public sealed class EditorSceneTests : EngineScope
     }
 
     [Fact]
+    public void A_key_pressed_in_the_frame_a_ctrl_is_let_go_is_a_plain_key()
+    {
+        // Ctrl+S, and the Ctrl let go in the frame Esc comes down: a slow frame collects both.
+        input.SetKey(Pulleys.Engine.Key.LeftControl, true);
+        input.SetKey(Pulleys.Engine.Key.S, true);
+        Step();
+        input.SetKey(Pulleys.Engine.Key.S, false);
+        Step();
+        Assert.False(session.Editor.IsDirty);
+        input.SetKey(Pulleys.Engine.Key.LeftControl, false);
+        input.SetKey(Pulleys.Engine.Key.Escape, true);
+        Step();
+        input.SetKey(Pulleys.Engine.Key.Escape, false);
+        Step(2);
+        Assert.True(quit, "Esc right after a Ctrl was let go did not close the saved editor");
+    }
+
+    [Fact]
     public void A_draft_played_to_its_end_offers_to_play_again_or_go_back_in_front_of_the_game_popup()
     {
         Click("Value moves");

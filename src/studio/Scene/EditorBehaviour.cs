@@ -127,10 +127,11 @@ internal sealed class EditorBehaviour : Behaviour
         var editor = Session.Editor;
         if (Control)
         {
-            if (Input.GetKeyDown(Key.Z) && !Shift) { if (editor.Undo()) Session.Touch(); }
-            else if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && Shift)) { if (editor.Redo()) Session.Touch(); }
-            else if (Input.GetKeyDown(Key.S)) Session.Save();
-            return;
+            if (Input.GetKeyDown(Key.Z) && !Shift) { if (editor.Undo()) Session.Touch(); return; }
+            if (Input.GetKeyDown(Key.Y) || (Input.GetKeyDown(Key.Z) && Shift)) { if (editor.Redo()) Session.Touch(); return; }
+            if (Input.GetKeyDown(Key.S)) { Session.Save(); return; }
+            // A Ctrl let go in this frame does not swallow the plain key pressed after it.
+            if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)) return;
         }
         if (Input.GetKeyDown(Key.F5)) { StudioScenes.Play(Session); return; }
         for (int i = 0; i < TileColors.All.Count; i++)
