@@ -186,8 +186,8 @@ public sealed class LevelController : Behaviour
         systems.refillables.Update();
         systems.refillables.HandleEmptyPulleys();
         systems.refillables.HandleFullPulleys();
-        systems.celebration.Update(deltaTime);
         systems.destroyCheck.Update();
+        systems.celebration.Update(deltaTime);
         systems.objectives.CheckWin();
         systems.shuffle.Update(deltaTime);
     }

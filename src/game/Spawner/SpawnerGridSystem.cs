@@ -72,6 +72,7 @@ public sealed class SpawnerGridSystem : SystemBase
         // Pooled: the removed tiles' objects come back, so a move's new tiles cost no garbage.
         Entity tile = SceneObjectEntityCreation.InstantiatePooled(world, template, spawnPos, Quaternion.Identity, ref enterFromAbove);
         TileFill.SetRandomFill(ref tile.GetComponent<RefillableComp>(), settings);
+        Get<RefillableSystem>().Refresh();
 
         var count = new CountSpawned { cellX = cellX, delta = 1 };
         withSpawnerGrid.For<CountSpawned, SpawnerGridComp>(ref count);

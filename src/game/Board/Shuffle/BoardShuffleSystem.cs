@@ -48,6 +48,9 @@ public sealed class BoardShuffleSystem : SystemBase
         {
             var advance = new Advance(deltaTime);
             shuffleMovesWithTransform.ForWithEntity<Advance, ShuffleMoveComp, TransformComp>(ref advance);
+            // Flying tiles are obstacles to the fall until they land and fall again, idle.
+            Get<GridFallSystem>().Wake();
+            Get<RefillableSystem>().Refresh();
             return;
         }
         var state = GetInjection<LevelState>();
@@ -96,6 +99,8 @@ public sealed class BoardShuffleSystem : SystemBase
             });
             board.SetCell(tile, description.IdxToGridX(cell));
         }
+        Get<GridFallSystem>().Wake();
+        Get<RefillableSystem>().Refresh();
         state.shuffles++;
         var clips = GetInjection<AudioClipReferences>();
         if (clips != null)
