@@ -29,6 +29,9 @@ public sealed class GridFallSystem : SystemBase
     // Set up awake, so an authored board with gaps closes them.
     private bool awake = true;
 
+    // What the board's waiters were last told.
+    private bool wasFalling;
+
     // Whether the pass under way wrote a position that differs from the tile's.
     private bool moved;
 
@@ -59,8 +62,15 @@ public sealed class GridFallSystem : SystemBase
             if (moved)
                 Get<RefillableSystem>().Refresh();
         }
+        bool falling = anyUnsettled || (anyGrid && spawnedTilesFalling);
         if (levelState != null)
-            levelState.tilesFalling = anyUnsettled || (anyGrid && spawnedTilesFalling);
+            levelState.tilesFalling = falling;
+        if (falling == wasFalling)
+            return;
+        // Those that wait for a board at rest hear when it starts and stops falling.
+        wasFalling = falling;
+        Get<BoardShuffleSystem>().BoardMotion(falling);
+        Get<LevelEndDetectionSystem>().BoardMotion(falling);
     }
 
     /// <summary>One pass over one grid; true when nothing moved in a way that counts as falling.</summary>

@@ -39,6 +39,12 @@ public sealed class BoardShuffleSystem : SystemBase
     private readonly List<string?> types = new(64);
     private readonly List<Entity> tiles = new(64);
 
+    // As the fall last told: tiles are falling or arriving.
+    private bool boardFalling;
+
+    /// <summary>The fall's word that the board started (<paramref name="falling"/>) or stopped falling.</summary>
+    public void BoardMotion(bool falling) => boardFalling = falling;
+
     public void Update() => Update(Time.DeltaTime);
 
     /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
@@ -69,8 +75,7 @@ public sealed class BoardShuffleSystem : SystemBase
         ReadBoard(ref board);
         if (!BoardArrangement.CanHoldGroup(description, types))
         {
-            state.lostReason = LevelState.LostReason.NoMatchesLeft;
-            Get<LevelEndDetectionSystem>().triggerLevelFail = true;
+            Get<LevelEndDetectionSystem>().RequestLoss(LevelState.LostReason.NoMatchesLeft);
             Log.Info("No colour stands twice on the board, so no move can ever be made; the level is lost");
             return;
         }
@@ -112,7 +117,7 @@ public sealed class BoardShuffleSystem : SystemBase
     private bool RestsWithoutMove(LevelState state)
     {
         if (state.state != LevelState.GameState.Game || state.levelDone
-            || state.tilesFalling || state.movesLeft <= 0)
+            || boardFalling || state.movesLeft <= 0)
             return false;
         if (withObjectiveUIElement.NumberOfEntities() > 0)
             return false;
