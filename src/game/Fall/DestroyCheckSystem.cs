@@ -5,8 +5,8 @@ using Korvel.Grid;
 namespace Game;
 
 /// <summary>Takes off the board the tiles whose removal has played out, in the order their shrink ended: counts
-/// collected ones for the objectives and hands them to the celebration, empties their cell, wakes the fall and
-/// destroys the entity with its scene object.</summary>
+/// collected ones for the objectives and hands them to the celebration, empties their cell (the fall closes the
+/// gap, the spawner fills the column) and destroys the entity with its scene object.</summary>
 public sealed class DestroyCheckSystem : SystemBase
 {
     private GameGridSystem gameGrid = null!;
@@ -47,6 +47,7 @@ public sealed class DestroyCheckSystem : SystemBase
             {
                 board.SetEmpty(cell);
                 Get<GridFallSystem>().Wake();
+                Get<SpawnerGridSystem>().CellEmptied(cell.x);
             }
             tile.Destroy();
         }

@@ -67,7 +67,7 @@ public sealed class LevelEndDetectionSystem : SystemBase
         // Nothing is decided while a collected tile's icon is still flying to its card.
         if (withObjectiveUIElement.NumberOfEntities() > 0) return;
 
-        if (BoardAtRest() && state.movesLeft <= 0)
+        if (state.movesLeft <= 0 && BoardAtRest())
             RequestLoss(LevelState.LostReason.OutOfMoves);
 
         if (winAsked)

@@ -49,16 +49,43 @@ public sealed class SpawnerGridSystem : SystemBase
         }
     }
 
+    // Columns that lost a tile since the last spawn, by column; every column is looked at after set-up. A column
+    // refills only where a tile is taken off the board: falls and landings keep its count of tiles and tiles on
+    // their way equal, and a shuffle happens on a full board.
+    private bool[] gapsIn = [];
+    private bool anyGap = true;
+
+    /// <summary>The destroy check emptied a cell of column <paramref name="cellX"/>: the next board step spawns its
+    /// replacement.</summary>
+    public void CellEmptied(int cellX)
+    {
+        if ((uint)cellX < (uint)gapsIn.Length)
+            gapsIn[cellX] = true;
+        anyGap = true;
+    }
+
     public void Update()
     {
+        if (!anyGap)
+            return;
+        anyGap = false;
         ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         var settings = GetInjection<LevelSettings>() ?? new LevelSettings();
         int columns = board.description.size.x;
+        if (gapsIn.Length != columns)
+            gapsIn = Enumerable.Repeat(true, columns).ToArray();
+        // Left to right, so the level's random draws come in the same order however many columns have gaps.
         for (int cellX = 0; cellX < columns; cellX++)
         {
+            if (!gapsIn[cellX])
+                continue;
+            gapsIn[cellX] = false;
             int missing = GetEmptyCellCount(cellX);
             for (int i = 0; i < missing; i++)
                 SpawnTile(cellX, settings);
+            // A column that could not spawn (its authoring is broken) asks again next step.
+            if (missing > 0 && GetEmptyCellCount(cellX) > 0)
+                anyGap = gapsIn[cellX] = true;
         }
     }
 
