@@ -127,9 +127,11 @@ public sealed class LevelController : Behaviour
             return;
         }
         GameLoop();
+        // The outcome asked for in the board steps, or a resting board out of moves, once no icon is flying.
         systems.levelEndDetection.Update();
         systems.levelEndUI.Update();
         systems.goalsLeft.Update();
+        // Removals that play out here reach the destroy check in the next frame's board step.
         systems.tweens.Update();
         systems.resumables.Update();
     }
@@ -173,8 +175,13 @@ public sealed class LevelController : Behaviour
         systems.tips.Update();
     }
 
-    /// <summary>The board's rules for <paramref name="deltaTime"/> seconds: the tap's move, refills, falls, ropes,
-    /// removals and the count towards the goals, in the order they happen.</summary>
+    /// <summary>The board's rules for <paramref name="deltaTime"/> seconds. Each system takes what an earlier one
+    /// handed it: the selection turns queued taps into ropes; ropes carry fill; a pulley left empty or full starts
+    /// its removal, whose tween queues the tile for the destroy check when it has played out; the destroy check
+    /// counts it, hands it to the celebration and empties its cell; the emptied cell wakes the fall and has the
+    /// spawner send a tile that lands in the next steps; the fall tells the shuffle and the level end when the board
+    /// starts and stops falling; the objectives ask the level end for the win once no card
+    /// is left, the shuffle for the loss when no colour stands twice.</summary>
     private void BoardStep(float deltaTime)
     {
         systems.selection.Update();
