@@ -39,6 +39,9 @@ public sealed class CelebrationSystem : SystemBase
     /// <summary>A full pulley was taken off the board at <paramref name="position"/>; the next update bursts it.</summary>
     public void Collected(Vector3 position, Material? material, string type) => collected.Enqueue((position, material, type));
 
+    /// <summary>Room for a whole board of <paramref name="cells"/> cells collected at once, made at level set-up.</summary>
+    public void Reserve(int cells) => collected.EnsureCapacity(cells);
+
     /// <summary>Pulleys collected and not yet celebrated.</summary>
     public int PendingCollects => collected.Count;
 

@@ -16,6 +16,9 @@ public sealed class DestroyCheckSystem : SystemBase
 
     protected override void OnCreate() => gameGrid = Get<GameGridSystem>();
 
+    /// <summary>Room for a whole board of <paramref name="cells"/> cells to go at once, made at level set-up.</summary>
+    public void Reserve(int cells) => played.EnsureCapacity(cells);
+
     /// <summary>Removals waiting for the next board step.</summary>
     public int PendingRemovals => played.Count;
 

@@ -108,6 +108,8 @@ public sealed class LevelController : Behaviour
         sm.Get<TweenSystem>().Prewarm(2 * cells + TweensBesideTiles, Transform);
         sm.Get<SelectedTileHandleSystem>().Reserve(cells);
         sm.Get<RefillableSystem>().Reserve(cells);
+        sm.Get<DestroyCheckSystem>().Reserve(cells);
+        sm.Get<CelebrationSystem>().Reserve(cells);
         sm.Get<HoverPreviewSystem>().Reserve(cells);
         // A move can change every tile of the board, and a rope for each, within one iteration.
         world.entityCommandBuffer.Reserve(2 * cells);

@@ -33,6 +33,8 @@ public sealed partial class SpawnerGridSystem : SystemBase
         var setUp = new SetUpSpawner();
         Q(0).For<SetUpSpawner, SpawnerGridComp, GridComp, GridTemplateCanvasComp>(ref setUp);
         PrewarmTiles();
+        gapsIn = new bool[gameGrid.GetGameGridComp(out _).description.size.x];
+        Array.Fill(gapsIn, true);
     }
 
     /// <summary>Parks, for every template a column can spawn, a bound copy per board cell of the columns that can
@@ -72,8 +74,12 @@ public sealed partial class SpawnerGridSystem : SystemBase
         ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         var settings = GetInjection<LevelSettings>() ?? new LevelSettings();
         int columns = board.description.size.x;
+        // A spawner stepped without its set-up looks at every column.
         if (gapsIn.Length != columns)
-            gapsIn = Enumerable.Repeat(true, columns).ToArray();
+        {
+            gapsIn = new bool[columns];
+            Array.Fill(gapsIn, true);
+        }
         // Left to right, so the level's random draws come in the same order however many columns have gaps.
         for (int cellX = 0; cellX < columns; cellX++)
         {
