@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pulleys.Engine;
 using Raylib_cs;
 
@@ -13,6 +14,8 @@ internal sealed class ParticleDrawer
 
     public ParticleDrawer(TextureCache textures) => this.textures = textures;
 
+    // Optimised from the first call, as ImageDrawer's Begin and End are: no stub built on the heap mid-play.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public void Draw(Canvas canvas, ParticleGraphic graphic, int viewportHeight, float alpha)
     {
         var particles = graphic.Particles;
