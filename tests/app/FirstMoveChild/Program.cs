@@ -1,8 +1,9 @@
-// The real app's host, headless, started at one level: once the board rests after its opening, it taps the level's
-// first move (the tutorial's tile, or else the largest group), waits until the board rests again and prints the
-// managed bytes the game's frames allocated on the main thread meanwhile, then quits. Nothing before that tap in
-// the process has played a move, so the figure includes whatever a move does for the first time.
-// Usage: FirstMoveChild <data folder> <level number>
+// The real app's host, headless, started at one level. Once the board rests after its opening it plays the level's
+// first move (the tutorial's tile, or else the largest group) and prints the managed bytes the game's frames
+// allocated on the main thread until the board rests again; nothing before it in the process has played a move, so
+// the figure includes whatever a move does for the first time. With --hover it instead rests the pointer on that
+// tile, as a player does before clicking, and prints the most one of those resting frames allocated.
+// Usage: FirstMoveChild <data folder> <level number> [--hover]
 using System.Globalization;
 using Game;
 using Korvel.Grid;
@@ -21,32 +22,32 @@ new Thread(() =>
 }) { IsBackground = true, Name = "Parent watch" }.Start();
 
 int level = int.Parse(args[1], CultureInfo.InvariantCulture);
+bool hover = args.Length > 2 && args[2] == "--hover";
 var definition = LevelFiles.Load(ContentPaths.Levels, $"level_{level:00}").Level
                  ?? throw new InvalidOperationException($"level {level} is not shipped");
-var player = new FirstMovePlayer(definition.TutorialCell);
+var player = new FirstMovePlayer(definition.TutorialCell, hover);
 Input.Source = player;
 int code = new GameHost(new AppOptions { Headless = true, DataDir = args[0], StartLevel = level, Frames = 6000 }, Console.Out, Console.Error).Run();
 if (player.Report == null)
 {
-    Console.Error.WriteLine("the first move was never measured");
+    Console.Error.WriteLine("nothing was measured");
     return 1;
 }
 Console.WriteLine(player.Report);
 return code;
 
-/// <summary>Plays one move and measures it. Its own work (reading the board, queueing the click) is kept out of the
-/// figure: each poll's allocation is counted apart and taken off.</summary>
-internal sealed class FirstMovePlayer(Int2? tutorialCell) : IInputSource
+/// <summary>Plays one move, or hovers one tile, and measures it. Its own work (reading the board, moving the pointer,
+/// queueing the click) is kept out of the figure: each poll's allocation is counted apart and taken off.</summary>
+internal sealed class FirstMovePlayer(Int2? tutorialCell, bool hover) : IInputSource
 {
-    public const string ReportStart = "first move:";
-
-    // The opening's cards pop in over a third of a second; taps wait until they have.
+    // The opening's cards pop in over a third of a second; the player waits until they have.
     private const int OpeningFrames = 60;
+    private const int HoverFrames = 60;
 
-    private readonly ScriptedInput clicks = new();
-    private int restingFrames, moveFrames;
-    private bool tapped;
-    private long startBytes, pollStart, pollBytes;
+    private readonly ScriptedInput clicks = new() { MousePosition = new(-100, -100) };
+    private int restingFrames, frames;
+    private bool started;
+    private long startBytes, pollStart, pollBytes, frameStart, mostInAFrame;
     private Int2 cell;
 
     public string? Report { get; private set; }
@@ -62,21 +63,32 @@ internal sealed class FirstMovePlayer(Int2? tutorialCell) : IInputSource
     private void Step()
     {
         if (Report != null || SceneLoaderBehaviour.IsLoading || BoardReader.OfCurrentLevel() is not { } board) return;
-        if (!tapped)
+        if (!started)
         {
             if (!board.IsResting() || ++restingFrames < OpeningFrames) return;
             cell = tutorialCell ?? board.LargestGroup();
-            clicks.Click(board.ScreenPointOf(cell));
-            tapped = true;
-            // Counting starts here: what the poll allocated so far went into choosing the tap.
-            startBytes = pollStart = GC.GetAllocatedBytesForCurrentThread();
+            if (hover) clicks.MousePosition = board.ScreenPointOf(cell);
+            else clicks.Click(board.ScreenPointOf(cell));
+            started = true;
+            // Counting starts here: what the poll allocated so far went into choosing the tile.
+            startBytes = frameStart = pollStart = GC.GetAllocatedBytesForCurrentThread();
             pollBytes = 0;
             return;
         }
-        moveFrames++;
-        if (clicks.PendingSteps > 0 || moveFrames < 3 || !board.IsResting()) return;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes - pollBytes;
-        Report = string.Create(CultureInfo.InvariantCulture, $"{ReportStart} {bytes} B over {moveFrames} frames from ({cell.x},{cell.y})");
+        frames++;
+        long counted = pollStart - pollBytes;
+        mostInAFrame = Math.Max(mostInAFrame, counted - frameStart);
+        frameStart = counted;
+        if (hover)
+        {
+            if (frames < HoverFrames) return;
+            Report = string.Create(CultureInfo.InvariantCulture, $"hover: at most {mostInAFrame} B in a frame, {counted - startBytes} B over {frames} frames on ({cell.x},{cell.y})");
+        }
+        else
+        {
+            if (clicks.PendingSteps > 0 || frames < 3 || !board.IsResting()) return;
+            Report = string.Create(CultureInfo.InvariantCulture, $"first move: {counted - startBytes} B over {frames} frames from ({cell.x},{cell.y})");
+        }
         Application.Quit();
     }
 }
