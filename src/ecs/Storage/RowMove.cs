@@ -28,20 +28,21 @@ internal static class RowMove
         target.numberOfItems = appended + 1;
     }
 
-    // Appends row spots.row of from to to (a pool of the same type) and removes it from from, without hooks.
+    // Appends row spots.row of one column's source pool to its target and removes it from the source,
+    // without hooks.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Move(ComponentPoolBase from, ComponentPoolBase to, in RowSpots spots)
+    public static void Move(in ColumnMove column, in RowSpots spots)
     {
-        int size = from.rowSize;
-        var target = to.rows;
+        int size = column.size;
+        var target = column.toRows;
         int appended = target.numberOfItems;
         if (size == 0 || (uint)appended >= (uint)target.capacity)
         {
-            from.MoveRowTo(to, spots.row);
+            column.fromPool.MoveRowTo(column.toPool, spots.row);
             return;
         }
         target.numberOfItems = appended + 1;
-        var source = from.rows;
+        var source = column.fromRows;
         source.numberOfItems--;
         Array[] chunks = source.chunks;
         ref byte moved = ref Row(chunks, spots.movedChunk, spots.movedOffset, size);

@@ -96,6 +96,7 @@ public sealed partial class World
     private EntityId AppendEntity(Archetype archetype, out int row)
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
+        slots = entityDataList.slotChunks;
         var id = new EntityId(idx, data.generationId);
         entityDataList.Bits(idx).CopyFrom(archetype.componentBitSet);
         row = archetype.AddEntity(id);

@@ -8,8 +8,9 @@ public sealed partial class World
 {
     public readonly EntityDataList entityDataList;
 
-    // entityDataList's slot array, held here to save a load on every entity lookup.
-    private readonly ECSChunkArray<EntityData> slots;
+    // entityDataList's table of slot chunks, held here to save a load on every entity lookup; taken again after
+    // every creation, which may grow it.
+    private EntityData[][] slots;
     public readonly ArchetypeMap archetypeMap;
     public readonly List<Query> queries = new();
     public readonly EntityCommandBuffer entityCommandBuffer;
@@ -33,7 +34,7 @@ public sealed partial class World
         if (entityCapacity < 0)
             throw new ArgumentOutOfRangeException(nameof(entityCapacity), entityCapacity, "Entity capacity must not be negative.");
         entityDataList = new EntityDataList(entityCapacity, entityCapacity / 4);
-        slots = entityDataList.items;
+        slots = entityDataList.slotChunks;
         archetypeMap = new ArchetypeMap(this);
         entityCommandBuffer = new EntityCommandBuffer(this);
         ComponentIdManager.Init();
@@ -45,6 +46,7 @@ public sealed partial class World
     public Entity CreateEntity()
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
+        slots = entityDataList.slotChunks;
         return new Entity(new EntityId(idx, data.generationId), this);
     }
 
