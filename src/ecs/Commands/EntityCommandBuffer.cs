@@ -110,15 +110,22 @@ public sealed class EntityCommandBuffer
             if (archetype == data.archetype)
                 continue;
             int pendingBase = world.PendingResetMark;
-            world.MoveRowForPlayback(entityId, archetype, created);
+            world.MoveRowForPlayback(entityId, ref data, archetype, created);
             world.RunPendingResets(pendingBase);
         }
 
+        // Runs of operations share a pool, so the set is asked only when the pool changes.
+        IOperationPool? lastUsed = null;
         for (int i = 0; i < operationCount; i++)
         {
             ref ComponentOperation operation = ref componentOperations[i];
-            operation.operationPool.Execute(world, operation.entityId, operation.dataIdx);
-            usedOperationPools.Add(operation.operationPool);
+            var pool = operation.operationPool;
+            pool.Execute(world, operation.entityId, operation.dataIdx);
+            if (!ReferenceEquals(pool, lastUsed))
+            {
+                usedOperationPools.Add(pool);
+                lastUsed = pool;
+            }
         }
 
         RemoveFront(destroyedEntities, destroyCount);

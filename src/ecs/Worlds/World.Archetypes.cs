@@ -196,10 +196,11 @@ public sealed partial class World
 
     internal int PendingResetMark => pendingResetPools.numberOfItems;
 
-    // Playback's move: the row move, then the new archetype attached to the queries; hooks run later.
-    internal void MoveRowForPlayback(EntityId entityId, Archetype archetype, bool created)
+    // Playback's move of a live entity to the archetype the map gave for its bits: the row move, then the new
+    // archetype attached to the queries; hooks run later.
+    internal void MoveRowForPlayback(EntityId entityId, ref EntityData data, Archetype archetype, bool created)
     {
-        MoveRow(entityId, archetype);
+        PlaceRow(entityId, ref data, archetype);
         if (created)
             UpdateQueries(archetype);
     }
