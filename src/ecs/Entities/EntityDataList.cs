@@ -157,8 +157,9 @@ public sealed class EntityDataList
     {
         freeIndices.Add(idx);
         ref EntityData data = ref this[idx];
+        // The archetype stays, so a slot reused for the same archetype is placed without storing a reference
+        // (a store the garbage collector must be told of); creation sets it either way.
         data.generationId = ~data.generationId;
-        data.archetype = null;
         data.archetypeIdx = -1;
         Bits(idx).ClearAll();
     }

@@ -46,8 +46,19 @@ public sealed partial class World
     public Entity CreateEntity()
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
-        slots = entityDataList.slotChunks;
+        TakeSlotTable();
+        data.archetype = null;
         return new Entity(new EntityId(idx, data.generationId), this);
+    }
+
+    // After a creation, which may have grown the table; compared first, since storing a reference costs more
+    // than reading one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TakeSlotTable()
+    {
+        var table = entityDataList.slotChunks;
+        if (!ReferenceEquals(table, slots))
+            slots = table;
     }
 
     public bool IsEntityAlive(EntityId entityId) => !Unsafe.IsNullRef(ref LiveSlot(entityId));
