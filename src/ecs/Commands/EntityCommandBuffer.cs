@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // Structural changes requested while an iteration runs, replayed in one batch when the outermost
@@ -103,9 +105,9 @@ public sealed class EntityCommandBuffer
         for (int i = 0; i < changedEntities.numberOfItems; i++)
         {
             EntityId entityId = changedEntities[i];
-            if (!world.IsEntityAlive(entityId))
+            ref EntityData data = ref world.LiveSlot(entityId);
+            if (Unsafe.IsNullRef(ref data))
                 continue;
-            ref EntityData data = ref world.entityDataList[entityId.idx];
             var archetype = map.GetArchetype(world.BitsOf(entityId), out bool created);
             if (archetype == data.archetype)
                 continue;

@@ -67,8 +67,9 @@ public sealed partial class World
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal BitSet BitsOf(EntityId entityId) => entityDataList.Bits(entityId.idx);
 
+    // The slot of a live entity, or a null reference for a dead or unknown id.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ref EntityData LiveSlot(EntityId entityId) => ref EntityDataList.LiveSlot(slots, entityId);
+    internal ref EntityData LiveSlot(EntityId entityId) => ref EntityDataList.LiveSlot(slots, entityId);
 
     public Entity GetEntity(EntityId entityId) => new(entityId, this);
 
