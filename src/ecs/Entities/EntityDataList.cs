@@ -21,7 +21,8 @@ public sealed class EntityDataList
     private int count;
     public readonly ECSDynamicArray<int> freeIndices;
 
-    private readonly int maskWords = BitSetFactory.ComponentNumberOfSets;
+    // Words of one entity's bits: a constant, so finding them is a shift.
+    private const int MaskWords = BitSetFactory.ComponentNumberOfSets;
     private int[][] maskBlocks = [];
 
     public EntityDataList(int initCapacity, int freeIndicesInitCapacity)
@@ -60,7 +61,7 @@ public sealed class EntityDataList
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal BitSet Bits(int idx) => BitSet.Slice(maskBlocks[idx >> MaskBlockShift], (idx & (SlotsPerMaskBlock - 1)) * maskWords, maskWords);
+    internal BitSet Bits(int idx) => BitSet.Slice(maskBlocks[idx >> MaskBlockShift], (idx & (SlotsPerMaskBlock - 1)) * MaskWords, MaskWords);
 
     // A slot the caller knows exists (an id taken from an archetype row), without the bounds checks.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -174,6 +175,6 @@ public sealed class EntityDataList
     {
         if (block >= maskBlocks.Length)
             Array.Resize(ref maskBlocks, Math.Max(block + 1, maskBlocks.Length * 2));
-        maskBlocks[block] ??= new int[SlotsPerMaskBlock * maskWords];
+        maskBlocks[block] ??= new int[SlotsPerMaskBlock * MaskWords];
     }
 }
