@@ -60,6 +60,35 @@ internal static class RowMove
         }
     }
 
+    // Removes row spots.row from a pool that discards as bytes, the last row taking its place, without hooks.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Discard(ComponentPoolBase pool, in RowSpots spots)
+    {
+        int size = pool.rowSize;
+        var source = pool.rows;
+        source.numberOfItems--;
+        Array[] chunks = source.chunks;
+        ref byte discarded = ref Row(chunks, spots.movedChunk, spots.movedOffset, size);
+        ref byte lastRow = ref Row(chunks, spots.lastChunk, spots.lastOffset, size);
+        switch (size)
+        {
+            case 4: Discard(ref discarded, ref lastRow, 4); break;
+            case 8: Discard(ref discarded, ref lastRow, 8); break;
+            case 12: Discard(ref discarded, ref lastRow, 12); break;
+            case 16: Discard(ref discarded, ref lastRow, 16); break;
+            case 24: Discard(ref discarded, ref lastRow, 24); break;
+            default: Discard(ref discarded, ref lastRow, 32); break;
+        }
+    }
+
+    // discarded may be lastRow itself: it is read before it is cleared.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Discard(ref byte discarded, ref byte lastRow, uint size)
+    {
+        Unsafe.CopyBlockUnaligned(ref discarded, ref lastRow, size);
+        Unsafe.InitBlockUnaligned(ref lastRow, 0, size);
+    }
+
     // moved may be lastRow itself: it is read before it is overwritten.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Move(ref byte into, ref byte moved, ref byte lastRow, uint size)

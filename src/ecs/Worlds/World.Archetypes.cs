@@ -22,10 +22,15 @@ public sealed partial class World
         if (archetype != null)
         {
             int row = data.archetypeIdx;
+            var spots = new RowSpots(row, archetype.entityCount - 1, 0);
             foreach (var pool in archetype.pools)
-                if (pool.DiscardRow(row))
+            {
+                if (pool.DiscardsAsBytes)
+                    RowMove.Discard(pool, spots);
+                else if (pool.DiscardRow(row))
                     pendingResetPools.Add(pool);
-            RemoveEntityRow(archetype, row);
+            }
+            RemoveEntityRow(archetype, spots);
         }
         entityDataList.Free(entityId.idx);
         RunPendingResets(pendingBase);
@@ -88,7 +93,12 @@ public sealed partial class World
         var transition = oldArchetype.TransitionTo(newArchetype);
         var spots = new RowSpots(oldRow, oldArchetype.entityCount - 1, newRow);
         foreach (var pool in transition.discarded)
-            Discard(pool, oldRow);
+        {
+            if (pool.DiscardsAsBytes)
+                RowMove.Discard(pool, spots);
+            else
+                Discard(pool, oldRow);
+        }
         foreach (ref readonly var move in transition.moves.AsSpan())
             RowMove.Move(move, spots);
         foreach (var pool in transition.appended)
