@@ -103,8 +103,8 @@ public sealed class EditorWindowTests : IDisposable
 
     private AppProcess Start(string file, string run)
     {
-        // The harness puts --verbose before the command, where the edit command does not read it yet: again after.
-        var app = new AppProcess("--edit", file, "--verbose", "--levels-dir", Path.GetDirectoryName(file)!, "--data-dir", Path.Combine(folder, "data"),
+        // The harness puts --verbose before the command, which reads it there as after it.
+        var app = new AppProcess("--edit", file, "--levels-dir", Path.GetDirectoryName(file)!, "--data-dir", Path.Combine(folder, "data"),
             "--frames", "1000000", "--screenshot-on-signal", Path.Combine(folder, "shots-" + run));
         Assert.True(app.WaitForLine($"{Pulleys.App.GameHost.SceneLoadedMessage} {StudioScenes.EditorPath} ", Generous), "the editor did not open:\n" + app.Output);
         return app;

@@ -1,0 +1,39 @@
+using System.CommandLine;
+
+namespace Pulleys.App.CommandLine;
+
+/// <summary>The commands are also spelt as flags (--edit, --playtest, --validate), so a designer writes them among
+/// the options, in any order. The first command word is moved to the front of the line: every option then stands
+/// after it and is read by the command, so an option means the same wherever it stood.</summary>
+internal sealed class CommandFirst
+{
+    private readonly HashSet<string> commands = new(StringComparer.Ordinal);
+    private readonly HashSet<string> takingValues = new(StringComparer.Ordinal);
+
+    public CommandFirst(RootCommand root)
+    {
+        foreach (var command in root.Subcommands)
+        {
+            commands.Add(command.Name);
+            commands.UnionWith(command.Aliases);
+        }
+        foreach (var option in root.Options.Concat(root.Subcommands.SelectMany(c => c.Options)).Where(o => o.ValueType != typeof(bool)))
+        {
+            takingValues.Add(option.Name);
+            takingValues.UnionWith(option.Aliases);
+        }
+    }
+
+    public IReadOnlyList<string> Apply(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            var token = args[i];
+            if (token == "--") break;
+            if (commands.Contains(token)) return i == 0 ? args : [token, .. args.Take(i), .. args.Skip(i + 1)];
+            // The word after an option that takes a value is that value ("--scene edit"), never a command.
+            if (takingValues.Contains(token)) i++;
+        }
+        return args;
+    }
+}
