@@ -171,6 +171,29 @@ public sealed class EditorSceneTests : EngineScope
     }
 
     [Fact]
+    public void The_curve_opens_large_from_its_card_or_G_and_Esc_closes_only_the_curve()
+    {
+        Click("MOVES more");
+        Click("Curve");
+        Assert.True(session.CurveOpen);
+        Centre("Curve large");
+        Key(Pulleys.Engine.Key.Escape);
+        Assert.False(session.CurveOpen);
+        // The Esc went to the curve, not to closing the editor.
+        Assert.Null(session.Question);
+
+        Key(Pulleys.Engine.Key.G);
+        Assert.True(session.CurveOpen);
+        // A click on the board under it closes the curve and paints nothing.
+        var before = session.Editor.Version;
+        input.Click(Centre("Tile 0,0"), 0);
+        Step(3);
+        Assert.False(session.CurveOpen);
+        Assert.Equal(before, session.Editor.Version);
+        Assert.False(quit);
+    }
+
+    [Fact]
     public void A_key_pressed_in_the_frame_a_ctrl_is_let_go_is_a_plain_key()
     {
         // Ctrl+S, and the Ctrl let go in the frame Esc comes down: a slow frame collects both.

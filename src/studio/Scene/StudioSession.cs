@@ -34,6 +34,12 @@ public sealed class StudioSession : IDisposable
 
     public LevelEditor Editor { get; }
     public LiveDifficulty Difficulty { get; }
+
+    /// <summary>The rest of the pack, measured while the draft's own runs are done, for the curve.</summary>
+    public PackCurve Pack { get; }
+
+    /// <summary>The curve is shown large, over the editor, until a click or Esc.</summary>
+    public bool CurveOpen { get; set; }
     public TileColor Brush { get; set; } = TileColor.Red;
     public BoardTool Tool { get; set; } = BoardTool.Paint;
 
@@ -52,10 +58,12 @@ public sealed class StudioSession : IDisposable
     /// <summary>Ends the program (the app's quit), once the designer has answered any question.</summary>
     public Action Quit { get; init; } = () => { };
 
-    public StudioSession(LevelEditor editor, IDifficultyRunner runner)
+    /// <param name="packRunner">Plays the pack's other levels for the curve; null leaves them unmeasured.</param>
+    public StudioSession(LevelEditor editor, IDifficultyRunner runner, IDifficultyRunner? packRunner = null)
     {
         Editor = editor;
         Difficulty = new LiveDifficulty(runner);
+        Pack = new PackCurve(editor.ListNames, editor.Target.Folder, editor.Target.Name, packRunner);
         Say(editor.Listed || File.Exists(editor.Target.FilePath)
             ? $"Editing {editor.Target.FilePath}"
             : $"New level: Ctrl+S writes {editor.Target.FilePath}");
@@ -81,7 +89,19 @@ public sealed class StudioSession : IDisposable
             Difficulty.DraftChanged(Editor.Check.Level, now);
         }
         Difficulty.Update(now);
+        Pack.Update(idle: Difficulty.Complete || Difficulty.Level == null, DraftPlace);
         Report();
+    }
+
+    /// <summary>Where the draft stands among the pack's other levels: its own place in the list, the place chosen
+    /// for it, or after the last.</summary>
+    public int DraftPlace
+    {
+        get
+        {
+            int listed = Editor.ListNames.ToList().IndexOf(Editor.Target.Name);
+            return Math.Clamp(listed >= 0 ? listed : Editor.ListPlace ?? Pack.Levels.Count, 0, Pack.Levels.Count);
+        }
     }
 
     public const string FirstResultMessage = "Difficulty first result:";
@@ -133,6 +153,7 @@ public sealed class StudioSession : IDisposable
     public void Dispose()
     {
         Difficulty.Dispose();
+        Pack.Dispose();
         if (!Editor.IsDirty || Editor.Version == discardedVersion) return;
         var target = new Model.LevelTarget(Path.GetDirectoryName(UnsavedPath)!, Editor.Target.Name);
         try
