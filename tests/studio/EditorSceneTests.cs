@@ -194,6 +194,25 @@ public sealed class EditorSceneTests : EngineScope
     }
 
     [Fact]
+    public void Ctrl_z_while_typing_drops_the_typing_and_no_chord_types_its_letter()
+    {
+        Key(Pulleys.Engine.Key.T);
+        Click("Tile 1,1");
+        Assert.Equal((1, 1), Draft.Tutorial);
+        Click("Value tutorial.caption");
+        Key(Pulleys.Engine.Key.H);
+        Key(Pulleys.Engine.Key.I);
+        Key(Pulleys.Engine.Key.A, Pulleys.Engine.Key.LeftControl);
+        Assert.Equal("hi", session.Entry!.Text);
+        Key(Pulleys.Engine.Key.Z, Pulleys.Engine.Key.LeftControl);
+        Assert.Null(session.Entry);
+        Assert.Equal("", Draft.Caption);
+        // The next Ctrl+Z is the editor's undo again.
+        Key(Pulleys.Engine.Key.Z, Pulleys.Engine.Key.LeftControl);
+        Assert.Null(Draft.Tutorial);
+    }
+
+    [Fact]
     public void A_key_pressed_in_the_frame_a_ctrl_is_let_go_is_a_plain_key()
     {
         // Ctrl+S, and the Ctrl let go in the frame Esc comes down: a slow frame collects both.
@@ -272,5 +291,63 @@ public sealed class EditorSceneTests : EngineScope
         Step(3);
         Assert.Equal(StudioScenes.EditorPath, Scenes.ActiveScene.Path);
         Assert.True(session.StatusIsProblem);
+    }
+}
+
+/// <summary>What the session tells a designer as it opens a level: changes kept from last time, and a level that
+/// lies in the build's copy of the content.</summary>
+public sealed class StudioSessionOpeningTests : EngineScope
+{
+    private sealed class NoRuns : IDifficultyRunner
+    {
+        public void Start(LevelDefinition level, IReadOnlyList<AgentChoice> agents, int runs, CancellationToken cancel, Action<RunResult> onResult) { }
+        public void Dispose() { }
+    }
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-studio-open", Guid.NewGuid().ToString("N"));
+
+    private StudioSession Open() => new(LevelEditor.Open(new LevelTarget(folder, "draft"), out _)!, new NoRuns());
+
+    [Fact]
+    public void Changes_kept_from_last_time_are_offered_back_on_the_level_itself()
+    {
+        Directory.CreateDirectory(folder);
+        var first = Open();
+        first.Save();
+        int moves = first.Editor.Draft.Moves;
+        first.Editor.Edit(d => d.Moves = moves + 5);
+        first.Dispose();
+        Assert.True(File.Exists(first.UnsavedPath));
+        File.SetLastWriteTimeUtc(first.UnsavedPath, DateTime.UtcNow.AddMinutes(1));
+
+        using var again = Open();
+        var question = again.Question!;
+        Assert.Contains("not saved last time", question.Title);
+        Assert.Equal("TAKE UP", question.Answers[0].Label);
+        EditorScene.Answer(again, question.Answers[0].Act);
+        Assert.Equal(moves + 5, again.Editor.Draft.Moves);
+        Assert.True(again.Editor.IsDirty);
+        // Nothing was written yet, and undo goes back to the saved level.
+        Assert.Equal(moves, LevelFiles.LoadPath(again.Editor.Target.FilePath).Level!.Moves);
+        Assert.True(again.Editor.Undo());
+        Assert.Equal(moves, again.Editor.Draft.Moves);
+
+        // Saved, the kept copy is older than the level and is not offered again.
+        again.Editor.Redo();
+        again.Save();
+        File.SetLastWriteTimeUtc(again.Editor.Target.FilePath, DateTime.UtcNow.AddMinutes(2));
+        using var third = Open();
+        Assert.Null(third.Question);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_level_of_the_built_content_says_the_next_build_replaces_it()
+    {
+        using var session = new StudioSession(LevelEditor.Open(new LevelTarget(ContentPaths.Levels, "level_02"), out _)!, new NoRuns());
+        Assert.True(session.InBuiltCopy);
+        Assert.True(session.StatusIsProblem);
+        Assert.Contains("the next build replaces it", session.Status);
+        Assert.Contains("--levels-dir", session.Status);
     }
 }

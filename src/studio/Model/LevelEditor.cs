@@ -102,6 +102,15 @@ public sealed class LevelEditor
         return true;
     }
 
+    /// <summary>Makes <paramref name="draft"/> the draft, as one step (undo gives back the one before).</summary>
+    public void Replace(LevelDraft draft)
+    {
+        if (inStroke) return;
+        history.Push(Draft);
+        Draft = draft;
+        Changed();
+    }
+
     public bool Undo() => Restore(history.Undo(Draft));
     public bool Redo() => Restore(history.Redo(Draft));
 

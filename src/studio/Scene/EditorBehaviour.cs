@@ -172,7 +172,9 @@ internal sealed class EditorBehaviour : Behaviour
     private void EntryKeys()
     {
         var entry = Session.Entry!;
-        if (Input.GetKeyDown(Key.Escape)) { Session.Entry = null; Session.Touch(); return; }
+        if (Input.GetKeyDown(Key.Escape) || (Control && Input.GetKeyDown(Key.Z))) { Session.Entry = null; Session.Touch(); return; }
+        // A chord is a command, never text: Ctrl+Z above drops what was typed, as undo would.
+        if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)) return;
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab)) { CommitEntry(); return; }
         if (Input.GetKeyDown(Key.Backspace) && entry.Text.Length > 0)
         {

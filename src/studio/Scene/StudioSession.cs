@@ -67,8 +67,31 @@ public sealed class StudioSession : IDisposable
         Say(editor.Listed || File.Exists(editor.Target.FilePath)
             ? $"Editing {editor.Target.FilePath}"
             : $"New level: Ctrl+S writes {editor.Target.FilePath}");
-        if (File.Exists(UnsavedPath) && File.GetLastWriteTimeUtc(UnsavedPath) > File.GetLastWriteTimeUtc(editor.Target.FilePath))
-            Say($"Changes not saved last time are kept in {UnsavedPath} (open it with --edit to take them up)");
+        if (InBuiltCopy) Say($"{BuiltCopyWarning}: open it with --levels-dir src/content/levels to edit the source", problem: true);
+        OfferUnsaved();
+    }
+
+    /// <summary>Changes kept when the editor last ended unsaved are offered back here, on the level's own file:
+    /// opened as a file of their own, a save would go to the copy and the level would stay as it was.</summary>
+    private void OfferUnsaved()
+    {
+        var path = UnsavedPath;
+        if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) <= File.GetLastWriteTimeUtc(Editor.Target.FilePath)) return;
+        var kept = LevelFiles.LoadPath(path);
+        if (!kept.IsValid)
+        {
+            Say($"Changes not saved last time are kept in {path}, but it cannot be read as a level: {kept.Refusals.FirstOrDefault()}", problem: true);
+            return;
+        }
+        var draft = LevelDraft.From(kept.Level!);
+        if (DraftCheck.Of(draft, Editor.Target.Name).Json == Editor.Check.Json) return;
+        Question = new Question($"Take up the changes to {Editor.Target.Name} not saved last time?",
+            $"They were kept when the editor closed. Ctrl+Z goes back to the saved file, and nothing is written before Ctrl+S.",
+            new (string, Action)[]
+            {
+                ("TAKE UP", () => { Editor.Replace(draft); Say($"Took up the changes kept in {path}: Ctrl+S saves them to {Editor.Target.FilePath}"); }),
+                ("NOT NOW", () => Say($"The changes not saved last time stay in {path}")),
+            });
     }
 
     public void Say(string status, bool problem = false)
@@ -128,8 +151,17 @@ public sealed class StudioSession : IDisposable
     public void Save()
     {
         bool failed = Editor.Save(out var message) != null;
-        Say(message, failed);
+        if (!failed && InBuiltCopy) Say($"{message}. {BuiltCopyWarning}", problem: true);
+        else Say(message, failed);
     }
+
+    /// <summary>The level lies in the content copied into the build, which the next build writes over.</summary>
+    public bool InBuiltCopy => SameFolder(Editor.Target.Folder, Content.ContentPaths.Levels);
+
+    private const string BuiltCopyWarning = "This is the game's built copy of the levels: the next build replaces it";
+
+    private static bool SameFolder(string a, string b)
+        => string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), StringComparison.Ordinal);
 
     /// <summary>Runs <paramref name="discard"/> at once when nothing would be lost, else asks first.</summary>
     public void ConfirmDiscard(string what, Action discard)
