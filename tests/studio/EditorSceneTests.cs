@@ -48,15 +48,15 @@ public sealed class EditorSceneTests : EngineScope
         for (int i = 0; i < frames; i++) PlayerLoop.Step(1f / 60f);
     }
 
-    /// <summary>The screen point at the middle of the named object of the editor.</summary>
-    private Vector2 Centre(string name)
+    private static SceneObject Shown(string name)
     {
-        SceneObject? found = null;
-        foreach (var root in Scenes.ActiveScene.Roots)
-            root.VisitTree(o => { if (found == null && o.Name == name && !o.IsBeingDestroyed) found = o; });
+        var found = Find(name);
         Assert.True(found != null, $"no \"{name}\" on the screen");
-        return found!.RectTransform!.GetWorldRect().Center;
+        return found!;
     }
+
+    /// <summary>The screen point at the middle of the named object of the editor.</summary>
+    private static Vector2 Centre(string name) => Shown(name).RectTransform!.GetWorldRect().Center;
 
     private void Click(string name, int button = 0)
     {
@@ -173,6 +173,13 @@ public sealed class EditorSceneTests : EngineScope
     [Fact]
     public void The_curve_opens_large_from_its_card_or_G_and_Esc_closes_only_the_curve()
     {
+        // The plot is drawn off the frame, and lands in the card's texture a frame after it is ready.
+        var texture = Shown("Curve").GetBehaviour<Image>()!.Sprite!.Texture;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (texture.Version < 2 && clock.Elapsed < TimeSpan.FromSeconds(60)) { Step(); Thread.Sleep(10); }
+        Assert.True(texture.Version >= 2, "the curve was never drawn");
+        Assert.Contains(Enumerable.Range(0, texture.Width), x => texture.GetPixel(x, texture.Height / 2) is { R: < 0.5f });
+
         Click("MOVES more");
         Click("Curve");
         Assert.True(session.CurveOpen);
