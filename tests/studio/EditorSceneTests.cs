@@ -301,9 +301,9 @@ public sealed class EditorSceneTests : EngineScope
     }
 }
 
-/// <summary>What the session tells a designer as it opens a level: changes kept from last time, and a level that
-/// lies in the build's copy of the content.</summary>
-public sealed class StudioSessionOpeningTests : EngineScope
+/// <summary>Where a designer's work could be lost between the editor and the disk: changes kept from last time, a
+/// file another program changed, a level that lies in the build's copy of the content.</summary>
+public sealed class StudioSessionFileTests : EngineScope
 {
     private sealed class NoRuns : IDifficultyRunner
     {
@@ -345,6 +345,38 @@ public sealed class StudioSessionOpeningTests : EngineScope
         File.SetLastWriteTimeUtc(again.Editor.Target.FilePath, DateTime.UtcNow.AddMinutes(2));
         using var third = Open();
         Assert.Null(third.Question);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_save_over_a_file_another_program_changed_asks_first()
+    {
+        Directory.CreateDirectory(folder);
+        using var session = Open();
+        session.Save();
+        var path = session.Editor.Target.FilePath;
+        int moves = session.Editor.Draft.Moves;
+        var theirs = File.ReadAllText(path).Replace($"\"moves\": {moves}", "\"moves\": 3");
+        File.WriteAllText(path, theirs);
+        session.Editor.Edit(d => d.Moves = moves + 1);
+
+        // Enter gives the first answer: nothing is written.
+        session.Save();
+        Assert.Equal(["CANCEL", "SAVE OVER", "LOAD IT"], session.Question!.Answers.Select(a => a.Label));
+        EditorScene.Answer(session, session.Question.Answers[0].Act);
+        Assert.Equal(theirs, File.ReadAllText(path));
+
+        session.Save();
+        EditorScene.Answer(session, session.Question!.Answers[2].Act);
+        Assert.Equal(3, session.Editor.Draft.Moves);
+        Assert.False(session.Editor.IsDirty);
+        Assert.True(session.Editor.Undo());
+        Assert.Equal(moves + 1, session.Editor.Draft.Moves);
+
+        // Read again, the file is the editor's to write: the next save asks nothing.
+        session.Save();
+        Assert.Null(session.Question);
+        Assert.Equal(moves + 1, LevelFiles.LoadPath(path).Level!.Moves);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -148,7 +148,26 @@ public sealed class StudioSession : IDisposable
         }
     }
 
+    /// <summary>Saves, unless another program changed the file since the editor read it: then asks first.</summary>
     public void Save()
+    {
+        if (!Editor.ChangedOnDisk) { SaveNow(); return; }
+        Question = new Question($"{Editor.Target.Name} changed on disk",
+            $"Another program changed {Editor.Target.FilePath} since the editor read it: saving writes over that.",
+            new (string, Action)[]
+            {
+                ("CANCEL", () => Say("Not saved: the file on disk stays as the other program left it")),
+                ("SAVE OVER", SaveNow),
+                ("LOAD IT", () =>
+                {
+                    if (Editor.Revert()) Say($"Loaded {Editor.Target.FilePath} as it is on disk (Ctrl+Z goes back to the draft)");
+                    else Say($"{Editor.Target.FilePath} cannot be read as a level: mend it or save over it", problem: true);
+                }),
+            });
+        Touch();
+    }
+
+    private void SaveNow()
     {
         bool failed = Editor.Save(out var message) != null;
         if (!failed && InBuiltCopy) Say($"{message}. {BuiltCopyWarning}", problem: true);
