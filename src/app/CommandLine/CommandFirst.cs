@@ -17,12 +17,15 @@ internal sealed class CommandFirst
             commands.Add(command.Name);
             commands.UnionWith(command.Aliases);
         }
-        foreach (var option in root.Options.Concat(root.Subcommands.SelectMany(c => c.Options)).Where(o => o.ValueType != typeof(bool)))
+        foreach (var option in root.Options.Concat(root.Subcommands.SelectMany(c => c.Options)).Where(TakesValue))
         {
             takingValues.Add(option.Name);
             takingValues.UnionWith(option.Aliases);
         }
     }
+
+    // Switches are bool options (ours take a value only to refuse it); help takes none at all.
+    private static bool TakesValue(Option option) => option.Arity.MaximumNumberOfValues > 0 && option.ValueType != typeof(bool);
 
     public IReadOnlyList<string> Apply(IReadOnlyList<string> args)
     {

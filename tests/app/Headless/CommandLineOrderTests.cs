@@ -82,6 +82,17 @@ public sealed class CommandLineOrderTests
     }
 
     [Theory]
+    [InlineData("--runs 3 --help --playtest")]
+    [InlineData("--help --edit")]
+    [InlineData("-h --validate")]
+    public void Help_before_a_command_is_that_command_s_help(string line)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, new AppCommandLine(output, output).Invoke(line.Split(' ')));
+        Assert.Contains($"Pulleys.App {line.Split(' ')[^1].TrimStart('-')} ", output.ToString().Replace("testhost", "Pulleys.App"));
+    }
+
+    [Theory]
     [InlineData("--headless is an option of the game", "--headless", "--playtest", "3")]
     [InlineData("--headless is an option of the game", "--playtest", "3", "--headless")]
     [InlineData("Unknown option \"--runs\"", "--runs", "5", "--level", "3")]
