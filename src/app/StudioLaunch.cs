@@ -35,6 +35,9 @@ public static class StudioLaunch
         }
         // Playing a draft wins and loses levels: that must not move the player's own progress.
         if (options.DataDir == null) Application.PersistentDataPath = Path.Combine(Application.DefaultDataPath(), DataFolder);
-        return new StudioSession(editor, new InProcessRunner(), packRunner: new InProcessRunner()) { Quit = Application.Quit };
+        return new StudioSession(editor, new InProcessRunner(), packRunner: new InProcessRunner(), packFolder: options.LevelsFolder ?? ContentPaths.Levels)
+        {
+            Quit = Application.Quit,
+        };
     }
 }

@@ -96,6 +96,16 @@ public sealed class PackCurveTests : EngineScope, IDisposable
     }
 
     [Fact]
+    public void A_draft_kept_apart_is_drawn_after_the_last_level_of_the_game_s_pack()
+    {
+        var apart = Path.Combine(folder, "apart");
+        Directory.CreateDirectory(apart);
+        using var session = new StudioSession(LevelEditor.Open(new LevelTarget(apart, "a"), out _)!, new StandInRunner(), packFolder: folder);
+        Assert.Equal(Names, session.Pack.Levels.Select(l => l.Name));
+        Assert.Equal(4, session.DraftPlace);
+    }
+
+    [Fact]
     public void Few_runs_call_a_rate_outside_its_band_only_when_the_whole_interval_is()
     {
         var runner = new StandInRunner();

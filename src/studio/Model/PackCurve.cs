@@ -42,8 +42,9 @@ public sealed class PackCurve : IDisposable
     public int Measured => Levels.Count(l => l.Definition != null && l.Done);
     public int Measurable => Levels.Count(l => l.Definition != null);
 
+    /// <param name="draftName">The draft's own entry in the list, left out; null for a draft kept apart.</param>
     /// <param name="runner">Plays the levels; null keeps the pack unmeasured (bands only).</param>
-    public PackCurve(IReadOnlyList<string> listNames, string folder, string draftName, IDifficultyRunner? runner)
+    public PackCurve(IReadOnlyList<string> listNames, string folder, string? draftName, IDifficultyRunner? runner)
     {
         this.runner = runner;
         Levels = listNames.Where(n => n != draftName).Select(n => new Level(n, LevelFiles.Load(folder, n).Level)).ToList();

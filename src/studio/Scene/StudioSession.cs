@@ -59,11 +59,15 @@ public sealed class StudioSession : IDisposable
     public Action Quit { get; init; } = () => { };
 
     /// <param name="packRunner">Plays the pack's other levels for the curve; null leaves them unmeasured.</param>
-    public StudioSession(LevelEditor editor, IDifficultyRunner runner, IDifficultyRunner? packRunner = null)
+    /// <param name="packFolder">The pack a draft is drawn against when its own folder lists no levels (a draft
+    /// kept apart): it then comes after the pack's last level.</param>
+    public StudioSession(LevelEditor editor, IDifficultyRunner runner, IDifficultyRunner? packRunner = null, string? packFolder = null)
     {
         Editor = editor;
         Difficulty = new LiveDifficulty(runner);
-        Pack = new PackCurve(editor.ListNames, editor.Target.Folder, editor.Target.Name, packRunner);
+        Pack = editor.ListNames.Count > 0 || packFolder == null
+            ? new PackCurve(editor.ListNames, editor.Target.Folder, editor.Target.Name, packRunner)
+            : new PackCurve(LevelStore.ReadList(packFolder, out _) ?? Array.Empty<string>(), packFolder, null, packRunner);
         Say(editor.Listed || File.Exists(editor.Target.FilePath)
             ? $"Editing {editor.Target.FilePath}"
             : $"New level: Ctrl+S writes {editor.Target.FilePath}");
