@@ -21,7 +21,7 @@ public sealed class AppCommandLine
     // The editor opens a window like the game's and shares its options; the playtest and the level check take the
     // game's options hidden, to refuse or ignore them with a word of their own.
     private readonly GameOptions game = new(), givenToPlaytest = new(), ignoredByValidate = new();
-    private readonly RootCommand root = new("Pulleys: tap a pulley to pull in its matching neighbours. Without a command, plays the game.");
+    private readonly RootCommand root = new("Pulleys: tap a pulley to pull in its matching neighbours. Without a command, plays the game. A command may stand anywhere among the options.");
     private readonly PlaytestCommandLine playtest = new();
     private readonly Argument<string[]> validateFiles = new("FILE") { Arity = ArgumentArity.ZeroOrMore, Description = "a level file to check" };
     private readonly Argument<string?> editLevel = new("LEVEL") { Arity = ArgumentArity.ZeroOrOne, Description = "a level name or number from levels.json, or the path of a level file (default: a new level)" };

@@ -29,14 +29,29 @@ internal sealed class CommandFirst
 
     public IReadOnlyList<string> Apply(IReadOnlyList<string> args)
     {
+        var line = new List<string>(args.Count);
+        int command = -1;
         for (int i = 0; i < args.Count; i++)
         {
             var token = args[i];
-            if (token == "--") break;
-            if (commands.Contains(token)) return i == 0 ? args : [token, .. args.Take(i), .. args.Skip(i + 1)];
-            // The word after an option that takes a value is that value ("--scene edit"), never a command.
-            if (takingValues.Contains(token)) i++;
+            if (token == "--") { line.AddRange(args.Skip(i)); break; }
+            if (command < 0 && commands.Contains(token)) { command = line.Count; line.Add(token); continue; }
+            // The word after an option that takes a value is that value ("--scene edit"), never a command: joined
+            // to its option, the parser cannot take it for one either.
+            if (takingValues.Contains(token) && i + 1 < args.Count && commands.Contains(args[i + 1]))
+            {
+                line.Add(token + "=" + args[++i]);
+                continue;
+            }
+            line.Add(token);
+            if (takingValues.Contains(token) && i + 1 < args.Count) line.Add(args[++i]);
         }
-        return args;
+        if (command > 0)
+        {
+            var word = line[command];
+            line.RemoveAt(command);
+            line.Insert(0, word);
+        }
+        return line;
     }
 }

@@ -72,6 +72,7 @@ public sealed class CommandLineOrderTests
     }
 
     [Theory]
+    [InlineData(AppCommand.Play, "--scene", "edit", "--verbose")]
     [InlineData(AppCommand.Edit, "--data-dir", "playtest", "--edit")]
     [InlineData(AppCommand.Playtest, "--report", "validate", "--playtest")]
     public void A_command_word_given_as_an_option_value_stays_that_value(AppCommand command, params string[] line)
