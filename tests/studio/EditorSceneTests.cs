@@ -381,6 +381,22 @@ public sealed class StudioSessionFileTests : EngineScope
     }
 
     [Fact]
+    public void Reverting_to_a_file_broken_since_keeps_the_draft_and_says_why()
+    {
+        Directory.CreateDirectory(folder);
+        using var session = Open();
+        session.Save();
+        session.Editor.Edit(d => d.Moves = 30);
+        File.WriteAllText(session.Editor.Target.FilePath, "{ \"moves\": ");
+        EditorScene.Revert(session);
+        EditorScene.Answer(session, session.Question!.Answers.Single(a => a.Label == "DISCARD").Act);
+        Assert.Equal(30, session.Editor.Draft.Moves);
+        Assert.True(session.StatusIsProblem);
+        Assert.Contains("cannot be read as a level", session.Status);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void A_level_of_the_built_content_says_the_next_build_replaces_it()
     {
         using var session = new StudioSession(LevelEditor.Open(new LevelTarget(ContentPaths.Levels, "level_02"), out _)!, new NoRuns());
