@@ -20,8 +20,9 @@ internal sealed class CurveCard
     public void Update(StudioSession session, double now)
     {
         var key = Key(session);
-        small.Update(key, () => Plot(session, compact: true), now);
-        if (session.CurveOpen) large.Update(key, () => Plot(session, compact: false), now);
+        // One drawing at a time: a second would only take a core from the runs.
+        small.Update(key, () => Plot(session, compact: true), now, mayStart: !large.Busy);
+        large.Update(key, () => Plot(session, compact: false), now, mayStart: session.CurveOpen && !small.Busy);
     }
 
     public void Finish()

@@ -18,6 +18,9 @@ public sealed class CurvePicture
     public Texture2D Texture { get; }
     public Sprite Sprite { get; }
 
+    /// <summary>A drawing is under way.</summary>
+    public bool Busy => drawing != null;
+
     /// <summary>Whether the texture holds a curve yet (else it is blank).</summary>
     public bool Drawn { get; private set; }
 
@@ -33,7 +36,7 @@ public sealed class CurvePicture
 
     /// <summary>Once a frame: takes a finished drawing, and starts one for <paramref name="key"/> when it is not the
     /// curve shown or being drawn. <paramref name="plot"/> is built only then.</summary>
-    public void Update(string key, Func<CurvePlot> plot, double now)
+    public void Update(string key, Func<CurvePlot> plot, double now, bool mayStart = true)
     {
         if (drawing is { IsCompleted: true } done)
         {
@@ -49,7 +52,7 @@ public sealed class CurvePicture
             drawnKey = drawingKey;
             drawing = null;
         }
-        if (drawing != null || key == drawnKey || now - lastStart < MinSeconds) return;
+        if (!mayStart || drawing != null || key == drawnKey || now - lastStart < MinSeconds) return;
         lastStart = now;
         drawingKey = key;
         var curve = plot();
