@@ -179,6 +179,8 @@ public sealed class EditorSceneTests : EngineScope
         while (texture.Version < 2 && clock.Elapsed < TimeSpan.FromSeconds(60)) { Step(); Thread.Sleep(10); }
         Assert.True(texture.Version >= 2, "the curve was never drawn");
         Assert.Contains(Enumerable.Range(0, texture.Width), x => texture.GetPixel(x, texture.Height / 2) is { R: < 0.5f });
+        Step(2);
+        Assert.Null(Find("Curve waiting"));
 
         Click("MOVES more");
         Click("Curve");

@@ -33,6 +33,9 @@ public sealed class CurvePlot
     /// <summary>A level to mark with a line across the plot (the draft being edited), by its number.</summary>
     public int? Highlight { get; init; }
 
+    /// <summary>The title, when the pack, the agent and the runs alone do not say what is drawn.</summary>
+    public string? Title { get; init; }
+
     /// <summary>What the legend calls the marked level.</summary>
     public string HighlightLabel { get; init; } = "marked level";
 
@@ -150,7 +153,7 @@ public sealed class CurvePlot
             plot.HideLegend();
             return plot;
         }
-        plot.Title($"{Pack}: {Agent} win rate per level, {Runs} runs each");
+        plot.Title(Title ?? $"{Pack}: {Agent} win rate per level, {Runs} runs each");
         plot.XLabel("level");
         plot.YLabel("win rate (%)");
         plot.ShowLegend(Edge.Right);

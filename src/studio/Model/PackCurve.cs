@@ -100,6 +100,7 @@ public sealed class PackCurve : IDisposable
             Runs = RunsPerLevel,
             Levels = levels,
             Rates = rates,
+            Title = $"{pack}: {AgentChoice.Default.Name} win rate per level, {RunsPerLevel} runs each, the draft {draftPlayed}",
             Highlight = draftIndex + 1,
             HighlightLabel = $"{draftName}, the draft",
             OutsideOnlyWhenSure = true,

@@ -8,7 +8,7 @@ namespace Pulleys.Studio.Scene;
 
 /// <summary>The pack's difficulty curve with the draft in it: small in the difficulty card, large over the editor
 /// on a click (G), as the playtest's plot draws it.</summary>
-internal sealed class CurveCard
+public sealed class CurveCard
 {
     public const float SmallWidth = 246f, SmallHeight = 168f;
     public const float LargeWidth = 1120f, LargeHeight = 560f;
@@ -21,8 +21,10 @@ internal sealed class CurveCard
     {
         var key = Key(session);
         // One drawing at a time: a second would only take a core from the runs.
-        small.Update(key, () => Plot(session, compact: true), now, mayStart: !large.Busy);
-        large.Update(key, () => Plot(session, compact: false), now, mayStart: session.CurveOpen && !small.Busy);
+        bool landed = small.Update(key, () => Plot(session, compact: true), now, mayStart: !large.Busy);
+        landed |= large.Update(key, () => Plot(session, compact: false), now, mayStart: session.CurveOpen && !small.Busy);
+        // The "Drawing…" line over a picture goes with the first curve.
+        if (landed) session.Touch();
     }
 
     public void Finish()
@@ -32,7 +34,7 @@ internal sealed class CurveCard
     }
 
     /// <summary>The small curve at <paramref name="y"/> in the difficulty card, with a line on what it shows.</summary>
-    public void Small(Transform card, StudioSession session, HitZones zones, float x, ref float y)
+    internal void Small(Transform card, StudioSession session, HitZones zones, float x, ref float y)
     {
         Ui.Label(card, "Curve title", "THE PACK'S CURVE", x, y, 160f, 22f, 13, Ui.Ink, style: FontStyle.Bold);
         Ui.Label(card, "Curve hint", "G: larger", x + SmallWidth - 80f, y, 80f, 22f, 11, Ui.Soft, TextAnchor.MiddleRight);
@@ -47,7 +49,7 @@ internal sealed class CurveCard
     }
 
     /// <summary>The large curve over the editor, while it is open.</summary>
-    public void Large(Transform screen, StudioSession session, HitZones zones)
+    internal void Large(Transform screen, StudioSession session, HitZones zones)
     {
         if (!session.CurveOpen) return;
         var dim = Ui.Box(screen, "Curve dim", -400f, -400f, EditorScene.Reference.X + 800f, EditorScene.Reference.Y + 800f);

@@ -35,13 +35,16 @@ public sealed class CurvePicture
     }
 
     /// <summary>Once a frame: takes a finished drawing, and starts one for <paramref name="key"/> when it is not the
-    /// curve shown or being drawn. <paramref name="plot"/> is built only then.</summary>
-    public void Update(string key, Func<CurvePlot> plot, double now, bool mayStart = true)
+    /// curve shown or being drawn. <paramref name="plot"/> is built only then. True in the frame the first curve
+    /// lands, when what is drawn around the picture changes.</summary>
+    public bool Update(string key, Func<CurvePlot> plot, double now, bool mayStart = true)
     {
+        bool first = false;
         if (drawing is { IsCompleted: true } done)
         {
             if (done.IsCompletedSuccessfully)
             {
+                first = !Drawn;
                 Buffer.BlockCopy(done.Result, 0, Texture.Pixels!, 0, Texture.Pixels!.Length);
                 Texture.Apply();
                 drawnKey = drawingKey;
@@ -52,11 +55,12 @@ public sealed class CurvePicture
             drawnKey = drawingKey;
             drawing = null;
         }
-        if (!mayStart || drawing != null || key == drawnKey || now - lastStart < MinSeconds) return;
+        if (!mayStart || drawing != null || key == drawnKey || now - lastStart < MinSeconds) return first;
         lastStart = now;
         drawingKey = key;
         var curve = plot();
         drawing = Task.Run(() => curve.ToRgba(width, height));
+        return first;
     }
 
     /// <summary>Waits for a drawing under way, so none outlives the editor.</summary>

@@ -98,6 +98,14 @@ public sealed class EditorWindowTests : IDisposable
         foreach (var agent in LiveDifficulty.Agents)
             Assert.Matches($@"{System.Text.RegularExpressions.Regex.Escape(agent.Name)} \d+/{LiveDifficulty.RunsPerAgent}\b", measured);
         Shot(app);
+
+        // G shows the curve large: the draft's band is a pale green box there, green and not another colour.
+        XWindow.Find(Generous).TapKey("g");
+        Thread.Sleep(1500);
+        var curve = Shot(app);
+        const int left = 80, top = 226, w = (int)CurveCard.LargeWidth, h = (int)CurveCard.LargeHeight;
+        int band = curve.Count(left, top, w, h, p => Math.Abs(p.R - 0xD7) < 12 && Math.Abs(p.G - 0xEE) < 12 && Math.Abs(p.B - 0xD7) < 12);
+        Assert.True(band > 5000, $"the large curve shows no band box ({band} pixels of its green)");
         Assert.DoesNotContain(app.Lines, l => l.Contains("[error] ", StringComparison.Ordinal));
     }
 
