@@ -222,6 +222,27 @@ public sealed class EditorSceneTests : EngineScope
     }
 
     [Fact]
+    public void F5_while_typing_plays_the_draft_with_what_was_typed()
+    {
+        Click("Value moves");
+        Key(Pulleys.Engine.Key.Alpha9);
+        Key(Pulleys.Engine.Key.F5);
+        Step(3);
+        Assert.Equal(9, Draft.Moves);
+        Assert.Equal(StudioScenes.PlayPath, Scenes.ActiveScene.Path);
+    }
+
+    [Fact]
+    public void Adding_objectives_takes_each_colour_once_and_stops_when_every_colour_has_one()
+    {
+        for (int i = 0; i < 10; i++) Click("OBJECTIVES button");
+        Assert.Equal(TileColors.All.Count, Draft.Objectives.Count);
+        Assert.Equal(TileColors.All.Count, Draft.Objectives.Select(o => o.Type).Distinct().Count());
+        Assert.True(session.StatusIsProblem);
+        Assert.Contains("Every colour has an objective already", session.Status);
+    }
+
+    [Fact]
     public void A_key_pressed_in_the_frame_a_ctrl_is_let_go_is_a_plain_key()
     {
         // Ctrl+S, and the Ctrl let go in the frame Esc comes down: a slow frame collects both.

@@ -26,11 +26,16 @@ internal sealed class EditorBehaviour : Behaviour
         curve.Update(Session, Time.UnscaledTimeSinceStart);
         var mouse = Input.MousePosition;
         zones.Hover(mouse);
-        // Saving while typing keeps what was typed first, as leaving the field would.
+        // Saving or playing while typing keeps what was typed first, as leaving the field would.
         if (Session.Entry != null && Control && Input.GetKeyDown(Key.S))
         {
             CommitEntry();
             if (Session.Entry == null) Session.Save();
+        }
+        else if (Session.Entry != null && Session.Question == null && Input.GetKeyDown(Key.F5))
+        {
+            CommitEntry();
+            if (Session.Entry == null) StudioScenes.Play(Session);
         }
         else if (Session.Question != null) QuestionKeys();
         else if (Session.CurveOpen) CurveKeys();
