@@ -120,6 +120,8 @@ public sealed class HoverPreviewSystem : SystemBase
     // Every tile of the board is brought up to date: writes happen only where a value changes.
     private void Show()
     {
+        if (!Application.FramesDrawn)
+            return;
         ref var board = ref gameGrid.GetGameGridComp(out _);
         bool showing = preview.IsMove;
         float step = Time.DeltaTime / FadeTime;
