@@ -19,8 +19,10 @@ public class IdleFrameBench
     {
         public Config()
         {
+            // An idle frame is a few microseconds: the first case needs some 150,000 of them before the runtime has
+            // compiled the frame's code at its best, and would otherwise pay for that alone.
             AddJob(InProcessCpuJob.Create()
-                .WithWarmupCount(5).WithIterationCount(20).WithInvocationCount(8000).WithUnrollFactor(1));
+                .WithWarmupCount(30).WithIterationCount(20).WithInvocationCount(8000).WithUnrollFactor(1));
             AddDiagnoser(MemoryDiagnoser.Default);
         }
     }

@@ -17,6 +17,9 @@ public sealed record AppOptions
     /// <summary>Where levels.json and the level files are read from instead of the content built into the game.</summary>
     public string? LevelsFolder { get; init; }
 
+    /// <summary>The level the editor opens: a name or number from the list, or a level file; null for a new level.</summary>
+    public string? EditLevel { get; init; }
+
     public string? SignalScreenshotFolder { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -7,7 +7,8 @@ namespace Pulleys.App;
 
 /// <summary>Figures for measuring the game from outside: how long after the process started the first frame with a
 /// level's board was drawn (the runtime's own start-up included), and how long the board's frames take once the
-/// loading screen has gone and the first frames have settled.</summary>
+/// loading screen has gone and the first frames have settled, and how much managed memory those frames allocate
+/// (a resting board should allocate none, at any frame rate).</summary>
 public sealed class BoardClock
 {
     /// <summary>Starts the line printed at the first frame that draws a board.</summary>
@@ -24,6 +25,18 @@ public sealed class BoardClock
 
     public FrameTimings Frames { get; } = new();
 
+    /// <summary>Managed bytes the settled board frames allocated on the main thread, all of them together.</summary>
+    public long AllocatedBytes { get; private set; }
+
+    /// <summary>The most one settled board frame allocated.</summary>
+    public long MostBytesInAFrame { get; private set; }
+
+    /// <summary>Settled board frames counted, including those dropped from <see cref="Frames"/>'s ring.</summary>
+    public int SettledFrames { get; private set; }
+
+    /// <summary>Settled board frames that allocated anything.</summary>
+    public int AllocatingFrames { get; private set; }
+
     /// <summary>Seconds from the process start to the end of the first frame with a board; null until then.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
@@ -34,7 +47,8 @@ public sealed class BoardClock
     }
 
     /// <param name="frameMilliseconds">How long the frame took, wall clock.</param>
-    public void AfterFrame(double frameMilliseconds)
+    /// <param name="allocatedBytes">Managed bytes the main thread allocated during the frame.</param>
+    public void AfterFrame(double frameMilliseconds, long allocatedBytes)
     {
         if (!boardLoaded) return;
         if (FirstFrameSeconds == null)
@@ -45,6 +59,10 @@ public sealed class BoardClock
         if (SceneLoaderBehaviour.IsLoading) { settledFrames = 0; return; }
         if (settledFrames < SettleFrames) { settledFrames++; return; }
         Frames.Add(frameMilliseconds);
+        SettledFrames++;
+        AllocatedBytes += allocatedBytes;
+        MostBytesInAFrame = Math.Max(MostBytesInAFrame, allocatedBytes);
+        if (allocatedBytes != 0) AllocatingFrames++;
     }
 
     /// <summary>The closing line, or null when no settled board frame was timed.</summary>
@@ -54,7 +72,8 @@ public sealed class BoardClock
         var s = Frames.Summarise();
         var c = CultureInfo.InvariantCulture;
         return $"{FramesMessage} median {s.Median.ToString("0.00", c)} ms, p95 {s.P95.ToString("0.00", c)} ms over {s.Frames} frames " +
-               $"({s.FramesPerSecond.ToString("0.0", c)} frames per second at the median)";
+               $"({s.FramesPerSecond.ToString("0.0", c)} frames per second at the median); " +
+               $"managed bytes allocated: {AllocatedBytes} in all, at most {MostBytesInAFrame} in a frame, {AllocatingFrames} of {SettledFrames} frames allocated";
     }
 
     private static double SecondsSinceProcessStart()

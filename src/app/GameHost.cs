@@ -44,14 +44,17 @@ public sealed class GameHost
         this.errors = errors;
     }
 
-    /// <summary>Frames before allocation is counted (scene build, first uploads, caches filling).</summary>
+    /// <summary>Frames after a scene loads before allocation is counted (scene build, first uploads, caches filling).</summary>
     public const int WarmUpFrames = 60;
 
     private long allocatedAtWarmUp = -1;
+    private int framesAtSceneLoad;
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Managed bytes the main thread allocated per frame after the warm-up; null for shorter runs.</summary>
+    /// <summary>Managed bytes the main thread allocated per frame in the last scene after its warm-up; null when it
+    /// ran no longer than that. A scene that loads late (an uncapped frame rate runs the loading screen in more
+    /// frames) would otherwise charge its whole build to the frames.</summary>
     public double? AllocatedBytesPerFrame { get; private set; }
 
     public int Run()
@@ -138,7 +141,12 @@ public sealed class GameHost
     private static string Moment => $"frame {Time.FrameCount}, game time {Time.TimeSinceStart.ToString("0.000", CultureInfo.InvariantCulture)} s";
 
     // Tools that drive the game from outside (the window tests) wait for these rather than guess at load times.
-    private static void OnSceneLoaded(Scene scene) => Log.Info($"{SceneLoadedMessage} {scene.Path} ({Moment})");
+    private void OnSceneLoaded(Scene scene)
+    {
+        Log.Info($"{SceneLoadedMessage} {scene.Path} ({Moment})");
+        framesAtSceneLoad = FramesRun;
+        allocatedAtWarmUp = -1;
+    }
 
     private void OnStopSignal(PosixSignalContext context)
     {
@@ -176,7 +184,9 @@ public sealed class GameHost
         var clock = Stopwatch.StartNew();
         while (!stopRequested && !Application.QuitRequested && (options.Frames == null || FramesRun < options.Frames))
         {
+            long frameStart = Stopwatch.GetTimestamp(), allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             PlayerLoop.Step(HeadlessFrame);
+            board.AfterFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             FramesRun++;
             NoteWarmUp();
         }
@@ -215,10 +225,10 @@ public sealed class GameHost
                 if (closing) watchdog.Finished();
                 bool last = closing || (options.Frames is { } limit && FramesRun + 1 >= limit);
                 var requested = last ? null : RequestedScreenshotPath(FramesRun + 1);
-                long frameStart = Stopwatch.GetTimestamp();
+                long frameStart = Stopwatch.GetTimestamp(), allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 // The back end writes a frame whenever it is told the frame is its last.
                 backend.RunFrame(backend.FrameTime, requested ?? options.ScreenshotPath, isLastFrame: last || requested != null);
-                board.AfterFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+                board.AfterFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 FramesRun++;
                 NoteWarmUp();
                 if (FramesRun == 1) Log.Info($"{WindowReadyMessage}: {backend.Viewport.Width}x{backend.Viewport.Height}");
@@ -261,16 +271,16 @@ public sealed class GameHost
 
     private void NoteWarmUp()
     {
-        if (FramesRun == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+        if (FramesRun - framesAtSceneLoad == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private void Finish(TimeSpan elapsed)
     {
-        if (allocatedAtWarmUp >= 0 && FramesRun > WarmUpFrames)
-            AllocatedBytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (FramesRun - WarmUpFrames);
+        if (allocatedAtWarmUp >= 0 && FramesRun - framesAtSceneLoad > WarmUpFrames)
+            AllocatedBytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (FramesRun - framesAtSceneLoad - WarmUpFrames);
         Application.NotifyQuit();
         double seconds = Math.Max(elapsed.TotalSeconds, 1e-9);
-        var allocation = AllocatedBytesPerFrame is { } bytes ? $", {bytes:0} managed bytes allocated per frame after warm-up" : "";
+        var allocation = AllocatedBytesPerFrame is { } bytes ? $", {bytes:0} managed bytes allocated per frame after the last scene's warm-up" : "";
         Log.Info($"Ran {FramesRun} frames in {seconds:0.00} s ({FramesRun / seconds:0.0} frames per second){allocation}");
         if (board.Report() is { } frames) Log.Info(frames);
     }

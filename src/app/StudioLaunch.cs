@@ -18,12 +18,9 @@ public static class StudioLaunch
     /// <summary>Folder under the data folder where the editor's runs keep their progress, apart from the player's.</summary>
     public const string DataFolder = "studio";
 
-    /// <summary>A level name or number from the list, or the path of a level file; null for a new level.</summary>
-    public static string? RequestedLevel { get; set; }
-
     public static StudioSession? Open(AppOptions options, TextWriter errors)
     {
-        var target = EditTargets.Resolve(RequestedLevel, options.LevelsFolder ?? ContentPaths.Levels, out var problem);
+        var target = EditTargets.Resolve(options.EditLevel, options.LevelsFolder ?? ContentPaths.Levels, out var problem);
         if (target == null)
         {
             errors.WriteLine($"--edit: {problem}");
@@ -38,6 +35,9 @@ public static class StudioLaunch
         }
         // Playing a draft wins and loses levels: that must not move the player's own progress.
         if (options.DataDir == null) Application.PersistentDataPath = Path.Combine(Application.DefaultDataPath(), DataFolder);
-        return new StudioSession(editor, new InProcessRunner()) { Quit = Application.Quit };
+        return new StudioSession(editor, new InProcessRunner(), packRunner: new InProcessRunner(), packFolder: options.LevelsFolder ?? ContentPaths.Levels)
+        {
+            Quit = Application.Quit,
+        };
     }
 }

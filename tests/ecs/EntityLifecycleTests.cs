@@ -61,11 +61,14 @@ public class EntityLifecycleTests
     [Fact]
     public void The_table_grows_past_its_capacity_even_from_zero()
     {
+        // Past several chunks of slots and past the chunk table's first size.
         var world = new World(0);
-        var entities = Enumerable.Range(0, 100).Select(i => world.SpawnAt(i)).ToList();
+        int count = 5 * EntityDataList.SlotsPerChunk + 3;
+        var entities = Enumerable.Range(0, count).Select(i => world.SpawnAt(i)).ToList();
         foreach (var e in entities.Where((_, i) => i % 2 == 0))
             e.Destroy();
         Assert.All(entities.Where((_, i) => i % 2 == 1), e => Assert.Equal(e.id.idx, e.GetComponent<Position>().x));
+        Assert.All(entities.Where((_, i) => i % 2 == 0), e => Assert.False(e.IsAlive()));
     }
 
     [Fact]
@@ -184,6 +187,8 @@ public class EntityLifecycleTests
         e.Destroy();
 
         Assert.False(world.IsEntityAlive(new EntityId(3, 0)));
+        Assert.False(world.IsEntityAlive(new EntityId(EntityDataList.SlotsPerChunk + 1, 0)));
+        Assert.False(world.IsEntityAlive(new EntityId(int.MaxValue, 0)));
         Assert.False(world.IsEntityAlive(new EntityId(-1, -1)));
         Assert.False(world.IsEntityAlive(new EntityId(e.id.idx, ~0)));
     }

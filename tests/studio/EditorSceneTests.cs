@@ -48,15 +48,15 @@ public sealed class EditorSceneTests : EngineScope
         for (int i = 0; i < frames; i++) PlayerLoop.Step(1f / 60f);
     }
 
-    /// <summary>The screen point at the middle of the named object of the editor.</summary>
-    private Vector2 Centre(string name)
+    private static SceneObject Shown(string name)
     {
-        SceneObject? found = null;
-        foreach (var root in Scenes.ActiveScene.Roots)
-            root.VisitTree(o => { if (found == null && o.Name == name && !o.IsBeingDestroyed) found = o; });
+        var found = Find(name);
         Assert.True(found != null, $"no \"{name}\" on the screen");
-        return found!.RectTransform!.GetWorldRect().Center;
+        return found!;
     }
+
+    /// <summary>The screen point at the middle of the named object of the editor.</summary>
+    private static Vector2 Centre(string name) => Shown(name).RectTransform!.GetWorldRect().Center;
 
     private void Click(string name, int button = 0)
     {
@@ -168,6 +168,78 @@ public sealed class EditorSceneTests : EngineScope
         Click("Answer SAVE");
         Assert.True(quit);
         Assert.True(LevelFiles.LoadPath(session.Editor.Target.FilePath).IsValid);
+    }
+
+    [Fact]
+    public void The_curve_opens_large_from_its_card_or_G_and_Esc_closes_only_the_curve()
+    {
+        // The plot is drawn off the frame, and lands in the card's texture a frame after it is ready.
+        var texture = Shown("Curve").GetBehaviour<Image>()!.Sprite!.Texture;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (texture.Version < 2 && clock.Elapsed < TimeSpan.FromSeconds(60)) { Step(); Thread.Sleep(10); }
+        Assert.True(texture.Version >= 2, "the curve was never drawn");
+        Assert.Contains(Enumerable.Range(0, texture.Width), x => texture.GetPixel(x, texture.Height / 2) is { R: < 0.5f });
+        Step(2);
+        Assert.Null(Find("Curve waiting"));
+
+        Click("MOVES more");
+        Click("Curve");
+        Assert.True(session.CurveOpen);
+        Centre("Curve large");
+        Key(Pulleys.Engine.Key.Escape);
+        Assert.False(session.CurveOpen);
+        // The Esc went to the curve, not to closing the editor.
+        Assert.Null(session.Question);
+
+        Key(Pulleys.Engine.Key.G);
+        Assert.True(session.CurveOpen);
+        // A click on the board under it closes the curve and paints nothing.
+        var before = session.Editor.Version;
+        input.Click(Centre("Tile 0,0"), 0);
+        Step(3);
+        Assert.False(session.CurveOpen);
+        Assert.Equal(before, session.Editor.Version);
+        Assert.False(quit);
+    }
+
+    [Fact]
+    public void Ctrl_z_while_typing_drops_the_typing_and_no_chord_types_its_letter()
+    {
+        Key(Pulleys.Engine.Key.T);
+        Click("Tile 1,1");
+        Assert.Equal((1, 1), Draft.Tutorial);
+        Click("Value tutorial.caption");
+        Key(Pulleys.Engine.Key.H);
+        Key(Pulleys.Engine.Key.I);
+        Key(Pulleys.Engine.Key.A, Pulleys.Engine.Key.LeftControl);
+        Assert.Equal("hi", session.Entry!.Text);
+        Key(Pulleys.Engine.Key.Z, Pulleys.Engine.Key.LeftControl);
+        Assert.Null(session.Entry);
+        Assert.Equal("", Draft.Caption);
+        // The next Ctrl+Z is the editor's undo again.
+        Key(Pulleys.Engine.Key.Z, Pulleys.Engine.Key.LeftControl);
+        Assert.Null(Draft.Tutorial);
+    }
+
+    [Fact]
+    public void F5_while_typing_plays_the_draft_with_what_was_typed()
+    {
+        Click("Value moves");
+        Key(Pulleys.Engine.Key.Alpha9);
+        Key(Pulleys.Engine.Key.F5);
+        Step(3);
+        Assert.Equal(9, Draft.Moves);
+        Assert.Equal(StudioScenes.PlayPath, Scenes.ActiveScene.Path);
+    }
+
+    [Fact]
+    public void Adding_objectives_takes_each_colour_once_and_stops_when_every_colour_has_one()
+    {
+        for (int i = 0; i < 10; i++) Click("OBJECTIVES button");
+        Assert.Equal(TileColors.All.Count, Draft.Objectives.Count);
+        Assert.Equal(TileColors.All.Count, Draft.Objectives.Select(o => o.Type).Distinct().Count());
+        Assert.True(session.StatusIsProblem);
+        Assert.Contains("Every colour has an objective already", session.Status);
     }
 
     [Fact]

@@ -8,8 +8,8 @@ using Pulleys.Playtest.CommandLine;
 namespace Pulleys.App.CommandLine;
 
 /// <summary>The one definition of the command line: the game's options on the root, and the playtest, the level
-/// check and the editor as commands, each also spelt as a flag (--playtest, --validate, --edit). Help and the
-/// parse errors come from it; a command line it refuses exits with <see cref="ExitUsage"/>.</summary>
+/// check and the editor as commands, each also spelt as a flag (--playtest, --validate, --edit) and standing anywhere
+/// on the line. Help and the parse errors come from it; a command line it refuses exits with <see cref="ExitUsage"/>.</summary>
 public sealed class AppCommandLine
 {
     public const int ExitUsage = 2;
@@ -18,10 +18,11 @@ public sealed class AppCommandLine
     public const int HelpWidth = 110;
 
     private readonly TextWriter output, errors;
-    private readonly GameOptions game = new(), editing = new(), ignoredByValidate = new();
-    private readonly RootCommand root = new("Pulleys: tap a pulley to pull in its matching neighbours. Without a command, plays the game.");
+    // The editor opens a window like the game's and shares its options; the playtest and the level check take the
+    // game's options hidden, to refuse or ignore them with a word of their own.
+    private readonly GameOptions game = new(), givenToPlaytest = new(), ignoredByValidate = new();
+    private readonly RootCommand root = new("Pulleys: tap a pulley to pull in its matching neighbours. Without a command, plays the game. A command may stand anywhere among the options.");
     private readonly PlaytestCommandLine playtest = new();
-    private readonly Option<string?> playtestLevelsFolder = GameOptions.LevelsFolderOption();
     private readonly Argument<string[]> validateFiles = new("FILE") { Arity = ArgumentArity.ZeroOrMore, Description = "a level file to check" };
     private readonly Argument<string?> editLevel = new("LEVEL") { Arity = ArgumentArity.ZeroOrOne, Description = "a level name or number from levels.json, or the path of a level file (default: a new level)" };
 
@@ -40,7 +41,11 @@ public sealed class AppCommandLine
             return 0;
         });
 
-        playtest.Command.SetAction(RunPlaytest);
+        playtest.Command.SetAction(result =>
+        {
+            var options = ReadPlaytest(result);
+            return PlaytestCommand.Stoppable(stop => Playtest.Playtest.Run(options, output, errors, errorsIsTerminal: !Console.IsErrorRedirected, stop));
+        });
         root.Add(playtest.Command);
 
         var validate = new Command("validate", "Check level files and print every problem of each, instead of playing. Exit code 1 when any file is refused.") { validateFiles };
@@ -56,24 +61,23 @@ public sealed class AppCommandLine
 
         var edit = new Command("edit", "Open the level editor on a level (the game's other options apply to its window).") { editLevel };
         edit.Aliases.Add("--edit");
-        editing.AddTo(edit);
-        edit.SetAction(result =>
-        {
-            StudioLaunch.RequestedLevel = result.GetValue(editLevel);
-            return new GameHost(editing.Read(result, game.Read(result, StudioLaunch.WindowDefaults)) with { ScenePath = StudioLaunch.ScenePath }, output, errors).Run();
-        });
+        game.AddTo(edit);
+        edit.SetAction(result => new GameHost(ReadEdit(result), output, errors).Run());
         root.Add(edit);
 
-
-        playtest.Command.Add(playtestLevelsFolder);
+        givenToPlaytest.AddTo(playtest.Command, hidden: true);
+        givenToPlaytest.LevelsFolder.Hidden = false;
         playtest.Command.Validators.Add(result =>
         {
-            // Its own options follow it; the game's mean nothing to it.
-            var given = game.GivenBesidesLevelsFolder(result.Parent!).ToList();
+            // The game's options mean nothing to it, but the folder its levels come from.
+            var given = givenToPlaytest.GivenBesidesLevelsFolder(result).ToList();
             if (given.Count > 0)
                 result.AddError($"{string.Join(", ", given)} {(given.Count == 1 ? "is an option" : "are options")} of the game; the playtest takes LEVEL... and its own options (--playtest --help)");
         });
+        commandFirst = new CommandFirst(root);
     }
+
+    private readonly CommandFirst commandFirst;
 
     public const string ValidateFlag = "--validate";
 
@@ -82,7 +86,7 @@ public sealed class AppCommandLine
 
     public int Invoke(IReadOnlyList<string> args)
     {
-        var result = root.Parse(args);
+        var result = root.Parse(commandFirst.Apply(args));
         var problems = Problems(result, args);
         if (problems.Count > 0)
         {
@@ -92,19 +96,29 @@ public sealed class AppCommandLine
         return result.Invoke(new InvocationConfiguration { Output = output, Error = errors });
     }
 
-    /// <summary>The game's options as a command line without a command gives them; throws with the first problem.</summary>
-    public AppOptions ReadGameOptions(IReadOnlyList<string> args)
+    /// <summary>What the command line asks for, without running it; throws with the first problem.</summary>
+    public CommandLineRequest Read(IReadOnlyList<string> args)
     {
-        var result = root.Parse(args);
-        return Problems(result, args) is [var first, ..] ? throw new AppOptionsParser.ParseError(first) : game.Read(result);
+        var result = root.Parse(commandFirst.Apply(args));
+        if (Problems(result, args) is [var first, ..]) throw new AppOptionsParser.ParseError(first);
+        var command = result.CommandResult.Command;
+        if (command == playtest.Command) return new CommandLineRequest(AppCommand.Playtest, new AppOptions(), Playtest: ReadPlaytest(result));
+        if (command.Name == "validate") return new CommandLineRequest(AppCommand.Validate, new AppOptions(), Files: FilesToValidate(result));
+        if (command.Name == "edit") return new CommandLineRequest(AppCommand.Edit, ReadEdit(result));
+        return new CommandLineRequest(AppCommand.Play, game.Read(result));
     }
 
+    /// <summary>The game's options as a command line without a command gives them; throws with the first problem.</summary>
+    public AppOptions ReadGameOptions(IReadOnlyList<string> args) => Read(args).Game;
+
     /// <summary>The files of a validate command line, wherever --validate stood.</summary>
-    public IReadOnlyList<string> ReadFilesToValidate(IReadOnlyList<string> args)
-    {
-        var result = root.Parse(args);
-        return Problems(result, args) is [var first, ..] ? throw new AppOptionsParser.ParseError(first) : FilesToValidate(result);
-    }
+    public IReadOnlyList<string> ReadFilesToValidate(IReadOnlyList<string> args) => Read(args).Files ?? [];
+
+    private AppOptions ReadEdit(ParseResult result)
+        => game.Read(result, StudioLaunch.WindowDefaults) with { ScenePath = StudioLaunch.ScenePath, EditLevel = result.GetValue(editLevel) };
+
+    private PlaytestOptions ReadPlaytest(ParseResult result)
+        => playtest.Read(result) with { LevelsFolder = result.GetValue(givenToPlaytest.LevelsFolder) };
 
     private IReadOnlyList<string> FilesToValidate(ParseResult result)
         => (result.GetValue(validateFiles) ?? [])
@@ -113,13 +127,6 @@ public sealed class AppCommandLine
             .ToList();
 
     private static bool IsValidateFlag(string token) => token == ValidateFlag || token.StartsWith(ValidateFlag + "=", StringComparison.Ordinal);
-
-    private int RunPlaytest(ParseResult result)
-    {
-        var folder = result.GetResult(playtestLevelsFolder) != null ? result.GetValue(playtestLevelsFolder) : result.GetValue(game.LevelsFolder);
-        var options = playtest.Read(result) with { LevelsFolder = folder };
-        return PlaytestCommand.Stoppable(stop => Playtest.Playtest.Run(options, output, errors, errorsIsTerminal: !Console.IsErrorRedirected, stop));
-    }
 
     private List<string> Problems(ParseResult result, IReadOnlyList<string> args)
     {

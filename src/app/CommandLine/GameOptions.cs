@@ -7,8 +7,8 @@ using Pulleys.Playtest.CommandLine;
 namespace Pulleys.App.CommandLine;
 
 /// <summary>The game's own options and reading them into <see cref="AppOptions"/>: on the root of the command line,
-/// and again on the commands they may follow (the editor opens a window like the game's; the level check takes
-/// them, hidden, and ignores them).</summary>
+/// and on the editor's command (it opens a window like the game's); the playtest and the level check take a hidden
+/// set of their own.</summary>
 public sealed class GameOptions
 {
     private readonly Option<int?> frames = OptionValues.One("--frames", "N",
@@ -29,10 +29,8 @@ public sealed class GameOptions
         "start at level N instead of the last unlocked one (progress is saved as usual), or play the level file PATH (a path ending in .json): " +
         "a draft's name shows in the top bar, and its saves go to a scratch folder unless --data-dir is given", ReadLevel);
 
-    public Option<string?> LevelsFolder { get; } = LevelsFolderOption();
-
-    /// <summary>Shared with the playtest, which reads its levels from the same place.</summary>
-    public static Option<string?> LevelsFolderOption() => OptionValues.Text("--levels-dir", "DIR",
+    /// <summary>The one option of the game the playtest takes too: it reads its levels from the same place.</summary>
+    public Option<string?> LevelsFolder { get; } = OptionValues.Text("--levels-dir", "DIR",
         "read levels.json and the level files from DIR instead of the levels built into the game (no rebuild after an edit); " +
         "a level whose file changes while it plays is built again");
 

@@ -29,6 +29,12 @@ public sealed class Archetype
     // the one with it added. Filled as entities make those changes, so repeated changes skip the map.
     internal Neighbour[]? neighbours;
 
+    // Transitions of row moves out of this archetype that did not go through a neighbour entry, the last one
+    // used first (playback moves runs of entities the same way). An archetype moves rows to few others, so a
+    // short list serves.
+    private ArchetypeTransition? lastTransition;
+    private ArchetypeTransition[] transitions = [];
+
     // Takes ownership of the given words; the archetype map passes a clone.
     public Archetype(BitSet componentBitSet)
     {
@@ -133,11 +139,33 @@ public sealed class Archetype
     internal ComponentPool<T> PoolOf<T>() where T : struct, IComponent =>
         (ComponentPool<T>)pools[columnOfId[ComponentInfo<T>.id] - 1];
 
-    // The archetype one component away and the column of that component in whichever of the two has it.
-    internal readonly struct Neighbour(Archetype archetype, int column)
+    // The archetype one component away, the column of that component in whichever of the two has it, and the
+    // moves of every other column (none for an entity without components).
+    internal readonly struct Neighbour(Archetype archetype, int column, ColumnMove[] moves)
     {
         public readonly Archetype? archetype = archetype;
+        public readonly ColumnMove[] moves = moves;
         public readonly int column = column;
+    }
+
+    // The transition from this archetype to target, worked out on first use.
+    internal ArchetypeTransition TransitionTo(Archetype target)
+    {
+        var last = lastTransition;
+        if (last != null && last.to == target)
+            return last;
+        return lastTransition = FindOrAddTransition(target);
+    }
+
+    private ArchetypeTransition FindOrAddTransition(Archetype target)
+    {
+        foreach (var known in transitions)
+            if (known.to == target)
+                return known;
+        var added = new ArchetypeTransition(this, target);
+        Array.Resize(ref transitions, transitions.Length + 1);
+        transitions[^1] = added;
+        return added;
     }
 
     public void ConstructNewEntity(int entityIdx)

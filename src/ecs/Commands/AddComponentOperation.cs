@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 public struct AddComponentOperation<T> where T : struct, IComponent
@@ -28,15 +30,14 @@ public struct AddComponentOperation<T> where T : struct, IComponent
 
     public void Execute(World world, EntityId entityId)
     {
-        if (!world.IsEntityAlive(entityId))
+        ref EntityData data = ref world.LiveSlot(entityId);
+        if (Unsafe.IsNullRef(ref data) || !world.BitsOf(entityId).IsBitSet(ComponentInfo<T>.id))
             return;
-        ref EntityData data = ref world.entityDataList[entityId.idx];
-        if (!world.BitsOf(entityId).IsBitSet(ComponentInfo<T>.id))
-            return;
-        var pool = data.archetype!.GetComponentPool<T>()!;
+        // Playback has moved the entity to the archetype of its bits, so that archetype has T.
+        var pool = data.archetype!.PoolOf<T>();
         if (newComponent)
-            pool.SetNewComponent(data.archetypeIdx, componentValue);
+            pool.StoreNewAt(data.archetypeIdx, componentValue);
         else
-            pool[data.archetypeIdx] = componentValue;
+            pool.RowInUse(data.archetypeIdx) = componentValue;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // Structural changes requested while an iteration runs, replayed in one batch when the outermost
@@ -103,22 +105,29 @@ public sealed class EntityCommandBuffer
         for (int i = 0; i < changedEntities.numberOfItems; i++)
         {
             EntityId entityId = changedEntities[i];
-            if (!world.IsEntityAlive(entityId))
+            ref EntityData data = ref world.LiveSlot(entityId);
+            if (Unsafe.IsNullRef(ref data))
                 continue;
-            ref EntityData data = ref world.entityDataList[entityId.idx];
             var archetype = map.GetArchetype(world.BitsOf(entityId), out bool created);
             if (archetype == data.archetype)
                 continue;
             int pendingBase = world.PendingResetMark;
-            world.MoveRowForPlayback(entityId, archetype, created);
+            world.MoveRowForPlayback(entityId, ref data, archetype, created);
             world.RunPendingResets(pendingBase);
         }
 
+        // Runs of operations share a pool, so the set is asked only when the pool changes.
+        IOperationPool? lastUsed = null;
         for (int i = 0; i < operationCount; i++)
         {
             ref ComponentOperation operation = ref componentOperations[i];
-            operation.operationPool.Execute(world, operation.entityId, operation.dataIdx);
-            usedOperationPools.Add(operation.operationPool);
+            var pool = operation.operationPool;
+            pool.Execute(world, operation.entityId, operation.dataIdx);
+            if (!ReferenceEquals(pool, lastUsed))
+            {
+                usedOperationPools.Add(pool);
+                lastUsed = pool;
+            }
         }
 
         RemoveFront(destroyedEntities, destroyCount);

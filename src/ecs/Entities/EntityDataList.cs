@@ -1,76 +1,99 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
 // Slots indexed by EntityId.idx; freed slots are reused last-freed-first together with their bit sets. Slots
-// live in chunks that never move (ChunkLayout), so the table grows without copying, and the bit sets of a block
-// of slots are slices of one shared word array, so an entity costs no heap object of its own.
+// live in chunks of SlotsPerChunk that never move, found through one table: a lookup is a shift, a mask and
+// two loads, the table grows by doubling and holds the empty array where no chunk is made yet, and a world
+// of n entities holds n slots' worth of chunks plus at most one partly used one. The world keeps the table
+// too and takes it again after every creation. Slots not yet used are kept free (a negative generation). The
+// bit sets of a block of slots are slices of one shared word array that never moves, so an entity costs no
+// heap object of its own and a bit set handed out stays valid.
 public sealed class EntityDataList
 {
     public const int SlotsPerMaskBlock = 64;
     private const int MaskBlockShift = 6;
+    public const int SlotsPerChunk = 1 << SlotChunkShift;
+    private const int SlotChunkShift = 8;
 
-    public readonly ECSChunkArray<EntityData> items;
+    internal EntityData[][] slotChunks;
+    private int count;
     public readonly ECSDynamicArray<int> freeIndices;
 
-    private readonly int maskWords = BitSetFactory.ComponentNumberOfSets;
+    // Words of one entity's bits: a constant, so finding them is a shift.
+    private const int MaskWords = BitSetFactory.ComponentNumberOfSets;
     private int[][] maskBlocks = [];
 
     public EntityDataList(int initCapacity, int freeIndicesInitCapacity)
     {
-        items = new ECSChunkArray<EntityData>(ChunkLayout.FirstChunkRows, ChunksFor(initCapacity));
+        ArgumentOutOfRangeException.ThrowIfNegative(initCapacity);
+        int chunks = (int)(((long)initCapacity + SlotsPerChunk - 1) >> SlotChunkShift);
+        slotChunks = EmptyTable(Math.Max(chunks, 4));
+        for (int chunk = 0; chunk < chunks; chunk++)
+            slotChunks[chunk] = FreeSlots();
         freeIndices = new ECSDynamicArray<int>(freeIndicesInitCapacity);
         for (int block = 0; block * SlotsPerMaskBlock < initCapacity; block++)
             MaskBlock(block);
     }
 
-    private static int ChunksFor(int capacity)
+    public int Count => count;
+
+    // A slot that was ever used; later slots do not exist yet.
+    public ref EntityData this[int idx]
     {
-        int chunks = 1;
-        while (ChunkLayout.CapacityOf(chunks, ChunkLayout.FirstChunkShift) < capacity)
-            chunks++;
-        return chunks;
+        get
+        {
+            if ((uint)idx >= (uint)count)
+                ThrowNotUsed(idx);
+            return ref SlotInRange(slotChunks, idx);
+        }
     }
-
-    public int Count => items.numberOfItems;
-
-    public ref EntityData this[int idx] => ref items[idx];
 
     // The component bits of slot idx (a slot in use, or one freed): a view that stays valid for the world's
     // lifetime. An entity's bits equal its archetype's signature except while a change is being made, or when a
     // caller sets them by hand before CreateArchetype or ChangeArchetype.
     public BitSet BitsOf(int idx)
     {
-        if ((uint)idx >= (uint)items.numberOfItems)
-            throw new ArgumentOutOfRangeException(nameof(idx), idx, $"Slot {idx} is not among the {items.numberOfItems} slots used.");
+        if ((uint)idx >= (uint)count)
+            ThrowNotUsed(idx);
         return Bits(idx);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal BitSet Bits(int idx) => BitSet.Slice(maskBlocks[idx >> MaskBlockShift], (idx & (SlotsPerMaskBlock - 1)) * maskWords, maskWords);
+    internal BitSet Bits(int idx) => BitSet.Slice(maskBlocks[idx >> MaskBlockShift], (idx & (SlotsPerMaskBlock - 1)) * MaskWords, MaskWords);
 
-    // A slot the caller knows exists (an id taken from an archetype row), without the bounds check. Static
-    // over the slot table so the world can hold that table itself, one load nearer.
+    // A slot the caller knows exists (an id taken from an archetype row), without the bounds checks.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static ref EntityData SlotInRange(ECSChunkArray<EntityData> slots, int idx) =>
-        ref ChunkLayout.Row(slots.itemArrays, idx);
+    internal static ref EntityData SlotInRange(EntityData[][] slotChunks, int idx)
+    {
+        EntityData[] chunk = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slotChunks), (nint)((uint)idx >> SlotChunkShift));
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunk), (nint)((uint)idx & (SlotsPerChunk - 1)));
+    }
 
     // The slot of the live entity id names, or a null reference when it names none.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static ref EntityData LiveSlot(ECSChunkArray<EntityData> slots, EntityId id)
+    internal static ref EntityData LiveSlot(EntityData[][] slotChunks, EntityId id)
     {
-        // Slots up to the count exist in the table, and a free slot's negative generation matches no live id.
-        if ((uint)id.idx < (uint)slots.numberOfItems && id.generationId >= 0)
+        uint idx = (uint)id.idx;
+        uint chunkIdx = idx >> SlotChunkShift;
+        if (chunkIdx < (uint)slotChunks.Length)
         {
-            ref EntityData data = ref SlotInRange(slots, id.idx);
-            if (data.generationId == id.generationId)
-                return ref data;
+            // A chunk not made yet is empty; a free or unused slot's negative generation matches no live id.
+            EntityData[] chunk = slotChunks[chunkIdx];
+            uint offset = idx & (SlotsPerChunk - 1);
+            if (offset < (uint)chunk.Length && id.generationId >= 0)
+            {
+                ref EntityData data = ref chunk[offset];
+                if (data.generationId == id.generationId)
+                    return ref data;
+            }
         }
         return ref Unsafe.NullRef<EntityData>();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public ref EntityData Add(out int idx)
+    internal ref EntityData Add(out int idx)
     {
         var free = freeIndices;
         int freeCount = free.numberOfItems;
@@ -80,7 +103,7 @@ public sealed class EntityDataList
         // Indices are plain ints: the vacated entry holds no reference and needs no clearing.
         free.numberOfItems = --freeCount;
         idx = free.items[freeCount];
-        ref EntityData reused = ref SlotInRange(items, idx);
+        ref EntityData reused = ref SlotInRange(slotChunks, idx);
         reused.generationId = -reused.generationId;
         return ref reused;
     }
@@ -88,32 +111,70 @@ public sealed class EntityDataList
     [MethodImpl(MethodImplOptions.NoInlining)]
     private ref EntityData Append(out int idx)
     {
-        idx = items.numberOfItems;
+        idx = count;
+        if (idx == int.MaxValue)
+            throw new InvalidOperationException($"A world cannot hold more than {int.MaxValue} entities.");
         if ((idx & (SlotsPerMaskBlock - 1)) == 0)
             MaskBlock(idx >> MaskBlockShift);
-        ref EntityData appended = ref items.Add();
+        if ((idx & (SlotsPerChunk - 1)) == 0)
+            AddChunk(idx >> SlotChunkShift);
+        count = idx + 1;
+        ref EntityData appended = ref SlotInRange(slotChunks, idx);
         appended.generationId = 0;
         appended.archetype = null;
         appended.archetypeIdx = 0;
         return ref appended;
     }
 
+    private void AddChunk(int chunk)
+    {
+        if (chunk >= slotChunks.Length)
+        {
+            var grown = EmptyTable(slotChunks.Length * 2);
+            Array.Copy(slotChunks, grown, slotChunks.Length);
+            slotChunks = grown;
+        }
+        if (slotChunks[chunk].Length == 0)
+            slotChunks[chunk] = FreeSlots();
+    }
+
+    private static EntityData[][] EmptyTable(int length)
+    {
+        var table = new EntityData[length][];
+        Array.Fill(table, []);
+        return table;
+    }
+
+    private static EntityData[] FreeSlots()
+    {
+        var created = new EntityData[SlotsPerChunk];
+        foreach (ref var slot in created.AsSpan())
+            slot.generationId = -1;
+        return created;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Free(int idx)
+    internal void Free(int idx)
     {
         freeIndices.Add(idx);
-        ref EntityData data = ref items[idx];
+        ref EntityData data = ref this[idx];
+        // The archetype stays, so a slot reused for the same archetype is placed without storing a reference
+        // (a store the garbage collector must be told of); creation sets it either way.
         data.generationId = ~data.generationId;
-        data.archetype = null;
         data.archetypeIdx = -1;
         Bits(idx).ClearAll();
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowNotUsed(int idx) =>
+        throw new ArgumentOutOfRangeException(nameof(idx), idx, $"Slot {idx} is not among the {count} slots used.");
 
     // Block `block`'s words, made on first use; a block's words are all zero when made and when its slots are free.
     private void MaskBlock(int block)
     {
         if (block >= maskBlocks.Length)
             Array.Resize(ref maskBlocks, Math.Max(block + 1, maskBlocks.Length * 2));
-        maskBlocks[block] ??= new int[SlotsPerMaskBlock * maskWords];
+        maskBlocks[block] ??= new int[SlotsPerMaskBlock * MaskWords];
     }
 }

@@ -15,7 +15,20 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     public const int ChunkSize = ChunkLayout.FirstChunkRows;
 
     // Called with a component that is being discarded (entity destroyed or component removed), never on a move.
-    public static ResetFunction? Reset;
+    public static ResetFunction? Reset
+    {
+        get => reset;
+        set
+        {
+            reset = value;
+            typeResetHooked.isSet = value != null;
+        }
+    }
+
+    private static ResetFunction? reset;
+
+    // Shared by every pool of T, so the world's type-blind row code can tell whether T has a reset hook.
+    private static readonly HookFlag typeResetHooked = new();
 
     // Called instead of a plain store when a component is first given to an entity.
     public static AssignFunction? Assign;
@@ -30,7 +43,7 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
 
     // A pool of a hooked type gets its list of deferred resets with its archetype, so the first discard in play
     // allocates nothing; a hook installed later finds the list made on the first discard.
-    private ComponentPool(ECSChunkArray<T> components) : base(components, RowMove.SizeOf<T>())
+    private ComponentPool(ECSChunkArray<T> components) : base(components, RowMove.SizeOf<T>(), typeResetHooked)
     {
         this.components = components;
         if (Reset != null)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Korvel.Ecs;
 
 // What the world needs of every pool when it moves, adds and discards rows. A class rather than an interface
@@ -11,10 +13,21 @@ public abstract class ComponentPoolBase : IComponentPool
     // Bytes per row when a move may copy rows as bytes, otherwise 0.
     internal readonly int rowSize;
 
-    private protected ComponentPoolBase(ECSChunkArrayBase rows, int rowSize)
+    // Whether the type's reset hook is installed; shared by every pool of the type.
+    internal readonly HookFlag resetHooked;
+
+    private protected ComponentPoolBase(ECSChunkArrayBase rows, int rowSize, HookFlag resetHooked)
     {
         this.rows = rows;
         this.rowSize = rowSize;
+        this.resetHooked = resetHooked;
+    }
+
+    // Whether discarding a row may drop its bytes, with no typed code to run.
+    internal bool DiscardsAsBytes
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => rowSize != 0 && !resetHooked.isSet;
     }
 
     public abstract int Count { get; }
@@ -40,4 +53,10 @@ public abstract class ComponentPoolBase : IComponentPool
     internal abstract void RunPendingReset();
 
     internal abstract void DropPendingReset();
+}
+
+// One flag of a component type, read by code that does not know the type.
+internal sealed class HookFlag
+{
+    public bool isSet;
 }

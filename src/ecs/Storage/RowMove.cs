@@ -28,20 +28,21 @@ internal static class RowMove
         target.numberOfItems = appended + 1;
     }
 
-    // Appends row spots.row of from to to (a pool of the same type) and removes it from from, without hooks.
+    // Appends row spots.row of one column's source pool to its target and removes it from the source,
+    // without hooks.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Move(ComponentPoolBase from, ComponentPoolBase to, in RowSpots spots)
+    public static void Move(in ColumnMove column, in RowSpots spots)
     {
-        int size = from.rowSize;
-        var target = to.rows;
+        int size = column.size;
+        var target = column.toRows;
         int appended = target.numberOfItems;
         if (size == 0 || (uint)appended >= (uint)target.capacity)
         {
-            from.MoveRowTo(to, spots.row);
+            column.fromPool.MoveRowTo(column.toPool, spots.row);
             return;
         }
         target.numberOfItems = appended + 1;
-        var source = from.rows;
+        var source = column.fromRows;
         source.numberOfItems--;
         Array[] chunks = source.chunks;
         ref byte moved = ref Row(chunks, spots.movedChunk, spots.movedOffset, size);
@@ -57,6 +58,35 @@ internal static class RowMove
             case 24: Move(ref into, ref moved, ref lastRow, 24); break;
             default: Move(ref into, ref moved, ref lastRow, 32); break;
         }
+    }
+
+    // Removes row spots.row from a pool that discards as bytes, the last row taking its place, without hooks.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Discard(ComponentPoolBase pool, in RowSpots spots)
+    {
+        int size = pool.rowSize;
+        var source = pool.rows;
+        source.numberOfItems--;
+        Array[] chunks = source.chunks;
+        ref byte discarded = ref Row(chunks, spots.movedChunk, spots.movedOffset, size);
+        ref byte lastRow = ref Row(chunks, spots.lastChunk, spots.lastOffset, size);
+        switch (size)
+        {
+            case 4: Discard(ref discarded, ref lastRow, 4); break;
+            case 8: Discard(ref discarded, ref lastRow, 8); break;
+            case 12: Discard(ref discarded, ref lastRow, 12); break;
+            case 16: Discard(ref discarded, ref lastRow, 16); break;
+            case 24: Discard(ref discarded, ref lastRow, 24); break;
+            default: Discard(ref discarded, ref lastRow, 32); break;
+        }
+    }
+
+    // discarded may be lastRow itself: it is read before it is cleared.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Discard(ref byte discarded, ref byte lastRow, uint size)
+    {
+        Unsafe.CopyBlockUnaligned(ref discarded, ref lastRow, size);
+        Unsafe.InitBlockUnaligned(ref lastRow, 0, size);
     }
 
     // moved may be lastRow itself: it is read before it is overwritten.

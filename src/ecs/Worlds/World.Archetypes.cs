@@ -22,10 +22,15 @@ public sealed partial class World
         if (archetype != null)
         {
             int row = data.archetypeIdx;
+            var spots = new RowSpots(row, archetype.entityCount - 1, 0);
             foreach (var pool in archetype.pools)
-                if (pool.DiscardRow(row))
+            {
+                if (pool.DiscardsAsBytes)
+                    RowMove.Discard(pool, spots);
+                else if (pool.DiscardRow(row))
                     pendingResetPools.Add(pool);
-            RemoveEntityRow(archetype, row);
+            }
+            RemoveEntityRow(archetype, spots);
         }
         entityDataList.Free(entityId.idx);
         RunPendingResets(pendingBase);
@@ -68,9 +73,9 @@ public sealed partial class World
         PlaceRow(entityId, ref data, newArchetype);
     }
 
-    // Appends the entity to newArchetype and moves its row there, column by column in ascending id order:
-    // shared components move, components only the old archetype has are discarded (their reset hooks wait
-    // in pendingResetPools), and new ones start at their default value for the caller to fill.
+    // Appends the entity to newArchetype and moves its row there: shared components move, components only the
+    // old archetype has are discarded in ascending id order (their reset hooks wait in pendingResetPools), and
+    // new ones start at their default value for the caller to fill.
     private void PlaceRow(EntityId entityId, ref EntityData data, Archetype newArchetype)
     {
         var oldArchetype = data.archetype;
@@ -78,31 +83,26 @@ public sealed partial class World
         int newRow = newArchetype.AddEntity(entityId);
         data.archetype = newArchetype;
         data.archetypeIdx = newRow;
-        var newPools = newArchetype.pools;
         if (oldArchetype == null)
         {
-            foreach (var pool in newPools)
+            foreach (var pool in newArchetype.pools)
                 RowMove.Append(pool);
             return;
         }
 
+        var transition = oldArchetype.TransitionTo(newArchetype);
         var spots = new RowSpots(oldRow, oldArchetype.entityCount - 1, newRow);
-        var oldPools = oldArchetype.pools;
-        var oldIds = oldArchetype.componentIds;
-        var newIds = newArchetype.componentIds;
-        int i = 0;
-        for (int j = 0; j < newIds.Length; j++)
+        foreach (var pool in transition.discarded)
         {
-            int id = newIds[j];
-            for (; i < oldIds.Length && oldIds[i] < id; i++)
-                Discard(oldPools[i], oldRow);
-            if (i < oldIds.Length && oldIds[i] == id)
-                RowMove.Move(oldPools[i++], newPools[j], spots);
+            if (pool.DiscardsAsBytes)
+                RowMove.Discard(pool, spots);
             else
-                RowMove.Append(newPools[j]);
+                Discard(pool, oldRow);
         }
-        for (; i < oldIds.Length; i++)
-            Discard(oldPools[i], oldRow);
+        foreach (ref readonly var move in transition.moves.AsSpan())
+            RowMove.Move(move, spots);
+        foreach (var pool in transition.appended)
+            RowMove.Append(pool);
         RemoveEntityRow(oldArchetype, spots);
     }
 
@@ -135,7 +135,8 @@ public sealed partial class World
             Toggle(scratch, componentId);
             neighbour = archetypeMap.GetArchetype(scratch, out created);
             var larger = neighbour.ColumnOf(componentId) >= 0 ? neighbour : from!;
-            neighbours[componentId] = new Archetype.Neighbour(neighbour, larger.ColumnOf(componentId));
+            var moves = from == null ? [] : ColumnMove.Between(from, neighbour);
+            neighbours[componentId] = new Archetype.Neighbour(neighbour, larger.ColumnOf(componentId), moves);
         }
         return neighbour;
     }
@@ -205,10 +206,11 @@ public sealed partial class World
 
     internal int PendingResetMark => pendingResetPools.numberOfItems;
 
-    // Playback's move: the row move, then the new archetype attached to the queries; hooks run later.
-    internal void MoveRowForPlayback(EntityId entityId, Archetype archetype, bool created)
+    // Playback's move of a live entity to the archetype the map gave for its bits: the row move, then the new
+    // archetype attached to the queries; hooks run later.
+    internal void MoveRowForPlayback(EntityId entityId, ref EntityData data, Archetype archetype, bool created)
     {
-        MoveRow(entityId, archetype);
+        PlaceRow(entityId, ref data, archetype);
         if (created)
             UpdateQueries(archetype);
     }

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Korvel.Ecs;
 
@@ -7,7 +6,7 @@ namespace Korvel.Ecs;
 // once, on its own, with its helpers inlined (inlined into a caller it would run out of the caller's inlining
 // budget); the typed callers store, or discard, the one component whose type they know. The usual change goes to
 // a known neighbour archetype one component away, for an entity whose bits are its archetype's own: every
-// other column then moves by position, without walking the ids.
+// other column then moves by the neighbour entry's list of column moves, without walking the ids.
 public sealed partial class World
 {
     // Gives the live entity component id, which it lacks, with the world unlocked. Returns the id's pool in the
@@ -23,22 +22,22 @@ public sealed partial class World
         if (to == null || !HasOwnBits(from, bits))
             return AddColumnThroughMap(entityId, ref data, id, out row);
 
-        int added = neighbour.column;
-        bits.SetBit(id);
+        // The whole signature in one store: the next change's compare of these words then reads what a store of
+        // the same width wrote, which a single-word store would stall.
+        bits.CopyFrom(to.componentBitSet);
         int oldRow = data.archetypeIdx;
-        data.archetypeIdx = to.AddEntity(entityId);
+        int newRow = to.AddEntity(entityId);
+        data.archetypeIdx = newRow;
         data.archetype = to;
         row = -1;
-        ref ComponentPoolBase newPools = ref MemoryMarshal.GetArrayDataReference(to.pools);
         if (from != null)
         {
-            var spots = new RowSpots(oldRow, from.entityCount - 1, data.archetypeIdx);
-            var oldPools = from.pools;
-            for (int c = 0; c < oldPools.Length; c++)
-                RowMove.Move(oldPools[c], Unsafe.Add(ref newPools, c < added ? c : c + 1), spots);
+            var spots = new RowSpots(oldRow, from.entityCount - 1, newRow);
+            foreach (ref readonly var move in neighbour.moves.AsSpan())
+                RowMove.Move(move, spots);
             RemoveEntityRow(from, spots);
         }
-        return Unsafe.Add(ref newPools, added);
+        return to.pools[neighbour.column];
     }
 
     // Hooks of new queries may change the world, so the row is read before they run.
@@ -55,16 +54,19 @@ public sealed partial class World
         return archetype.pools[archetype.ColumnOf(id)];
     }
 
-    // Takes component id, which the live entity has, away from it with the world unlocked. Returns the id's
-    // pool in the entity's old archetype with, in row, the row the caller discards there; or none when the
-    // component was already discarded (its reset hook waiting in pendingResetPools).
+    // Takes component id away from the live entity with the world unlocked. Returns the id's pool in the
+    // entity's old archetype with, in row, the row the caller discards there; or none when the entity lacked
+    // the component or it was already discarded (its reset hook waiting in pendingResetPools).
     [MethodImpl(MethodImplOptions.NoInlining)]
     private ComponentPoolBase? RemoveColumn(EntityId entityId, ref EntityData data, int id, out int row)
     {
+        row = -1;
+        var bits = BitsOf(entityId);
+        if (!bits.IsBitSet(id))
+            return null;
         var from = data.archetype;
         ref readonly var neighbour = ref (from?.neighbours ?? NoNeighbours)[id];
         var to = neighbour.archetype;
-        var bits = BitsOf(entityId);
         if (to == null || !HasOwnBits(from, bits))
         {
             var archetype = ArchetypeAfterToggle(from, id, bits, out bool created);
@@ -72,23 +74,20 @@ public sealed partial class World
             PlaceRow(entityId, ref data, archetype);
             if (created)
                 UpdateQueries(archetype);
-            row = -1;
             return null;
         }
 
-        int removed = neighbour.column;
-        bits.ClearBit(id);
+        bits.CopyFrom(to.componentBitSet);
         int oldRow = data.archetypeIdx;
-        data.archetypeIdx = to.AddEntity(entityId);
+        int newRow = to.AddEntity(entityId);
+        data.archetypeIdx = newRow;
         data.archetype = to;
-        ref ComponentPoolBase oldPools = ref MemoryMarshal.GetArrayDataReference(from!.pools);
-        var newPools = to.pools;
-        var spots = new RowSpots(oldRow, from.entityCount - 1, data.archetypeIdx);
-        for (int c = 0; c < newPools.Length; c++)
-            RowMove.Move(Unsafe.Add(ref oldPools, c < removed ? c : c + 1), newPools[c], spots);
+        var spots = new RowSpots(oldRow, from!.entityCount - 1, newRow);
+        foreach (ref readonly var move in neighbour.moves.AsSpan())
+            RowMove.Move(move, spots);
         RemoveEntityRow(from, spots);
         row = oldRow;
-        return Unsafe.Add(ref oldPools, removed);
+        return from.pools[neighbour.column];
     }
 
     // Read in place of a neighbour table not made yet: no neighbour known.

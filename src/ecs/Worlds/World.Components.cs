@@ -45,9 +45,6 @@ public sealed partial class World
             return;
 
         int id = ComponentInfo<T>.id;
-        if (!BitsOf(entityId).IsBitSet(id))
-            return;
-
         int pendingBase = pendingResetPools.numberOfItems;
         var pool = RemoveColumn(entityId, ref data, id, out int row);
         if (pool != null && Unsafe.As<ComponentPool<T>>(pool).Discard(row))

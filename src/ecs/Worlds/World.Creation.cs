@@ -96,10 +96,12 @@ public sealed partial class World
     private EntityId AppendEntity(Archetype archetype, out int row)
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
+        TakeSlotTable();
         var id = new EntityId(idx, data.generationId);
         entityDataList.Bits(idx).CopyFrom(archetype.componentBitSet);
         row = archetype.AddEntity(id);
-        data.archetype = archetype;
+        if (data.archetype != archetype)
+            data.archetype = archetype;
         data.archetypeIdx = row;
         return id;
     }

@@ -8,8 +8,9 @@ public sealed partial class World
 {
     public readonly EntityDataList entityDataList;
 
-    // entityDataList's slot array, held here to save a load on every entity lookup.
-    private readonly ECSChunkArray<EntityData> slots;
+    // entityDataList's table of slot chunks, held here to save a load on every entity lookup; taken again after
+    // every creation, which may grow it.
+    private EntityData[][] slots;
     public readonly ArchetypeMap archetypeMap;
     public readonly List<Query> queries = new();
     public readonly EntityCommandBuffer entityCommandBuffer;
@@ -33,7 +34,7 @@ public sealed partial class World
         if (entityCapacity < 0)
             throw new ArgumentOutOfRangeException(nameof(entityCapacity), entityCapacity, "Entity capacity must not be negative.");
         entityDataList = new EntityDataList(entityCapacity, entityCapacity / 4);
-        slots = entityDataList.items;
+        slots = entityDataList.slotChunks;
         archetypeMap = new ArchetypeMap(this);
         entityCommandBuffer = new EntityCommandBuffer(this);
         ComponentIdManager.Init();
@@ -45,7 +46,19 @@ public sealed partial class World
     public Entity CreateEntity()
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
+        TakeSlotTable();
+        data.archetype = null;
         return new Entity(new EntityId(idx, data.generationId), this);
+    }
+
+    // After a creation, which may have grown the table; compared first, since storing a reference costs more
+    // than reading one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TakeSlotTable()
+    {
+        var table = entityDataList.slotChunks;
+        if (!ReferenceEquals(table, slots))
+            slots = table;
     }
 
     public bool IsEntityAlive(EntityId entityId) => !Unsafe.IsNullRef(ref LiveSlot(entityId));
@@ -54,8 +67,9 @@ public sealed partial class World
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal BitSet BitsOf(EntityId entityId) => entityDataList.Bits(entityId.idx);
 
+    // The slot of a live entity, or a null reference for a dead or unknown id.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ref EntityData LiveSlot(EntityId entityId) => ref EntityDataList.LiveSlot(slots, entityId);
+    internal ref EntityData LiveSlot(EntityId entityId) => ref EntityDataList.LiveSlot(slots, entityId);
 
     public Entity GetEntity(EntityId entityId) => new(entityId, this);
 

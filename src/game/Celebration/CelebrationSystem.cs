@@ -11,13 +11,14 @@ namespace Game;
 public sealed class CelebrationSystem : SystemBase
 {
     private Filter withParticleLayer;
-    private Filter collectedTiles;
     private Filter withObjectiveCard;
+
+    // Pulleys the destroy check took off the board full since the last board step: where, in what look, of what colour.
+    private readonly Queue<(Vector3 position, Material? material, string type)> collected = new(16);
 
     protected override void OnCreate()
     {
         withParticleLayer = Q().Include<ParticleLayerComp>().Keep();
-        collectedTiles = Q().Include<RefillableComp>().Include<OnDestroyProcessComp>().Include<TransformComp>().Include<TileTypeComp>().Keep();
         withObjectiveCard = Q().Include<ObjectiveCardComp>().Keep();
     }
 
@@ -35,7 +36,16 @@ public sealed class CelebrationSystem : SystemBase
     private readonly Dictionary<string, Color> colorOfType = new(StringComparer.Ordinal);
     private LevelState.GameState seenState = LevelState.GameState.Game;
 
-    /// <summary>Every unpaused frame, before the destroy check takes this frame's collected tiles.</summary>
+    /// <summary>A full pulley was taken off the board at <paramref name="position"/>; the next update bursts it.</summary>
+    public void Collected(Vector3 position, Material? material, string type) => collected.Enqueue((position, material, type));
+
+    /// <summary>Room for a whole board of <paramref name="cells"/> cells collected at once, made at level set-up.</summary>
+    public void Reserve(int cells) => collected.EnsureCapacity(cells);
+
+    /// <summary>Pulleys collected and not yet celebrated.</summary>
+    public int PendingCollects => collected.Count;
+
+    /// <summary>Every board step, after the destroy check has handed over the step's collected pulleys.</summary>
     public void Update() => Update(Time.DeltaTime);
 
     /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
@@ -47,11 +57,12 @@ public sealed class CelebrationSystem : SystemBase
         graphic?.Step(deltaTime);
         layer.celebration?.Step(deltaTime);
 
-        var collected = new Collected { system = this, graphic = graphic };
-        collectedTiles.ForWithEntity<Collected, OnDestroyProcessComp, TransformComp, TileTypeComp>(ref collected);
+        int count = collected.Count;
+        while (collected.TryDequeue(out var tile))
+            OnCollected(graphic, tile.position, tile.material, tile.type);
         var clips = GetInjection<AudioClipReferences>();
         sinceLastCollect += deltaTime;
-        if (collected.count > 0)
+        if (count > 0)
         {
             run = sinceLastCollect < RunWindow ? Math.Min(run + 1, RunSteps) : 0;
             sinceLastCollect = 0f;
@@ -123,21 +134,6 @@ public sealed class CelebrationSystem : SystemBase
         if (graphic == null || camera == null)
             return;
         ParticleBursts.Pulley(graphic, random, graphic.ScreenToLocal(Flat(camera.WorldToScreenPoint(world))), color);
-    }
-
-    private struct Collected : IForEachWithEntity<OnDestroyProcessComp, TransformComp, TileTypeComp>
-    {
-        public CelebrationSystem system;
-        public ParticleGraphic? graphic;
-        public int count;
-
-        public void Invoke(Entity tile, ref OnDestroyProcessComp process, ref TransformComp transform, ref TileTypeComp type)
-        {
-            if (!process.destroy || !process.collect)
-                return;
-            count++;
-            system.OnCollected(graphic, transform.transform.Position, tile.GetComponent<RefillableComp>().material, type.tileType);
-        }
     }
 
     private struct TrackCards : IForEachWithEntity<ObjectiveCardComp>

@@ -8,8 +8,9 @@ namespace Game;
 
 /// <summary>Closes the gaps of every grid: tiles move at constant speed, cell by cell, in the fall direction,
 /// keeping one cell size from a falling tile ahead. A tile changes cell once it is nearer to the next cell's
-/// centre than to its own.</summary>
-public sealed class GridFallSystem : SystemBase
+/// centre than to its own. A board whose last pass moved nothing sleeps until a removal, a landing or a shuffle
+/// wakes it: nothing else moves a tile or changes a cell.</summary>
+public sealed partial class GridFallSystem : SystemBase
 {
     private Filter withOutOfGridFall;
     private Filter withGrid;
@@ -25,6 +26,22 @@ public sealed class GridFallSystem : SystemBase
     private const float BeyondUnsettleDistance = 0.001f;
     private const float UnitEpsilon = 1e-5f;
 
+    // Set up awake, so an authored board with gaps closes them.
+    private bool awake = true;
+
+    // What the board's waiters were last told.
+    private bool wasFalling;
+
+    // Whether the pass under way wrote a position that differs from the tile's.
+    private bool moved;
+
+    /// <summary>Whether the next step runs a pass; false once a pass found every grid at rest.</summary>
+    public bool IsAwake => awake;
+
+    /// <summary>A cell was emptied or filled, or tiles were moved or handed to the fall from outside: the next step
+    /// runs a pass.</summary>
+    public void Wake() => awake = true;
+
     public void Update() => Update(Time.DeltaTime);
 
     /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
@@ -32,10 +49,28 @@ public sealed class GridFallSystem : SystemBase
     {
         var levelState = GetInjection<LevelState>();
         bool spawnedTilesFalling = withOutOfGridFall.NumberOfEntities() > 0;
-        var fallAll = new FallEveryGrid { system = this, deltaTime = deltaTime };
-        withGrid.For<FallEveryGrid, GridComp>(ref fallAll);
+        bool anyGrid = withGrid.NumberOfEntities() > 0;
+        bool anyUnsettled = false;
+        if (awake)
+        {
+            moved = false;
+            var fallAll = new FallEveryGrid { system = this, deltaTime = deltaTime };
+            withGrid.For<FallEveryGrid, GridComp>(ref fallAll);
+            anyUnsettled = fallAll.anyUnsettled;
+            // A pass that moved nothing leaves the same input for the next one; a step of no time proves nothing.
+            awake = anyUnsettled || moved || deltaTime <= 0f;
+            if (moved)
+                Get<RefillableSystem>().Refresh();
+        }
+        bool falling = anyUnsettled || (anyGrid && spawnedTilesFalling);
         if (levelState != null)
-            levelState.tilesFalling = fallAll.anyUnsettled || (fallAll.anyGrid && spawnedTilesFalling);
+            levelState.tilesFalling = falling;
+        if (falling == wasFalling)
+            return;
+        // Those that wait for a board at rest hear when it starts and stops falling.
+        wasFalling = falling;
+        Get<BoardShuffleSystem>().BoardMotion(falling);
+        Get<LevelEndDetectionSystem>().BoardMotion(falling);
     }
 
     /// <summary>One pass over one grid; true when nothing moved in a way that counts as falling.</summary>
@@ -88,7 +123,7 @@ public sealed class GridFallSystem : SystemBase
             if (fall.isStationary)
             {
                 float m = ClampPosMovement(movement, gridComp, pos, centre, direction, current, cs);
-                transform.Position = StepTowards(current, centre, m);
+                Place(transform, current, StepTowards(current, centre, m));
                 continue;
             }
 
@@ -96,7 +131,7 @@ public sealed class GridFallSystem : SystemBase
             if (description.IsOutOfBounds(next))
             {
                 if (!FindIfFalls(direction, centre - current))
-                    transform.Position = StepTowards(current, centre, movement);
+                    Place(transform, current, StepTowards(current, centre, movement));
                 continue;
             }
 
@@ -108,12 +143,12 @@ public sealed class GridFallSystem : SystemBase
                     // Resting on a fixed obstacle.
                     if (Vector3.DistanceSquared(current, centre) >= SnapDistanceSq)
                     {
-                        transform.Position = centre;
+                        Place(transform, current, centre);
                         settled = false;
                     }
                     else
                     {
-                        transform.Position = StepTowards(current, centre, movement);
+                        Place(transform, current, StepTowards(current, centre, movement));
                     }
                     continue;
                 }
@@ -124,13 +159,13 @@ public sealed class GridFallSystem : SystemBase
                 if (l > cs)
                 {
                     movement = MathF.Min(movement, l - cs);
-                    transform.Position = StepTowards(current, a, movement);
+                    Place(transform, current, StepTowards(current, a, movement));
                     if (movement > AheadUnsettleDistance)
                         settled = false;
                 }
                 else
                 {
-                    transform.Position = a - v * cs;
+                    Place(transform, current, a - v * cs);
                 }
                 continue;
             }
@@ -153,7 +188,7 @@ public sealed class GridFallSystem : SystemBase
             movement -= moved;
             if (!beyond.IsAlive())
             {
-                transform.Position = StepTowards(after, gridComp.GridPosToWorldPos(next2), movement);
+                Place(transform, after, StepTowards(after, gridComp.GridPosToWorldPos(next2), movement));
                 settled = false;
             }
             else if (beyond.HasComponent<GridFallComp>())
@@ -161,7 +196,7 @@ public sealed class GridFallSystem : SystemBase
                 Vector3 a = beyond.GetTransform().Position;
                 Vector3 behind = a - Unit(a - after) * cs;
                 movement = MathF.Min(movement, Vector3.Distance(after, behind));
-                transform.Position = StepTowards(after, a, movement);
+                Place(transform, after, StepTowards(after, a, movement));
                 if (movement > BeyondUnsettleDistance)
                     settled = false;
             }
@@ -179,70 +214,25 @@ public sealed class GridFallSystem : SystemBase
         Vector3 centre = gridComp.GridPosToWorldPos(next);
         float m = ClampPosMovement(movement, gridComp, next, centre, direction, currentWorldPos, cellSize);
         targetPosThisFrame = StepTowards(currentWorldPos, centre, m);
-        transform.Position = targetPosThisFrame;
+        Place(transform, currentWorldPos, targetPosThisFrame);
         return gridComp.WorldPosToGridPos(targetPosThisFrame) == next;
     }
 
-    /// <summary>Limits the movement so the tile stays one cell size before the tile beyond the target cell.</summary>
-    public static float ClampPosMovement(float movement, in GridComp gridComp, Int2 targetGridPos, Vector3 targetWorldPos,
-        Int2 direction, Vector3 currentWorldPos, float cellSize)
+    private void Place(Transform transform, Vector3 current, Vector3 position)
     {
-        Int2 n = targetGridPos + direction;
-        if (gridComp.description.IsOutOfBounds(n))
-            return movement;
-        Entity beyond = gridComp.GetCell(n);
-        if (!beyond.IsAlive())
-            return movement;
-        Vector3 a = beyond.GetTransform().Position;
-        Vector3 limit = a - Unit(a - targetWorldPos) * cellSize;
-        return MathF.Min(movement, Vector3.Distance(currentWorldPos, limit));
-    }
-
-    /// <summary>True when the offset from the tile to its cell centre shows it has already passed the centre in
-    /// the fall direction. Compares world axes with grid directions, so the grid must be unrotated.</summary>
-    public static bool FindIfFalls(Int2 direction, Vector3 dir)
-    {
-        if (direction.x != 0)
-            return (direction.x > 0 && dir.X < 0f) || (direction.x < 0 && dir.X > 0f);
-        return (direction.y > 0 && dir.Y < 0f) || (direction.y < 0 && dir.Y > 0f);
-    }
-
-    public static GridFallOrder IterateTopLeftToBottomRight(GridDescription description) =>
-        new(description, GridFallOrder.Kind.TopLeftToBottomRight);
-
-    public static GridFallOrder IterateLeftBottomToTopRight(GridDescription description) =>
-        new(description, GridFallOrder.Kind.LeftBottomToTopRight);
-
-    public static GridFallOrder IterateRightTopToBottomLeft(GridDescription description) =>
-        new(description, GridFallOrder.Kind.RightTopToBottomLeft);
-
-    public static Vector3 StepTowards(Vector3 from, Vector3 to, float maxDistance)
-    {
-        if (from == to)
-            return to;
-        Vector3 delta = to - from;
-        float length = delta.Length();
-        if (maxDistance >= 0f && length <= maxDistance)
-            return to;
-        return from + delta / length * maxDistance;
-    }
-
-    private static Vector3 Unit(Vector3 v)
-    {
-        float length = v.Length();
-        return length <= UnitEpsilon ? Vector3.Zero : v / length;
+        if (position != current)
+            moved = true;
+        transform.Position = position;
     }
 
     private struct FallEveryGrid : IForEach<GridComp>
     {
         public GridFallSystem system;
         public float deltaTime;
-        public bool anyGrid;
         public bool anyUnsettled;
 
         public void Invoke(ref GridComp grid)
         {
-            anyGrid = true;
             if (!system.Fall(grid, Int2.Down, deltaTime))
                 anyUnsettled = true;
         }

@@ -23,9 +23,18 @@ public sealed class OutOfGridFallSystem : SystemBase
     /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
     public void Update(float deltaTime)
     {
+        if (spawnedTiles.NumberOfEntities() == 0)
+            return;
         ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         var drop = new Drop { board = board, deltaTime = deltaTime, world = world };
         spawnedTiles.ForWithEntity<Drop, OutOfGridFallComp, TransformComp>(ref drop);
+        // Falling tiles carry their rope anchors down; a landed one is a new tile for the board's rules.
+        Get<RefillableSystem>().Refresh();
+        if (drop.landed > 0)
+        {
+            Get<GridFallSystem>().Wake();
+            Get<HoverPreviewSystem>().Refresh();
+        }
     }
 
     private struct Drop : IForEachWithEntity<OutOfGridFallComp, TransformComp>
@@ -33,6 +42,7 @@ public sealed class OutOfGridFallSystem : SystemBase
         public GridComp board;
         public float deltaTime;
         public World world;
+        public int landed;
 
         public void Invoke(Entity entity, ref OutOfGridFallComp fall, ref TransformComp transformComp)
         {
@@ -57,8 +67,9 @@ public sealed class OutOfGridFallSystem : SystemBase
             if (!found) return;
 
             board.SetCell(entity, cell);
-            var landed = new SpawnerGridSystem.CountSpawned { cellX = fall.ownerX, delta = -1 };
-            world.Q(0).For<SpawnerGridSystem.CountSpawned, SpawnerGridComp>(ref landed);
+            landed++;
+            var landing = new SpawnerGridSystem.CountSpawned { cellX = fall.ownerX, delta = -1 };
+            world.Q(0).For<SpawnerGridSystem.CountSpawned, SpawnerGridComp>(ref landing);
             // Both changes wait for the end of the iteration and apply together.
             entity.AddComponent(new GridFallComp { acceleration = 0f, speed = fall.speed, isStationary = false });
             entity.RemoveComponent<OutOfGridFallComp>();

@@ -108,6 +108,8 @@ public sealed class LevelController : Behaviour
         sm.Get<TweenSystem>().Prewarm(2 * cells + TweensBesideTiles, Transform);
         sm.Get<SelectedTileHandleSystem>().Reserve(cells);
         sm.Get<RefillableSystem>().Reserve(cells);
+        sm.Get<DestroyCheckSystem>().Reserve(cells);
+        sm.Get<CelebrationSystem>().Reserve(cells);
         sm.Get<HoverPreviewSystem>().Reserve(cells);
         // A move can change every tile of the board, and a rope for each, within one iteration.
         world.entityCommandBuffer.Reserve(2 * cells);
@@ -127,9 +129,11 @@ public sealed class LevelController : Behaviour
             return;
         }
         GameLoop();
+        // The outcome asked for in the board steps, or a resting board out of moves, once no icon is flying.
         systems.levelEndDetection.Update();
         systems.levelEndUI.Update();
         systems.goalsLeft.Update();
+        // Removals that play out here reach the destroy check in the next frame's board step.
         systems.tweens.Update();
         systems.resumables.Update();
     }
@@ -173,8 +177,13 @@ public sealed class LevelController : Behaviour
         systems.tips.Update();
     }
 
-    /// <summary>The board's rules for <paramref name="deltaTime"/> seconds: the tap's move, refills, falls, ropes,
-    /// removals and the count towards the goals, in the order they happen.</summary>
+    /// <summary>The board's rules for <paramref name="deltaTime"/> seconds. Each system takes what an earlier one
+    /// handed it: the selection turns queued taps into ropes; ropes carry fill; a pulley left empty or full starts
+    /// its removal, whose tween queues the tile for the destroy check when it has played out; the destroy check
+    /// counts it, hands it to the celebration and empties its cell; the emptied cell wakes the fall and has the
+    /// spawner send a tile that lands in the next steps; the fall tells the shuffle and the level end when the board
+    /// starts and stops falling; the objectives ask the level end for the win once no card
+    /// is left, the shuffle for the loss when no colour stands twice.</summary>
     private void BoardStep(float deltaTime)
     {
         systems.selection.Update();
@@ -186,8 +195,8 @@ public sealed class LevelController : Behaviour
         systems.refillables.Update();
         systems.refillables.HandleEmptyPulleys();
         systems.refillables.HandleFullPulleys();
-        systems.celebration.Update(deltaTime);
         systems.destroyCheck.Update();
+        systems.celebration.Update(deltaTime);
         systems.objectives.CheckWin();
         systems.shuffle.Update(deltaTime);
     }

@@ -33,7 +33,10 @@ public sealed class LevelState
     public bool paused;
     public GameState state = GameState.Game;
     public int nFixedUpdateCall;
+    /// <summary>True once every objective card is done; the objectives set it when they ask the level end for the win.</summary>
     public bool levelDone;
+
+    /// <summary>Tiles are falling on the board or towards it, as of the last board step; the fall writes it, for tools.</summary>
     public bool tilesFalling;
     public LostReason lostReason;
 

@@ -8,8 +8,9 @@ using Pulleys.Engine;
 
 namespace Game;
 
-/// <summary>Decides win or loss once the board is at rest, records the progress at once and shows the matching
-/// popup a second later.</summary>
+/// <summary>Decides the outcome asked for (the objectives' win, the shuffle's loss) or finds the loss of a resting
+/// board out of moves, once no icon is flying; records the progress at once and shows the matching popup a second
+/// later.</summary>
 public sealed class LevelEndDetectionSystem : SystemBase
 {
     private Filter withObjectiveUIElement;
@@ -21,9 +22,32 @@ public sealed class LevelEndDetectionSystem : SystemBase
 
     public const float PopupDelay = 1f;
 
-    /// <summary>Force an outcome (developer tools); a detected loss sets <see cref="triggerLevelFail"/> too.</summary>
-    public bool triggerLevelComplete;
-    public bool triggerLevelFail;
+    // Outcomes asked for and not yet decided: they wait while an icon is flying. A win asked for beats a loss.
+    private bool winAsked;
+    private bool lossAsked;
+
+    /// <summary>The objectives are met (or a developer tool forces the win): the next update that sees no icon
+    /// flying wins the level.</summary>
+    public void RequestWin() => winAsked = true;
+
+    /// <summary>The level can no longer be won (or a developer tool forces the loss): the next update that sees no
+    /// icon flying loses it. The first reason given is the one kept.</summary>
+    public void RequestLoss(LevelState.LostReason reason)
+    {
+        lossAsked = true;
+        var state = GetInjection<LevelState>();
+        if (state != null && state.lostReason == LevelState.LostReason.None)
+            state.lostReason = reason;
+    }
+
+    // As the fall last told: tiles are falling or arriving.
+    private bool boardFalling;
+
+    /// <summary>The fall's word that the board started (<paramref name="falling"/>) or stopped falling.</summary>
+    public void BoardMotion(bool falling) => boardFalling = falling;
+
+    /// <summary>Whether an outcome has been asked for and not yet decided.</summary>
+    public bool OutcomePending => winAsked || lossAsked;
 
     private StarRule starRule;
 
@@ -43,15 +67,11 @@ public sealed class LevelEndDetectionSystem : SystemBase
         // Nothing is decided while a collected tile's icon is still flying to its card.
         if (withObjectiveUIElement.NumberOfEntities() > 0) return;
 
-        if (BoardAtRest(state) && state.movesLeft <= 0)
-        {
-            triggerLevelFail = true;
-            if (state.lostReason == LevelState.LostReason.None) state.lostReason = LevelState.LostReason.OutOfMoves;
-        }
+        if (state.movesLeft <= 0 && BoardAtRest())
+            RequestLoss(LevelState.LostReason.OutOfMoves);
 
-        if (triggerLevelComplete || state.levelDone)
+        if (winAsked)
         {
-            triggerLevelComplete = true;
             UnlockNextLevel();
             state.movesLeftAtWin = Math.Max(0, state.movesLeft);
             state.movesLeftForThreeStars = starRule.movesLeftForThree;
@@ -60,7 +80,7 @@ public sealed class LevelEndDetectionSystem : SystemBase
             state.state = LevelState.GameState.LevelComplete;
             this.StartResumable(InstantiateWithDelay(GetInjection<TemplateReferences>()?.levelComplete, PopupDelay));
         }
-        else if (triggerLevelFail)
+        else if (lossAsked)
         {
             state.state = LevelState.GameState.LevelFailed;
             this.StartResumable(InstantiateWithDelay(GetInjection<TemplateReferences>()?.levelFailed, PopupDelay));
@@ -71,8 +91,8 @@ public sealed class LevelEndDetectionSystem : SystemBase
     /// popup bound to entities.</summary>
     public IEnumerator InstantiateWithDelay(Template? template, float delay)
     {
-        var state = GetInjection<LevelState>();
-        while (state != null && !BoardAtRest(state)) yield return null;
+        if (GetInjection<LevelState>() != null)
+            while (!BoardAtRest()) yield return null;
         yield return Routine.Wait(delay);
         if (template == null)
         {
@@ -94,5 +114,5 @@ public sealed class LevelEndDetectionSystem : SystemBase
         unlocked.V = current > 0 ? Math.Max(unlocked.V, current + 1) : unlocked.V + 1;
     }
 
-    private bool BoardAtRest(LevelState state) => !state.tilesFalling && Get<GameInputSystem>().AllTilesIsIdle();
+    private bool BoardAtRest() => !boardFalling && Get<GameInputSystem>().AllTilesIsIdle();
 }

@@ -204,12 +204,14 @@ public sealed class ObjectiveSystem : SystemBase
         withObjectiveCard.For<FollowSlots, ObjectiveCardComp>(ref follow);
     }
 
-    /// <summary>Every board step: the level is done once no card is left.</summary>
+    /// <summary>Every board step: once no card is left the level is done, and the level end is asked for the win.</summary>
     public void CheckWin()
     {
         var levelState = GetInjection<LevelState>();
-        if (canCheckWin && levelState != null && withObjectiveCard.NumberOfEntities() == 0)
-            levelState.levelDone = true;
+        if (!canCheckWin || levelState == null || levelState.levelDone || withObjectiveCard.NumberOfEntities() > 0)
+            return;
+        levelState.levelDone = true;
+        Get<LevelEndDetectionSystem>().RequestWin();
     }
 
     /// <summary>Called for every tile removed full.</summary>

@@ -79,9 +79,20 @@ public sealed class HoverPreviewSystem : SystemBase
         {
             hoveredCell = new Int2(-1, -1);
             preview.Clear();
+            // Nothing to show on tiles that already show nothing: only a tile new to the board can differ.
+            if (clearShown && !refreshAsked)
+                return;
         }
-        Show();
+        refreshAsked = false;
+        clearShown = !Show() && !preview.IsMove && preview.gains.Count == 0;
     }
+
+    // The last pass showed no move and changed no tile: every tile shows nothing.
+    private bool clearShown;
+    private bool refreshAsked;
+
+    /// <summary>A tile came onto the board: the next update brings it up to date even with no move shown.</summary>
+    public void Refresh() => refreshAsked = true;
 
     private bool TryGetHoveredCell(out Int2 cell)
     {
@@ -117,11 +128,12 @@ public sealed class HoverPreviewSystem : SystemBase
         return true;
     }
 
-    // Every tile of the board is brought up to date: writes happen only where a value changes.
-    private void Show()
+    // Every tile of the board is brought up to date: writes happen only where a value changes. True when one did.
+    private bool Show()
     {
         if (!Application.FramesDrawn)
-            return;
+            return false;
+        bool changed = false;
         ref var board = ref gameGrid.GetGameGridComp(out _);
         bool showing = preview.IsMove;
         float step = Time.DeltaTime / FadeTime;
@@ -140,30 +152,34 @@ public sealed class HoverPreviewSystem : SystemBase
                     fill = Math.Clamp(preview.gains[i].fill, 0, RefillableSystem.MaxShownFill) / (float)Constants.FillAmountPerTour;
                 }
             float dim = showing && !inGroup && !gains ? 1f : 0f;
-            Set(tile, inGroup ? 1f : 0f, dim, fill, preview.Fills(tile) ? 1f : 0f, step);
+            changed |= Set(tile, inGroup ? 1f : 0f, dim, fill, preview.Fills(tile) ? 1f : 0f, step);
         }
+        return changed;
     }
 
-    private static void Set(Entity tile, float highlight, float dim, float fill, float willFill, float step)
+    private static bool Set(Entity tile, float highlight, float dim, float fill, float willFill, float step)
     {
         if (!tile.IsAlive() || !tile.HasComponent<RefillableComp>())
-            return;
+            return false;
         var material = tile.GetComponent<RefillableComp>().material;
         if (material == null)
-            return;
+            return false;
         // Only real changes: a new value makes the renderer upload the material again.
-        SetIfChanged(material, HighlightProperty, Toward(material.GetFloat(HighlightProperty), highlight, step));
-        SetIfChanged(material, DimProperty, Toward(material.GetFloat(DimProperty), dim, step));
-        SetIfChanged(material, PreviewFillProperty, fill);
-        SetIfChanged(material, WillFillProperty, willFill);
+        bool changed = SetIfChanged(material, HighlightProperty, Toward(material.GetFloat(HighlightProperty), highlight, step));
+        changed |= SetIfChanged(material, DimProperty, Toward(material.GetFloat(DimProperty), dim, step));
+        changed |= SetIfChanged(material, PreviewFillProperty, fill);
+        changed |= SetIfChanged(material, WillFillProperty, willFill);
+        return changed;
     }
 
     private static float Toward(float from, float to, float step) =>
         from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 
-    private static void SetIfChanged(Material material, string name, float value)
+    private static bool SetIfChanged(Material material, string name, float value)
     {
-        if (material.GetFloat(name) != value)
-            material.SetFloat(name, value);
+        if (material.GetFloat(name) == value)
+            return false;
+        material.SetFloat(name, value);
+        return true;
     }
 }

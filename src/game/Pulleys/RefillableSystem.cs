@@ -8,7 +8,9 @@ using Pulleys.Engine;
 namespace Game;
 
 /// <summary>Shows every tile's fill, removes tiles that ran empty, and removes or spreads tiles that became full:
-/// a tile above full first passes its surplus to other idle tiles of its colour.</summary>
+/// a tile above full first passes its surplus to other idle tiles of its colour. Fills change only along ropes and
+/// at a spawn, and idle tiles only when a rope or a shuffle ends, so a step runs these passes only after one of
+/// those, or a tile moved, asked for it.</summary>
 public sealed class RefillableSystem : SystemBase
 {
     private GameGridSystem gameGrid = null!;
@@ -32,17 +34,38 @@ public sealed class RefillableSystem : SystemBase
 
     public readonly List<Entity> validPulleyEntities = new(16);
 
+    // Asked for since the last step's passes; set up asked, so the first step shows the authored fills.
+    private bool refreshAsked = true;
+
+    // This step's passes run: taken from the ask when the fills are shown, so an ask later in the step waits for the next.
+    private bool refreshing;
+
+    /// <summary>A fill changed, a tile became idle or moved: the next board step shows the fills and looks for empty
+    /// and full pulleys again.</summary>
+    public void Refresh() => refreshAsked = true;
+
+    // Made once, so a removal makes no closure.
+    private readonly Action<Entity> removalPlayed;
+
+    public RefillableSystem() => removalPlayed = RemovalPlayed;
+
     /// <summary>Room for the spread targets of a board of <paramref name="cells"/> cells, made at level set-up.</summary>
     public void Reserve(int cells) => validPulleyEntities.EnsureCapacity(cells);
 
     public void Update()
     {
+        refreshing = refreshAsked;
+        refreshAsked = false;
+        if (!refreshing)
+            return;
         var show = new ShowFill();
         withRefillableAndPulley.For<ShowFill, RefillableComp, PulleyComp>(ref show);
     }
 
     public void HandleEmptyPulleys()
     {
+        if (!refreshing)
+            return;
         ref var grid = ref gameGrid.GetGameGridComp(out _);
         foreach (var p in grid.description.IterateBottomLeftToTopRight())
         {
@@ -56,6 +79,8 @@ public sealed class RefillableSystem : SystemBase
 
     public void HandleFullPulleys()
     {
+        if (!refreshing)
+            return;
         ref var grid = ref gameGrid.GetGameGridComp(out _);
         bool spreadStarted = false;
         foreach (var p in grid.description.IterateBottomLeftToTopRight())
@@ -120,29 +145,22 @@ public sealed class RefillableSystem : SystemBase
         return Mathx.Euler(0f, 360f - 360f * turn, 0f);
     }
 
-    /// <summary>Starts the removal of a tile: it pops and shrinks, then the destroy check takes it, counting it for
-    /// the objectives when <paramref name="collect"/> is set.</summary>
+    /// <summary>Starts the removal of a tile: it pops and shrinks, then goes to the destroy check, which takes it off
+    /// the board and counts it for the objectives when <paramref name="collect"/> is set.</summary>
     public void DestroyTile(Entity cellEntity, bool collect)
     {
         cellEntity.GetComponent<TileStatusComp>().tileStatus = TileStatus.Destroying;
-        cellEntity.AddComponent(new OnDestroyProcessComp { destroy = false, collect = false });
+        cellEntity.AddComponent(new OnDestroyProcessComp { collect = collect });
         cellEntity.Tween()
             .ScaleTo(0.1f, PopScale, Easing.Linear)
             .ScaleTo(0.1f, Vector3.Zero, Easing.Linear)
-            .AddCallback(collect ? MarkCollected : MarkDestroyed, cellEntity);
+            .AddCallback(removalPlayed, cellEntity);
     }
 
-    // Static, so a removal makes no closure.
-    private static readonly Action<Entity> MarkCollected = static tile => MarkRemoved(tile, collect: true);
-    private static readonly Action<Entity> MarkDestroyed = static tile => MarkRemoved(tile, collect: false);
-
-    private static void MarkRemoved(Entity tile, bool collect)
+    private void RemovalPlayed(Entity tile)
     {
-        if (!tile.HasComponent<OnDestroyProcessComp>())
-            return;
-        ref var process = ref tile.GetComponent<OnDestroyProcessComp>();
-        process.destroy = true;
-        process.collect = collect;
+        if (tile.HasComponent<OnDestroyProcessComp>())
+            Get<DestroyCheckSystem>().RemovalPlayed(tile, tile.GetComponent<OnDestroyProcessComp>().collect);
     }
 
     /// <summary>Fills <paramref name="entityList"/> with the idle, not yet full tiles of <paramref name="tileType"/>

@@ -174,6 +174,10 @@ public sealed class CarrierRopeSystem : SystemBase
     /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
     public void Update(float deltaTime)
     {
+        // Ropes change the fills at both ends, and a group that ends leaves its tiles idle.
+        if (withCarrierRope.NumberOfEntities() > 0 || withRopeGroup.NumberOfEntities() > 0)
+            Get<RefillableSystem>().Refresh();
+
         var advance = new AdvanceRopes(deltaTime);
         withCarrierRope.For<AdvanceRopes, CarrierRopeComp>(ref advance);
 

@@ -8,7 +8,7 @@ namespace Game;
 
 /// <summary>Creates a new tile above the board for every tile a column is missing. Each spawner column is a ring
 /// of groups that produce the column's tiles in their authored order, bottom to top.</summary>
-public sealed class SpawnerGridSystem : SystemBase
+public sealed partial class SpawnerGridSystem : SystemBase
 {
     private GameGridSystem gameGrid = null!;
     private Filter withSpawnerGrid;
@@ -33,6 +33,8 @@ public sealed class SpawnerGridSystem : SystemBase
         var setUp = new SetUpSpawner();
         Q(0).For<SetUpSpawner, SpawnerGridComp, GridComp, GridTemplateCanvasComp>(ref setUp);
         PrewarmTiles();
+        gapsIn = new bool[gameGrid.GetGameGridComp(out _).description.size.x];
+        Array.Fill(gapsIn, true);
     }
 
     /// <summary>Parks, for every template a column can spawn, a bound copy per board cell of the columns that can
@@ -49,16 +51,47 @@ public sealed class SpawnerGridSystem : SystemBase
         }
     }
 
+    // Columns that lost a tile since the last spawn, by column; every column is looked at after set-up. A column
+    // refills only where a tile is taken off the board: falls and landings keep its count of tiles and tiles on
+    // their way equal, and a shuffle happens on a full board.
+    private bool[] gapsIn = [];
+    private bool anyGap = true;
+
+    /// <summary>The destroy check emptied a cell of column <paramref name="cellX"/>: the next board step spawns its
+    /// replacement.</summary>
+    public void CellEmptied(int cellX)
+    {
+        if ((uint)cellX < (uint)gapsIn.Length)
+            gapsIn[cellX] = true;
+        anyGap = true;
+    }
+
     public void Update()
     {
+        if (!anyGap)
+            return;
+        anyGap = false;
         ref GridComp board = ref gameGrid.GetGameGridComp(out _);
         var settings = GetInjection<LevelSettings>() ?? new LevelSettings();
         int columns = board.description.size.x;
+        // A spawner stepped without its set-up looks at every column.
+        if (gapsIn.Length != columns)
+        {
+            gapsIn = new bool[columns];
+            Array.Fill(gapsIn, true);
+        }
+        // Left to right, so the level's random draws come in the same order however many columns have gaps.
         for (int cellX = 0; cellX < columns; cellX++)
         {
+            if (!gapsIn[cellX])
+                continue;
+            gapsIn[cellX] = false;
             int missing = GetEmptyCellCount(cellX);
             for (int i = 0; i < missing; i++)
                 SpawnTile(cellX, settings);
+            // A column that could not spawn (its authoring is broken) asks again next step.
+            if (missing > 0 && GetEmptyCellCount(cellX) > 0)
+                anyGap = gapsIn[cellX] = true;
         }
     }
 
@@ -72,6 +105,7 @@ public sealed class SpawnerGridSystem : SystemBase
         // Pooled: the removed tiles' objects come back, so a move's new tiles cost no garbage.
         Entity tile = SceneObjectEntityCreation.InstantiatePooled(world, template, spawnPos, Quaternion.Identity, ref enterFromAbove);
         TileFill.SetRandomFill(ref tile.GetComponent<RefillableComp>(), settings);
+        Get<RefillableSystem>().Refresh();
 
         var count = new CountSpawned { cellX = cellX, delta = 1 };
         withSpawnerGrid.For<CountSpawned, SpawnerGridComp>(ref count);
@@ -136,119 +170,6 @@ public sealed class SpawnerGridSystem : SystemBase
                 Log.Error($"Tile \"{binder.SceneObject.Name}\" has no GridFallSerialized; it is spawned without fall speed.");
             float speed = fall?.GetComponent().speed ?? 0f;
             tile.GetComponent<OutOfGridFallComp>() = new OutOfGridFallComp { speed = speed, ownerX = cellX };
-        }
-    }
-
-    private struct SetUpSpawner : IForEach<SpawnerGridComp, GridComp, GridTemplateCanvasComp>
-    {
-        public void Invoke(ref SpawnerGridComp spawner, ref GridComp grid, ref GridTemplateCanvasComp canvas)
-        {
-            spawner.spawnedTilesCount = new int[grid.description.size.x];
-            var layout = canvas.templateGridsContainer;
-            if (layout == null)
-                return;
-            foreach (Int2 cell in layout.description.IterateBottomLeftToTopRight())
-            {
-                var groupObject = layout.GetCell(cell);
-                var binder = groupObject?.GetBehaviour<SceneObjectEntity>();
-                if (binder == null)
-                    continue;
-                grid.SetCell(binder.entity, cell);
-            }
-        }
-    }
-
-    // Per template, in first-seen order: the board cells of the columns with a group that lists it.
-    private struct CountSpawnable : IForEach<SpawnerGridComp, GridComp>
-    {
-        public int rows;
-        public List<Template> templates;
-        public List<int> copies;
-
-        public void Invoke(ref SpawnerGridComp spawner, ref GridComp grid)
-        {
-            var size = grid.description.size;
-            var inColumn = new HashSet<Template>();
-            for (int x = 0; x < size.x; x++)
-            {
-                inColumn.Clear();
-                for (int y = 0; y < size.y; y++)
-                {
-                    var group = grid.GetCell(x, y);
-                    if (!group.IsAlive() || !group.HasComponent<SpawnerGroupComp>())
-                        continue;
-                    foreach (var template in group.GetComponent<SpawnerGroupComp>().randomGroup ?? [])
-                        if (template != null && inColumn.Add(template))
-                            Count(template);
-                }
-            }
-        }
-
-        private void Count(Template template)
-        {
-            int at = templates.IndexOf(template);
-            if (at < 0)
-            {
-                templates.Add(template);
-                copies.Add(rows);
-            }
-            else
-                copies[at] += rows;
-        }
-    }
-
-    private struct SumSpawned : IForEach<SpawnerGridComp>
-    {
-        public int cellX;
-        public int sum;
-
-        public void Invoke(ref SpawnerGridComp spawner) => sum += spawner.spawnedTilesCount[cellX];
-    }
-
-    internal struct CountSpawned : IForEach<SpawnerGridComp>
-    {
-        public int cellX;
-        public int delta;
-
-        public void Invoke(ref SpawnerGridComp spawner) => spawner.spawnedTilesCount[cellX] += delta;
-    }
-
-    private struct NextTemplate : IForEach<SpawnerGridComp, GridComp>
-    {
-        public int cellX;
-        public Template? template;
-        public string? problem;
-
-        public void Invoke(ref SpawnerGridComp spawner, ref GridComp grid)
-        {
-            int rows = grid.description.size.y;
-            Entity group = grid.GetCell(cellX, 0);
-            template = null;
-            problem = null;
-            if (!group.IsAlive() || !group.HasComponent<SpawnerGroupComp>())
-            {
-                problem = $"Spawner column {cellX} has no group in its bottom cell; nothing is spawned there.";
-                return;
-            }
-            var randomGroup = group.GetComponent<SpawnerGroupComp>().randomGroup;
-            if (randomGroup == null || randomGroup.Length == 0)
-            {
-                problem = $"Spawner group \"{group.GetTransform().SceneObject.Name}\" lists no tile templates; nothing is spawned in column {cellX}.";
-                return;
-            }
-            grid.SetEmpty(cellX, 0);
-            template = randomGroup[Rng.Range(0, randomGroup.Length)];
-
-            for (int y = 1; y < rows; y++)
-            {
-                Entity above = grid.GetCell(cellX, y);
-                grid.SetCell(above, cellX, y - 1);
-                grid.SetEmpty(cellX, y);
-                if (above.IsAlive())
-                    above.GetTransform().Position = grid.GridPosToWorldPos(cellX, y - 1);
-            }
-            grid.SetCell(group, cellX, rows - 1);
-            group.GetTransform().Position = grid.GridPosToWorldPos(cellX, rows - 1);
         }
     }
 }

@@ -18,7 +18,8 @@ public static class AtomicFile
         try
         {
             // CreateNew fails on any existing name, a dangling link included, so the bytes go into a file made here.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go down in one write, so a buffer would only be garbage from a save in play.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 created = true;
                 stream.Write(bytes);

@@ -40,7 +40,21 @@ public sealed class LevelEditor
         Target = target;
         Check = DraftCheck.Of(draft, target.Name);
         savedJson = existsOnDisk ? Check.Json : "";
+        diskText = DiskText();
         ReadListing();
+    }
+
+    // The file's text as this editor last read or wrote it, to notice another program's changes before a save.
+    private string? diskText;
+
+    /// <summary>Another program changed (or made) the file since this editor last read or wrote it: a save would
+    /// write over that work. A file since removed loses nothing.</summary>
+    public bool ChangedOnDisk => DiskText() is { } now && now != diskText;
+
+    private string? DiskText()
+    {
+        try { return File.Exists(Target.FilePath) ? File.ReadAllText(Target.FilePath) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Opens a level file, or starts a new level there when the file does not exist yet. Null, with the
@@ -99,7 +113,17 @@ public sealed class LevelEditor
         Draft = LevelDraft.From(loaded.Level!);
         Changed();
         savedJson = Check.Json;
+        diskText = DiskText();
         return true;
+    }
+
+    /// <summary>Makes <paramref name="draft"/> the draft, as one step (undo gives back the one before).</summary>
+    public void Replace(LevelDraft draft)
+    {
+        if (inStroke) return;
+        history.Push(Draft);
+        Draft = draft;
+        Changed();
     }
 
     public bool Undo() => Restore(history.Undo(Draft));
@@ -127,6 +151,7 @@ public sealed class LevelEditor
         var problem = LevelStore.WriteLevel(Target, Check.Json);
         if (problem != null) { message = problem; return problem; }
         savedJson = Check.Json;
+        diskText = DiskText();
         string listed = "";
         if (!Listed && ListPlace is int place)
         {

@@ -8,14 +8,14 @@ using Pulleys.Studio.Difficulty;
 
 namespace Pulleys.Studio.Scene;
 
-/// <summary>The right card: the draft's measured difficulty, narrowing as runs arrive, and every problem of the
-/// draft in one list.</summary>
+/// <summary>The right card: the draft's measured difficulty, narrowing as runs arrive, the pack's curve with the
+/// draft in it, and every problem of the draft in one list.</summary>
 internal static class DifficultyPanel
 {
     public const float X = 986f, Y = 80f, Width = 278f, Height = 852f;
     private const float BarWidth = Width - 32f;
 
-    public static void Build(Transform screen, StudioSession session)
+    public static void Build(Transform screen, StudioSession session, CurveCard curve, HitZones zones)
     {
         var card = Ui.Card(screen, "Difficulty card", X, Y, Width, Height).Transform;
         var live = session.Difficulty;
@@ -36,7 +36,9 @@ internal static class DifficultyPanel
         }
 
         Stars(card, live, ref y);
-        y += 10f;
+        y += 6f;
+        curve.Small(card, session, zones, 16f, ref y);
+        y += 6f;
         Problems(card, session, y);
     }
 
@@ -115,12 +117,18 @@ internal static class DifficultyPanel
         Ui.Label(card, "Problems title", problems.Count == 0 ? "NO PROBLEMS" : $"{problems.Count} PROBLEM{(problems.Count == 1 ? "" : "S")}",
             16f, y, BarWidth, 22f, 14, problems.Count == 0 ? Ui.Good : Ui.Problem, style: FontStyle.Bold);
         y += 24f;
-        foreach (var p in problems.Take(8))
+        for (int i = 0; i < problems.Count; i++)
         {
+            // The last line that fits says how many more there are; each is also shown at its field.
+            if (y + 46f > Height - 8f && i < problems.Count - 1)
+            {
+                Ui.Label(card, "More problems", $"and {problems.Count - i} more, each at its field", 16f, y, BarWidth, 20f, 12, Ui.Problem);
+                break;
+            }
+            var p = problems[i];
             var text = Ui.Label(card, "Problem", $"{p.Field}: {p.Reason}", 16f, y, BarWidth, 44f, 12, Ui.Problem);
             text.Alignment = TextAnchor.UpperLeft;
             y += 46f;
-            if (y > Height - 40f) break;
         }
     }
 

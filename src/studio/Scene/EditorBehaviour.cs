@@ -13,6 +13,7 @@ internal sealed class EditorBehaviour : Behaviour
     public StudioSession Session = null!;
 
     private readonly HitZones zones = new();
+    private readonly CurveCard curve = new();
     private SceneObject? content;
     private BoardPanel.Geometry? board;
     private int shownVersion = -1, shownUi = -1, shownRuns = -1, shownGeneration = -1;
@@ -22,15 +23,22 @@ internal sealed class EditorBehaviour : Behaviour
     protected override void Update()
     {
         Session.Tick(Time.UnscaledTimeSinceStart);
+        curve.Update(Session, Time.UnscaledTimeSinceStart);
         var mouse = Input.MousePosition;
         zones.Hover(mouse);
-        // Saving while typing keeps what was typed first, as leaving the field would.
+        // Saving or playing while typing keeps what was typed first, as leaving the field would.
         if (Session.Entry != null && Control && Input.GetKeyDown(Key.S))
         {
             CommitEntry();
             if (Session.Entry == null) Session.Save();
         }
+        else if (Session.Entry != null && Session.Question == null && Input.GetKeyDown(Key.F5))
+        {
+            CommitEntry();
+            if (Session.Entry == null) StudioScenes.Play(Session);
+        }
         else if (Session.Question != null) QuestionKeys();
+        else if (Session.CurveOpen) CurveKeys();
         else if (Session.Entry != null) EntryKeys();
         else ShortcutKeys();
         Mouse(mouse);
@@ -38,7 +46,7 @@ internal sealed class EditorBehaviour : Behaviour
 
     protected override void LateUpdate()
     {
-        int runs = Session.Difficulty.Tallies.Sum(t => t.Runs);
+        int runs = Session.Difficulty.Tallies.Sum(t => t.Runs) + Session.Pack.Version;
         bool model = shownVersion != Session.Editor.Version || shownUi != Session.UiVersion;
         bool difficulty = (runs != shownRuns || shownGeneration != Session.Difficulty.Generation)
                           && Time.UnscaledTimeSinceStart - lastRedraw >= DifficultyRedrawSeconds;
@@ -62,8 +70,9 @@ internal sealed class EditorBehaviour : Behaviour
         EditorScene.TopBar(t, Session, zones);
         board = BoardPanel.Build(t, Session, zones);
         LevelPanel.Build(t, Session, zones);
-        DifficultyPanel.Build(t, Session);
+        DifficultyPanel.Build(t, Session, curve, zones);
         EditorScene.StatusBar(t, Session);
+        curve.Large(t, Session, zones);
         EditorScene.Dialog(t, Session, zones);
     }
 
@@ -143,12 +152,20 @@ internal sealed class EditorBehaviour : Behaviour
             }
         if (Input.GetKeyDown(Key.N)) LevelPanel.NewSeed(Session);
         if (Input.GetKeyDown(Key.T)) BoardPanel.ToggleTutorialTool(Session);
+        if (Input.GetKeyDown(Key.G)) CurveCard.Open(Session);
         if (Input.GetKeyDown(Key.Escape))
         {
             if (Session.Tool != BoardTool.Paint) BoardPanel.ToggleTutorialTool(Session);
             else Session.ConfirmDiscard("Closing the editor", Session.Quit);
         }
     }
+
+    private void CurveKeys()
+    {
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.G) || Input.GetKeyDown(Key.Enter)) CurveCard.Close(Session);
+    }
+
+    protected override void OnDestroy() => curve.Finish();
 
     private void QuestionKeys()
     {
@@ -160,7 +177,9 @@ internal sealed class EditorBehaviour : Behaviour
     private void EntryKeys()
     {
         var entry = Session.Entry!;
-        if (Input.GetKeyDown(Key.Escape)) { Session.Entry = null; Session.Touch(); return; }
+        if (Input.GetKeyDown(Key.Escape) || (Control && Input.GetKeyDown(Key.Z))) { Session.Entry = null; Session.Touch(); return; }
+        // A chord is a command, never text: Ctrl+Z above drops what was typed, as undo would.
+        if (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)) return;
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Tab)) { CommitEntry(); return; }
         if (Input.GetKeyDown(Key.Backspace) && entry.Text.Length > 0)
         {

@@ -62,7 +62,8 @@ public static class EditorScene
         session.ConfirmDiscard("Reverting goes back to the saved file", () =>
         {
             if (session.Editor.Revert()) session.Say($"Back to the saved {session.Editor.Target.FilePath}");
-            else session.Say("There is no saved file to go back to", problem: true);
+            else if (!File.Exists(session.Editor.Target.FilePath)) session.Say("There is no saved file to go back to", problem: true);
+            else session.Say($"{session.Editor.Target.FilePath} cannot be read as a level any more (--validate lists why): the draft stays as it was", problem: true);
         });
     }
 

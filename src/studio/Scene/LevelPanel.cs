@@ -90,9 +90,10 @@ internal sealed class LevelPanel
 
     private void AddObjective()
     {
-        var color = session.Brush;
-        if (Draft.Objectives.Any(o => o.Type == color))
-            color = TileColors.All.FirstOrDefault(c => Draft.Objectives.All(o => o.Type != c));
+        // The brush's colour, else the first colour no objective wants yet; each colour has one objective at most.
+        var free = TileColors.All.Where(c => Draft.Objectives.All(o => o.Type != c)).ToList();
+        if (free.Count == 0) { session.Say("Every colour has an objective already: change a count instead", problem: true); return; }
+        var color = free.Contains(session.Brush) ? session.Brush : free[0];
         Editor.Edit(d => d.Objectives.Add(new ObjectiveDefinition(color, 10)));
     }
 

@@ -34,6 +34,12 @@ public sealed class StudioSession : IDisposable
 
     public LevelEditor Editor { get; }
     public LiveDifficulty Difficulty { get; }
+
+    /// <summary>The rest of the pack, measured while the draft's own runs are done, for the curve.</summary>
+    public PackCurve Pack { get; }
+
+    /// <summary>The curve is shown large, over the editor, until a click or Esc.</summary>
+    public bool CurveOpen { get; set; }
     public TileColor Brush { get; set; } = TileColor.Red;
     public BoardTool Tool { get; set; } = BoardTool.Paint;
 
@@ -52,15 +58,44 @@ public sealed class StudioSession : IDisposable
     /// <summary>Ends the program (the app's quit), once the designer has answered any question.</summary>
     public Action Quit { get; init; } = () => { };
 
-    public StudioSession(LevelEditor editor, IDifficultyRunner runner)
+    /// <param name="packRunner">Plays the pack's other levels for the curve; null leaves them unmeasured.</param>
+    /// <param name="packFolder">The pack a draft is drawn against when its own folder lists no levels (a draft
+    /// kept apart): it then comes after the pack's last level.</param>
+    public StudioSession(LevelEditor editor, IDifficultyRunner runner, IDifficultyRunner? packRunner = null, string? packFolder = null)
     {
         Editor = editor;
         Difficulty = new LiveDifficulty(runner);
+        Pack = editor.ListNames.Count > 0 || packFolder == null
+            ? new PackCurve(editor.ListNames, editor.Target.Folder, editor.Target.Name, packRunner)
+            : new PackCurve(LevelStore.ReadList(packFolder, out _) ?? Array.Empty<string>(), packFolder, null, packRunner);
         Say(editor.Listed || File.Exists(editor.Target.FilePath)
             ? $"Editing {editor.Target.FilePath}"
             : $"New level: Ctrl+S writes {editor.Target.FilePath}");
-        if (File.Exists(UnsavedPath) && File.GetLastWriteTimeUtc(UnsavedPath) > File.GetLastWriteTimeUtc(editor.Target.FilePath))
-            Say($"Changes not saved last time are kept in {UnsavedPath} (open it with --edit to take them up)");
+        if (InBuiltCopy) Say($"{BuiltCopyWarning}: open it with --levels-dir src/content/levels to edit the source", problem: true);
+        OfferUnsaved();
+    }
+
+    /// <summary>Changes kept when the editor last ended unsaved are offered back here, on the level's own file:
+    /// opened as a file of their own, a save would go to the copy and the level would stay as it was.</summary>
+    private void OfferUnsaved()
+    {
+        var path = UnsavedPath;
+        if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) <= File.GetLastWriteTimeUtc(Editor.Target.FilePath)) return;
+        var kept = LevelFiles.LoadPath(path);
+        if (!kept.IsValid)
+        {
+            Say($"Changes not saved last time are kept in {path}, but it cannot be read as a level: {kept.Refusals.FirstOrDefault()}", problem: true);
+            return;
+        }
+        var draft = LevelDraft.From(kept.Level!);
+        if (DraftCheck.Of(draft, Editor.Target.Name).Json == Editor.Check.Json) return;
+        Question = new Question($"Take up the changes to {Editor.Target.Name} not saved last time?",
+            $"They were kept when the editor closed. Ctrl+Z goes back to the saved file, and nothing is written before Ctrl+S.",
+            new (string, Action)[]
+            {
+                ("TAKE UP", () => { Editor.Replace(draft); Say($"Took up the changes kept in {path}: Ctrl+S saves them to {Editor.Target.FilePath}"); }),
+                ("NOT NOW", () => Say($"The changes not saved last time stay in {path}")),
+            });
     }
 
     public void Say(string status, bool problem = false)
@@ -81,7 +116,19 @@ public sealed class StudioSession : IDisposable
             Difficulty.DraftChanged(Editor.Check.Level, now);
         }
         Difficulty.Update(now);
+        Pack.Update(idle: Difficulty.Complete || Difficulty.Level == null, DraftPlace);
         Report();
+    }
+
+    /// <summary>Where the draft stands among the pack's other levels: its own place in the list, the place chosen
+    /// for it, or after the last.</summary>
+    public int DraftPlace
+    {
+        get
+        {
+            int listed = Editor.ListNames.ToList().IndexOf(Editor.Target.Name);
+            return Math.Clamp(listed >= 0 ? listed : Editor.ListPlace ?? Pack.Levels.Count, 0, Pack.Levels.Count);
+        }
     }
 
     public const string FirstResultMessage = "Difficulty first result:";
@@ -105,11 +152,39 @@ public sealed class StudioSession : IDisposable
         }
     }
 
+    /// <summary>Saves, unless another program changed the file since the editor read it: then asks first.</summary>
     public void Save()
     {
-        bool failed = Editor.Save(out var message) != null;
-        Say(message, failed);
+        if (!Editor.ChangedOnDisk) { SaveNow(); return; }
+        Question = new Question($"{Editor.Target.Name} changed on disk",
+            $"Another program changed {Editor.Target.FilePath} since the editor read it: saving writes over that.",
+            new (string, Action)[]
+            {
+                ("CANCEL", () => Say("Not saved: the file on disk stays as the other program left it")),
+                ("SAVE OVER", SaveNow),
+                ("LOAD IT", () =>
+                {
+                    if (Editor.Revert()) Say($"Loaded {Editor.Target.FilePath} as it is on disk (Ctrl+Z goes back to the draft)");
+                    else Say($"{Editor.Target.FilePath} cannot be read as a level: mend it or save over it", problem: true);
+                }),
+            });
+        Touch();
     }
+
+    private void SaveNow()
+    {
+        bool failed = Editor.Save(out var message) != null;
+        if (!failed && InBuiltCopy) Say($"{message}. {BuiltCopyWarning}", problem: true);
+        else Say(message, failed);
+    }
+
+    /// <summary>The level lies in the content copied into the build, which the next build writes over.</summary>
+    public bool InBuiltCopy => SameFolder(Editor.Target.Folder, Content.ContentPaths.Levels);
+
+    private const string BuiltCopyWarning = "This is the game's built copy of the levels: the next build replaces it";
+
+    private static bool SameFolder(string a, string b)
+        => string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), StringComparison.Ordinal);
 
     /// <summary>Runs <paramref name="discard"/> at once when nothing would be lost, else asks first.</summary>
     public void ConfirmDiscard(string what, Action discard)
@@ -133,6 +208,7 @@ public sealed class StudioSession : IDisposable
     public void Dispose()
     {
         Difficulty.Dispose();
+        Pack.Dispose();
         if (!Editor.IsDirty || Editor.Version == discardedVersion) return;
         var target = new Model.LevelTarget(Path.GetDirectoryName(UnsavedPath)!, Editor.Target.Name);
         try

@@ -93,6 +93,10 @@ public sealed class BoardReader
         return wanted;
     }
 
+    /// <summary>A cell of the largest group, the first of the largest in reading order.</summary>
+    public Int2 LargestGroup()
+        => (Groups().MaxBy(g => g.Count) ?? throw new InvalidOperationException("the resting board has no group to tap"))[0];
+
     /// <summary>Same-colour groups of two or more idle tiles, 4-connected, as a tap gathers them.</summary>
     private List<List<Int2>> Groups()
     {

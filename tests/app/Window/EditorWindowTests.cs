@@ -98,13 +98,21 @@ public sealed class EditorWindowTests : IDisposable
         foreach (var agent in LiveDifficulty.Agents)
             Assert.Matches($@"{System.Text.RegularExpressions.Regex.Escape(agent.Name)} \d+/{LiveDifficulty.RunsPerAgent}\b", measured);
         Shot(app);
+
+        // G shows the curve large: the draft's band is a pale green box there, green and not another colour.
+        XWindow.Find(Generous).TapKey("g");
+        Thread.Sleep(1500);
+        var curve = Shot(app);
+        const int left = 80, top = 226, w = (int)CurveCard.LargeWidth, h = (int)CurveCard.LargeHeight;
+        int band = curve.Count(left, top, w, h, p => Math.Abs(p.R - 0xD7) < 12 && Math.Abs(p.G - 0xEE) < 12 && Math.Abs(p.B - 0xD7) < 12);
+        Assert.True(band > 5000, $"the large curve shows no band box ({band} pixels of its green)");
         Assert.DoesNotContain(app.Lines, l => l.Contains("[error] ", StringComparison.Ordinal));
     }
 
     private AppProcess Start(string file, string run)
     {
-        // The harness puts --verbose before the command, where the edit command does not read it yet: again after.
-        var app = new AppProcess("--edit", file, "--verbose", "--levels-dir", Path.GetDirectoryName(file)!, "--data-dir", Path.Combine(folder, "data"),
+        // The harness puts --verbose before the command, which reads it there as after it.
+        var app = new AppProcess("--edit", file, "--levels-dir", Path.GetDirectoryName(file)!, "--data-dir", Path.Combine(folder, "data"),
             "--frames", "1000000", "--screenshot-on-signal", Path.Combine(folder, "shots-" + run));
         Assert.True(app.WaitForLine($"{Pulleys.App.GameHost.SceneLoadedMessage} {StudioScenes.EditorPath} ", Generous), "the editor did not open:\n" + app.Output);
         return app;

@@ -49,7 +49,7 @@ public sealed class EarnedStarsPopupTests : IDisposable
         game.LaunchAndPlay();
         var rule = StarRule.Default(game.Settings.moveCount);
         game.State.movesLeft = stars switch { 3 => rule.movesLeftForThree, 2 => rule.movesLeftForTwo, _ => 0 };
-        game.Detection.triggerLevelComplete = true;
+        game.Detection.RequestWin();
         game.FramesUntil(() => game.PopupButton(LevelEndPopups.ContinueButtonName) != null);
 
         var shown = PopupStars();

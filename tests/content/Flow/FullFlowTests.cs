@@ -62,7 +62,7 @@ public sealed class FullFlowTests : IDisposable
     {
         game.LaunchAndPlay();
 
-        game.Detection.triggerLevelComplete = true;
+        game.Detection.RequestWin();
         game.Frames(1);
         Application.NotifyFocus(false);
         Assert.Equal("{\"data\":2}", game.SavedJson("last_unlocked_level"));
@@ -87,7 +87,7 @@ public sealed class FullFlowTests : IDisposable
     public void A_win_left_on_its_popup_opens_the_next_level_at_the_next_launch()
     {
         game.LaunchAndPlay();
-        game.Detection.triggerLevelComplete = true;
+        game.Detection.RequestWin();
         game.FramesUntil(() => game.PopupButton(LevelEndPopups.ContinueButtonName) != null);
         Application.NotifyQuit();
 

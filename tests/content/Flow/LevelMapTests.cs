@@ -97,7 +97,7 @@ public sealed class LevelMapTests : IDisposable
         Assert.Equal(Level(1), Scenes.ActiveScene.Path);
 
         // A replayed level won again unlocks nothing new: Continue plays the level after the highest won.
-        game.Detection.triggerLevelComplete = true;
+        game.Detection.RequestWin();
         game.FramesUntil(() => game.PopupButton(LevelEndPopups.ContinueButtonName) != null);
         game.Frames(30);
         game.Click(game.PopupButton(LevelEndPopups.ContinueButtonName)!);
@@ -117,7 +117,7 @@ public sealed class LevelMapTests : IDisposable
     public void The_level_end_popups_lead_to_the_map_and_report_the_outcome()
     {
         game.LaunchAndPlay();
-        game.Detection.triggerLevelComplete = true;
+        game.Detection.RequestWin();
         game.FramesUntil(() => game.PopupButton(LevelEndPopups.MapButtonName) != null);
         game.Frames(30);
         game.Click(game.PopupButton(LevelEndPopups.MapButtonName)!);

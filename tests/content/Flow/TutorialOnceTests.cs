@@ -43,7 +43,7 @@ public sealed class TutorialOnceTests : IDisposable
         Assert.True(tap.done);
         Assert.NotEqual(Tutorial.Tap!.clickPosScreen, Tutorial.Tap.handPosScreen); // the hand pressed beside the tile, not on it
 
-        game.Detection.triggerLevelComplete = true;
+        game.Detection.RequestWin();
         game.Frames(2);
         Assert.Equal("{\"data\":true}", game.SavedJson("tap_tutorial_done"));
 

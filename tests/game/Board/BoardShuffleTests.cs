@@ -98,7 +98,7 @@ public sealed class BoardShuffleTests : IDisposable
         }
 
         Assert.Equal(LevelState.LostReason.NoMatchesLeft, lone.state.lostReason);
-        Assert.True(lone.Get<LevelEndDetectionSystem>().triggerLevelFail);
+        Assert.True(lone.Get<LevelEndDetectionSystem>().OutcomePending);
         Assert.Equal(0, lone.Count<ShuffleMoveComp>());
     }
 }

@@ -138,10 +138,13 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
         Assert.Equal(second, f.Cell(0, 0));
     }
 
-    private static void StartRemoval(Entity tile, bool destroy, bool collect)
+    // A removal under way; once played (its shrink over) it waits for the destroy check.
+    private void StartRemoval(Entity tile, bool played, bool collect)
     {
         tile.GetComponent<TileStatusComp>().tileStatus = TileStatus.Destroying;
-        tile.AddComponent(new OnDestroyProcessComp { destroy = destroy, collect = collect });
+        tile.AddComponent(new OnDestroyProcessComp { collect = collect });
+        if (played)
+            f.Get<DestroyCheckSystem>().RemovalPlayed(tile, collect);
     }
 
     /// <summary>An objective card that claims red tiles; tiles without an icon template land their claim at once.</summary>
@@ -163,7 +166,7 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
     [InlineData(true, false, true, 5)]
     [InlineData(true, true, true, 4)]
     public void The_destroy_check_removes_finished_tiles_and_counts_collected_ones(
-        bool destroy, bool collect, bool removed, int objectiveLeft)
+        bool played, bool collect, bool removed, int objectiveLeft)
     {
         f.CreateBoard(2, 1);
         f.AddTile(0, 0, CollectibleType.Red);
@@ -171,7 +174,7 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
         f.SetUp();
         RedObjective();
         var tile = f.Cell(0, 0);
-        StartRemoval(tile, destroy, collect);
+        StartRemoval(tile, played, collect);
 
         f.Get<DestroyCheckSystem>().Update();
         BoardFixture.Frame();
@@ -192,7 +195,7 @@ public sealed class EnterAndLeaveBoardTests : IDisposable
         var leaving = f.Cell(0, 1);
         var staying = f.Cell(0, 0);
         leaving.GetComponent<GridPositionComp>().gridPos = new Int2(0, 0);
-        StartRemoval(leaving, destroy: true, collect: false);
+        StartRemoval(leaving, played: true, collect: false);
 
         f.Get<DestroyCheckSystem>().Update();
 

@@ -232,6 +232,28 @@ public sealed class GridFallTests : IDisposable
     }
 
     [Fact]
+    public void A_settled_column_sleeps_and_the_tile_above_a_removed_one_falls_into_its_cell()
+    {
+        f.CreateBoard(1, 2);
+        var bottom = f.AddTile(0, 0);
+        var top = f.AddTile(0, 1);
+        f.SetUp();
+        Update();
+        Assert.False(f.Get<GridFallSystem>().IsAwake);
+
+        var removed = BoardFixture.EntityOf(bottom);
+        removed.AddComponent(new OnDestroyProcessComp());
+        f.Get<DestroyCheckSystem>().RemovalPlayed(removed, collect: false);
+        f.Get<DestroyCheckSystem>().Update();
+        for (int frame = 0; frame < 20; frame++)
+            Update();
+
+        Assert.Equal(BoardFixture.EntityOf(top), f.Cell(0, 0));
+        Assert.Equal(f.CellCentre(0, 0), BoardFixture.PositionOf(BoardFixture.EntityOf(top)));
+        Assert.False(f.state.tilesFalling);
+    }
+
+    [Fact]
     public void Tiles_are_falling_while_a_spawned_tile_is_still_above_a_settled_board()
     {
         f.CreateBoard(1, 2);

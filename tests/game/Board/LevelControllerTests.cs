@@ -150,7 +150,8 @@ public sealed class LevelControllerTests : IDisposable
         }, new LevelSettings { moveCount = 5, minRandomFullness = 0.5f, maxRandomFullness = 0.5f });
         Frame();
         var removed = f.Cell(0, 0);
-        removed.AddComponent(new OnDestroyProcessComp { destroy = true });
+        removed.AddComponent(new OnDestroyProcessComp());
+        controller.sm.Get<DestroyCheckSystem>().RemovalPlayed(removed, collect: false);
 
         Frame();
         Assert.False(removed.IsAlive());

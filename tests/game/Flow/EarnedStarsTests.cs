@@ -25,7 +25,7 @@ public sealed class EarnedStarsTests : IDisposable
     {
         Play(levelNo);
         Level.state.movesLeft = movesLeft;
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(1);
         return Level.state.earnedStars;
     }

@@ -43,7 +43,7 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void A_win_unlocks_the_next_level_at_once_and_shows_the_popup_a_second_later()
     {
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(1);
 
         Assert.Equal(LevelState.GameState.LevelComplete, Level.state.state);
@@ -56,7 +56,7 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void Pausing_stretches_the_popup_delay()
     {
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(10);
         Level.settingsButton.Click();
         FlowEngine.Frames(40);
@@ -74,11 +74,11 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(LevelState.GameState.Game, Level.state.state);
 
         tile.GetComponent<TileStatusComp>().tileStatus = TileStatus.Idle;
-        Level.state.tilesFalling = true;
+        Level.Detection.BoardMotion(falling: true);
         FlowEngine.Frames(5);
         Assert.Equal(LevelState.GameState.Game, Level.state.state);
 
-        Level.state.tilesFalling = false;
+        Level.Detection.BoardMotion(falling: false);
         FlowEngine.Frames(1);
         Assert.Equal(LevelState.GameState.LevelFailed, Level.state.state);
         Assert.Equal(1, CustomSceneManager.LastUnlockedLevel.V);
@@ -89,7 +89,7 @@ public sealed class LevelEndTests : IDisposable
     public void Objectives_met_with_the_last_move_win()
     {
         Level.state.movesLeft = 0;
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(1);
 
         Assert.Equal(LevelState.GameState.LevelComplete, Level.state.state);
@@ -101,7 +101,7 @@ public sealed class LevelEndTests : IDisposable
         var icon = Level.world.CreateEntity();
         icon.AddComponent(new ObjectiveUIElementComp());
         Level.state.movesLeft = 0;
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(5);
         Assert.Equal(LevelState.GameState.Game, Level.state.state);
 
@@ -114,7 +114,7 @@ public sealed class LevelEndTests : IDisposable
     public void The_popup_waits_until_the_board_is_at_rest()
     {
         var tile = Level.AddTile(TileStatus.OnProcess);
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(100);
         Assert.Null(FlowScenes.Root(CompletePopup));
 
@@ -125,7 +125,7 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void Continue_reports_the_win_and_plays_the_unlocked_level()
     {
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FramesUntilPopup(CompletePopup);
 
         PopupButton(CompletePopup).Click();
@@ -167,7 +167,7 @@ public sealed class LevelEndTests : IDisposable
         CustomSceneManager.LastUnlockedLevel.V = unlockedBefore;
         Play(playing);
 
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(1);
 
         Assert.Equal(unlockedAfter, CustomSceneManager.LastUnlockedLevel.V);
@@ -181,7 +181,7 @@ public sealed class LevelEndTests : IDisposable
         CustomSceneManager.CurrentLevelNo = 0;
         FlowEngine.Frames(1);
 
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(1);
 
         Assert.Equal(5, CustomSceneManager.LastUnlockedLevel.V);
@@ -190,9 +190,9 @@ public sealed class LevelEndTests : IDisposable
     [Fact]
     public void A_forced_outcome_is_decided_once()
     {
-        Level.Detection.triggerLevelFail = true;
+        Level.Detection.RequestLoss(LevelState.LostReason.None);
         FlowEngine.Frames(1);
-        Level.Detection.triggerLevelComplete = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(1);
 
         Assert.Equal(LevelState.GameState.LevelFailed, Level.state.state);
@@ -203,7 +203,7 @@ public sealed class LevelEndTests : IDisposable
     public void A_missing_popup_template_is_reported()
     {
         Objects.FindObjectOfType<TemplateReferences>()!.levelComplete = null;
-        Level.state.levelDone = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(70);
 
         Assert.Contains(engine.Errors, e => e.Contains("no popup template"));

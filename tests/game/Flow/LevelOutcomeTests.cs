@@ -27,8 +27,7 @@ public sealed class LevelOutcomeTests : IDisposable
         if (how != "out of moves")
         {
             // The shuffle found no colour standing twice, with moves still left.
-            Level.state.lostReason = LevelState.LostReason.NoMatchesLeft;
-            Level.Detection.triggerLevelFail = true;
+            Level.Detection.RequestLoss(LevelState.LostReason.NoMatchesLeft);
         }
         // Out of moves in the same frame as well: the reason found first is the one kept.
         Level.state.movesLeft = 0;
@@ -44,7 +43,7 @@ public sealed class LevelOutcomeTests : IDisposable
     public void The_completion_trigger_wins_the_level_with_its_stars_and_unlocks_the_next()
     {
         Level.state.movesLeft = 6;
-        Level.Detection.triggerLevelComplete = true;
+        Level.Detection.RequestWin();
         FlowEngine.Frames(1);
 
         Assert.Equal(LevelState.GameState.LevelComplete, Level.state.state);

@@ -99,6 +99,32 @@ public sealed class HoverPreviewTests : IDisposable
         Assert.All(Tiles, t => Assert.Equal(0f, Look(t, HoverPreviewSystem.HighlightProperty) + Look(t, HoverPreviewSystem.DimProperty)));
     }
 
+    [Fact]
+    public void A_tile_that_lands_after_the_preview_went_loses_the_look_it_left_the_board_with()
+    {
+        Point(new Vector2(5f, 5f), FadeFrames);
+        // A tile leaves lit, as a tapped group's tiles do, and comes back from the spawner into its gap.
+        var tile = board[2, 1];
+        board.Grid.SetEmpty(2, 1);
+        var material = tile.GetComponent<RefillableComp>().material!;
+        material.SetFloat(HoverPreviewSystem.HighlightProperty, 1f);
+        material.SetFloat(HoverPreviewSystem.DimProperty, 1f);
+        Point(new Vector2(5f, 5f), 1);
+        tile.GetTransform().Position = board.Grid.GridPosToWorldPos(2, 1) + new Vector3(0f, 0.4f, 0f);
+        tile.AddComponent(new OutOfGridFallComp { speed = 10f, ownerX = 2 });
+
+        for (int i = 0; i < FadeFrames; i++)
+        {
+            board.Frame();
+            board.Get<OutOfGridFallSystem>().Update();
+            Hover.Update();
+        }
+
+        Assert.Equal(tile, board.Grid.GetCell(new Int2(2, 1)));
+        Assert.Equal(0f, material.GetFloat(HoverPreviewSystem.HighlightProperty));
+        Assert.Equal(0f, material.GetFloat(HoverPreviewSystem.DimProperty));
+    }
+
     private sealed class Handheld : IPointerPlatform
     {
         public bool IsHandheld => true;

@@ -93,7 +93,7 @@ public class MovePreviewTests
             {
                 if (highest.TryGetValue(tile, out int h))
                     highest[tile] = Math.Max(h, tile.GetComponent<RefillableComp>().fillAmount);
-                if (tile.HasComponent<OnDestroyProcessComp>() && tile.GetComponent<OnDestroyProcessComp>() is { destroy: true, collect: true })
+                if (tile.HasComponent<OnDestroyProcessComp>() && tile.GetComponent<OnDestroyProcessComp>().collect)
                     collected.Add(tile);
             }
             if (board.Count<RopeGroupComp>() == 0 && board.Count<OnDestroyProcessComp>() == 0 && frame > 10)

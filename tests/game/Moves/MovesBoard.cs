@@ -98,7 +98,11 @@ public sealed class MovesBoard : IDisposable
 
     public int Fill(int x, int y) => this[x, y].GetComponent<RefillableComp>().fillAmount;
 
-    public void SetFill(int x, int y, int amount) => this[x, y].GetComponent<RefillableComp>().fillAmount = amount;
+    public void SetFill(int x, int y, int amount)
+    {
+        this[x, y].GetComponent<RefillableComp>().fillAmount = amount;
+        Get<RefillableSystem>().Refresh();
+    }
 
     /// <summary>Sets the fills row by row, top row first, as the layout is written; cells without a tile take 0.</summary>
     public void SetFills(params int[][] rowsTopDown)
@@ -122,7 +126,11 @@ public sealed class MovesBoard : IDisposable
 
     public int Count<T>() where T : struct, IComponent => world.Q().Include<T>().NumberOfEntities();
 
-    public void Frame(float frameTime = FrameTime) => PlayerLoop.Step(frameTime);
+    public void Frame(float frameTime = FrameTime)
+    {
+        PlayerLoop.Step(frameTime);
+        RecordRemovals();
+    }
 
     public void Frames(int n, float frameTime = FrameTime)
     {
@@ -150,19 +158,21 @@ public sealed class MovesBoard : IDisposable
         Assert.False(entity.IsAlive(), $"{entity} outlived {limit} frames");
     }
 
-    /// <summary>Runs frames until the tile's removal is flagged for the destroy check, which takes it next frame;
-    /// returns whether it counts for the objectives.</summary>
+    /// <summary>Runs frames until the destroy check has taken the tile off the board; returns whether its removal
+    /// counted it for the objectives.</summary>
     public bool RemovalCollects(Entity tile, int limit = 100)
     {
-        for (int i = 0; i < limit; i++)
-        {
-            if (tile.HasComponent<OnDestroyProcessComp>() && tile.GetComponent<OnDestroyProcessComp>().destroy)
-                return tile.GetComponent<OnDestroyProcessComp>().collect;
-            Assert.True(tile.IsAlive(), "The tile was destroyed before its removal was seen");
+        for (int i = 0; i < limit && tile.IsAlive(); i++)
             Frame();
-        }
-        throw new InvalidOperationException("The tile was never flagged for removal");
+        Assert.False(tile.IsAlive(), "The tile was never removed");
+        return removals.TryGetValue(tile, out bool collect) ? collect : throw new InvalidOperationException("The tile was destroyed without a removal");
     }
+
+    // Every tile seen on its way out, with whether its removal collects it.
+    private readonly Dictionary<Entity, bool> removals = new();
+
+    private void RecordRemovals() =>
+        world.Q().For<OnDestroyProcessComp>((Entity tile, ref OnDestroyProcessComp process) => removals[tile] = process.collect);
 
     /// <summary>The moves' part of the game loop, in the level's order, then tweens and routines.</summary>
     public void GameLoop()

@@ -39,6 +39,12 @@ public sealed class BoardShuffleSystem : SystemBase
     private readonly List<string?> types = new(64);
     private readonly List<Entity> tiles = new(64);
 
+    // As the fall last told: tiles are falling or arriving.
+    private bool boardFalling;
+
+    /// <summary>The fall's word that the board started (<paramref name="falling"/>) or stopped falling.</summary>
+    public void BoardMotion(bool falling) => boardFalling = falling;
+
     public void Update() => Update(Time.DeltaTime);
 
     /// <summary>One board step of <paramref name="deltaTime"/> seconds.</summary>
@@ -48,6 +54,9 @@ public sealed class BoardShuffleSystem : SystemBase
         {
             var advance = new Advance(deltaTime);
             shuffleMovesWithTransform.ForWithEntity<Advance, ShuffleMoveComp, TransformComp>(ref advance);
+            // Flying tiles are obstacles to the fall until they land and fall again, idle.
+            Get<GridFallSystem>().Wake();
+            Get<RefillableSystem>().Refresh();
             return;
         }
         var state = GetInjection<LevelState>();
@@ -66,8 +75,7 @@ public sealed class BoardShuffleSystem : SystemBase
         ReadBoard(ref board);
         if (!BoardArrangement.CanHoldGroup(description, types))
         {
-            state.lostReason = LevelState.LostReason.NoMatchesLeft;
-            Get<LevelEndDetectionSystem>().triggerLevelFail = true;
+            Get<LevelEndDetectionSystem>().RequestLoss(LevelState.LostReason.NoMatchesLeft);
             Log.Info("No colour stands twice on the board, so no move can ever be made; the level is lost");
             return;
         }
@@ -96,6 +104,8 @@ public sealed class BoardShuffleSystem : SystemBase
             });
             board.SetCell(tile, description.IdxToGridX(cell));
         }
+        Get<GridFallSystem>().Wake();
+        Get<RefillableSystem>().Refresh();
         state.shuffles++;
         var clips = GetInjection<AudioClipReferences>();
         if (clips != null)
@@ -107,7 +117,7 @@ public sealed class BoardShuffleSystem : SystemBase
     private bool RestsWithoutMove(LevelState state)
     {
         if (state.state != LevelState.GameState.Game || state.levelDone
-            || state.tilesFalling || state.movesLeft <= 0)
+            || boardFalling || state.movesLeft <= 0)
             return false;
         if (withObjectiveUIElement.NumberOfEntities() > 0)
             return false;

@@ -3,11 +3,10 @@ using Korvel.EcsScene;
 
 namespace Game;
 
-/// <summary>A tile on its way out: once <see cref="destroy"/> is set its cell is cleared and the entity
-/// destroyed, counting it for the objectives when <see cref="collect"/> is set.</summary>
+/// <summary>A tile on its way out, shrinking away; when the shrink ends the destroy check takes it off the board,
+/// counting it for the objectives when <see cref="collect"/> is set.</summary>
 public struct OnDestroyProcessComp : IComponent
 {
-    public bool destroy;
     public bool collect;
 }
 
