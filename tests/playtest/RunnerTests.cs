@@ -29,6 +29,24 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal(expected.Order().Select(f => f.ToString()), results.Select(Facts).Order().Select(f => f.ToString()));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_plan_numbers_every_run_of_every_row_once_and_each_job_lies_in_its_row(bool agentsInTurn)
+    {
+        var levels = new[] { fixtures.Definition("first"), fixtures.Definition("second") };
+        var agents = new[] { Agent("greedy"), Agent("random"), Agent("human@0.5") };
+        var plan = new PlaytestPlan(levels, agents, 4) { AgentsInTurn = agentsInTurn };
+
+        var jobs = Enumerable.Range(0, plan.Count).Select(i => (Job: plan[i], Row: plan.RowOf(i))).ToList();
+        Assert.All(jobs, j => Assert.Equal((levels[j.Row / agents.Length], agents[j.Row % agents.Length]), (j.Job.Level, j.Job.Agent)));
+        Assert.Equal(plan.Count, jobs.Select(j => (j.Job.Level.Name, j.Job.Agent, j.Job.Run)).Distinct().Count());
+        Assert.All(jobs, j => Assert.InRange(j.Job.Run, 0, 3));
+        // In turn, the first jobs are run 0 of each agent; row by row, the first agent's first runs.
+        var firstThree = jobs.Take(3).Select(j => (j.Job.Agent.Name, j.Job.Run));
+        Assert.Equal(agentsInTurn ? [("greedy", 0), ("random", 0), ("human@0.5", 0)] : [("greedy", 0), ("greedy", 1), ("greedy", 2)], firstThree);
+    }
+
     [Fact]
     public async Task A_cancelled_start_completes_its_channel_without_playing_the_rest()
     {

@@ -49,6 +49,10 @@ public static class Application
 
     public static string GraphicsDeviceName { get => S.GraphicsDeviceName; set => S.GraphicsDeviceName = value; }
 
+    /// <summary>False when nobody will ever see this game's frames (a simulated player's game): work that only
+    /// changes how things look may then be left out. Nothing a rule of the game reads may depend on it.</summary>
+    public static bool FramesDrawn { get => S.FramesDrawn; set => S.FramesDrawn = value; }
+
     public static void Quit() => S.QuitRequested = true;
 
     public static void NotifyFocus(bool focused)
@@ -94,6 +98,7 @@ public static class Application
         public string Version = BuiltVersion;
         public int TargetFrameRate = -1;
         public bool IsFocused = true, IsPaused, IsQuitting, QuitRequested;
+        public bool FramesDrawn = true;
         public string GraphicsDeviceName = "Software";
     }
 }

@@ -23,9 +23,10 @@ public sealed class GraphicRaycaster : Behaviour
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
             var g = graphics[i];
-            if (!g.RaycastTarget || g.RectTransform == null || !CanvasGroup.BlocksRaycastsFor(g.Transform)) continue;
-            if (!Project(g.RectTransform, screen, cam, out var world)) continue;
-            if (g.ContainsWorldPoint(world)) into.Add(new RaycastResult(g, canvas, world, canvas.SortingOrder, i));
+            if (!g.RaycastTarget || g.RectTransform == null) continue;
+            if (!Project(g.RectTransform, screen, cam, out var world) || !g.ContainsWorldPoint(world)) continue;
+            // Asked only of graphics under the point: it walks every ancestor, and most graphics are missed.
+            if (CanvasGroup.BlocksRaycastsFor(g.Transform)) into.Add(new RaycastResult(g, canvas, world, canvas.SortingOrder, i));
         }
         graphics.Clear();
     }

@@ -131,6 +131,8 @@ public sealed class HoverPreviewSystem : SystemBase
     // Every tile of the board is brought up to date: writes happen only where a value changes. True when one did.
     private bool Show()
     {
+        if (!Application.FramesDrawn)
+            return false;
         bool changed = false;
         ref var board = ref gameGrid.GetGameGridComp(out _);
         bool showing = preview.IsMove;

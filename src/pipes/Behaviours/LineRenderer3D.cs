@@ -36,11 +36,16 @@ public sealed class LineRenderer3D : Behaviour
     public void UpdateMesh()
     {
         if (pathData.positions.Count < 2) return;
-        if (mesh == null) ShowMesh();
+        // A tube nobody sees need not be built; a mesh collider still needs one.
+        bool build = Application.FramesDrawn || colliderType == ColliderType.MeshCollider;
+        if (build && mesh == null) ShowMesh();
 
         pathData.UpdateData();
-        Generate();
-        Upload(mesh!);
+        if (build)
+        {
+            Generate();
+            Upload(mesh!);
+        }
         UpdateColliders();
     }
 

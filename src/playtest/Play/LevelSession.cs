@@ -34,6 +34,7 @@ public sealed class LevelSession : HeadlessLevel
         var input = LoadScene(path, () =>
         {
             Application.PersistentDataPath = dataFolder;
+            Application.FramesDrawn = false;
             Log.ToConsole = false;
             Log.ToFile = false;
             Log.MessageLogged += (severity, message) => { if (severity == LogLevel.Error) errors.Add(message); };

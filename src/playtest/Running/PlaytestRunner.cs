@@ -56,13 +56,14 @@ public static class PlaytestRunner
 
     /// <summary>Starts playing <paramref name="runs"/> runs of a level for each agent in the background, for a tool that
     /// shows results while a designer works: every result is written to the returned channel as its run ends, and
-    /// the channel completes when all have ended or <paramref name="cancel"/> stops them.</summary>
+    /// the channel completes when all have ended or <paramref name="cancel"/> stops them. The agents take turns on
+    /// all the threads, so each agent's results come in at the same pace and none waits for a thread of its own.</summary>
     /// <param name="level">A checked level, a draft not yet saved as well as a file's.</param>
     /// <param name="jobs">Runs played at once, each on a thread of its own; capped at <see cref="PlaytestLimits.MaxJobs"/>.</param>
     public static ChannelReader<RunResult> Start(LevelDefinition level, IReadOnlyList<AgentChoice> agents, int runs, int jobs, CancellationToken cancel = default)
     {
         if (PlaytestLimits.RefuseRuns(runs) is { } refusal) throw new ArgumentOutOfRangeException(nameof(runs), refusal);
-        var plan = new PlaytestPlan(new[] { level }, agents, runs);
+        var plan = new PlaytestPlan(new[] { level }, agents, runs) { AgentsInTurn = true };
         int threads = PlaytestLimits.Threads(jobs, plan.Count, out _);
         var channel = Channel.CreateUnbounded<RunResult>(new UnboundedChannelOptions { SingleReader = false, SingleWriter = true });
         var runner = new Thread(() =>

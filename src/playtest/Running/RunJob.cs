@@ -42,15 +42,25 @@ public sealed class PlaytestPlan
         (Levels, Agents, RunsPerRow, Count) = (levels, agents, runsPerRow, (int)count);
     }
 
+    /// <summary>Numbers a level's runs agent by agent in turn (run 0 of every agent, then run 1 of every agent, ...)
+    /// instead of row by row, so a tool that shows results as they end sees every agent's rate narrow together.</summary>
+    public bool AgentsInTurn { get; init; }
+
     public RunJob this[int index]
     {
         get
         {
             int row = RowOf(index);
-            return new RunJob(Levels[row / Agents.Count], Agents[row % Agents.Count], index % RunsPerRow, FrameTimes);
+            int run = AgentsInTurn ? index % (RunsPerRow * Agents.Count) / Agents.Count : index % RunsPerRow;
+            return new RunJob(Levels[row / Agents.Count], Agents[row % Agents.Count], run, FrameTimes);
         }
     }
 
     /// <summary>The row (level and agent) a job belongs to: row = level × agents + agent.</summary>
-    public int RowOf(int index) => index / RunsPerRow;
+    public int RowOf(int index)
+    {
+        if (!AgentsInTurn) return index / RunsPerRow;
+        int perLevel = RunsPerRow * Agents.Count;
+        return index / perLevel * Agents.Count + index % Agents.Count;
+    }
 }
