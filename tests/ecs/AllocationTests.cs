@@ -35,10 +35,19 @@ public class AllocationTests
         return world;
     }
 
+    /// <summary>What 50 more calls allocate after two warm-up calls. The thread's counter also takes in work the
+    /// runtime does once on whichever thread gets there first (a type's set-up, a stub made as code moves up a
+    /// tier), so a first window that allocated is measured again: garbage made by the work itself repeats.</summary>
     internal static long AllocatedBy(Action action)
     {
         action();
         action();
+        long allocated = Window(action);
+        return allocated == 0 ? 0 : Math.Min(allocated, Window(action));
+    }
+
+    private static long Window(Action action)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
             action();
