@@ -13,13 +13,7 @@ using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
 using Tests.App.Support;
 
-// Ends with the test that started it: the test holds the other end of this input, which closes when it goes.
-new Thread(() =>
-{
-    using var input = Console.OpenStandardInput();
-    input.CopyTo(Stream.Null);
-    Environment.Exit(0);
-}) { IsBackground = true, Name = "Parent watch" }.Start();
+ParentWatch.Start();
 
 int level = int.Parse(args[1], CultureInfo.InvariantCulture);
 bool hover = args.Length > 2 && args[2] == "--hover";

@@ -9,14 +9,7 @@ using Pulleys.Content.LevelFormat;
 using Pulleys.Engine;
 using Tests.App.Support;
 
-// Ends with the test that started it: the test holds the other end of this input, which closes when it goes,
-// however it goes (a stopped run, a timeout, a killed test host).
-new Thread(() =>
-{
-    using var input = Console.OpenStandardInput();
-    input.CopyTo(Stream.Null);
-    Environment.Exit(0);
-}) { IsBackground = true, Name = "Parent watch" }.Start();
+ParentWatch.Start();
 
 bool playOn = args.Length > 1 && args[1] == "--play-on";
 Input.Source = new WinningPlayer { stopAtHome = playOn };
