@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Pulleys.Backend.Input;
@@ -10,8 +9,6 @@ internal static class KeyPresses
     private static readonly HashSet<KeyboardKey> queued = new();
 
     /// <summary>Empties raylib's queue into this frame's set; once per frame, before anything asks.</summary>
-    // Optimised from the first call, as ImageDrawer's Begin and End are: no stub built on the heap mid-play.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public static void Collect()
     {
         queued.Clear();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Pulleys.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -48,17 +47,12 @@ internal sealed class ImageDrawer
         }
     }
 
-    // Compiled optimised from the first call and never inlined into a caller that is still on its way up the
-    // runtime's tiers: code of those tiers calls native functions through stubs the runtime builds on the managed
-    // heap, on the main thread, a second or so into a resting board.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     private static void Begin(uint texture, DrawMode mode)
     {
         Rlgl.SetTexture(texture);
         Rlgl.Begin(mode);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     private static void End()
     {
         Rlgl.End();

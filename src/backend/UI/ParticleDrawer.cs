@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Pulleys.Engine;
 using Raylib_cs;
 
@@ -14,8 +13,6 @@ internal sealed class ParticleDrawer
 
     public ParticleDrawer(TextureCache textures) => this.textures = textures;
 
-    // Optimised from the first call, as ImageDrawer's Begin and End are: no stub built on the heap mid-play.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public void Draw(Canvas canvas, ParticleGraphic graphic, int viewportHeight, float alpha)
     {
         var particles = graphic.Particles;

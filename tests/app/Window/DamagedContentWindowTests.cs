@@ -8,28 +8,28 @@ namespace Tests.App.Window;
 /// <summary>The game in a hidden window of this process, on a copy of its fonts and shaders with some damaged or
 /// missing: each is one log line naming the file and what is used instead, and the game draws on.</summary>
 [Collection(AppCollections.Window)]
-public sealed class DamagedContentWindowTests : IDisposable
+public sealed class DamagedContentWindowTests : WindowTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-damaged-content-" + Guid.NewGuid().ToString("N"));
     private readonly List<(LogLevel Level, string Message)> logged = new();
 
     public DamagedContentWindowTests()
+        : base("damaged-content", create: false)
     {
         EngineHost.Reset();
         Log.ToConsole = false;
         Log.MessageLogged += (level, message) => logged.Add((level, message));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         EngineHost.Reset();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        base.Dispose();
     }
 
     [SkippableFact]
     public void A_cut_font_and_missing_or_broken_shaders_fall_back_with_one_line_each()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        NeedDisplay(keys: false);
         var content = Path.Combine(folder, "content");
         foreach (var sub in new[] { "fonts", "shaders" })
         {

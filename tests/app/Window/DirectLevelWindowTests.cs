@@ -11,25 +11,17 @@ namespace Tests.App.Window;
 /// its scene (with its number in the top bar) and a level file outside the list (with its name there). A tap is
 /// seen working when the moves counter changes; where to click comes from the same level opened headless.</summary>
 [Collection(AppCollections.Window)]
-public sealed class DirectLevelWindowTests : IDisposable
+public sealed class DirectLevelWindowTests : WindowTest
 {
     private const int Width = 540, Height = 960;
     private const string Scene = "levels/level_02";
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-direct-level-" + Guid.NewGuid().ToString("N"));
 
-    public DirectLevelWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public DirectLevelWindowTests() : base("direct-level", create: true) { }
 
     [SkippableFact]
     public void A_listed_level_by_its_scene_and_a_draft_by_its_path_both_play_their_taps()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
         var plan = PlanTap();
         Assert.Equal("2", plan.LevelLabel);
 

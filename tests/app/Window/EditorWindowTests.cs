@@ -13,24 +13,16 @@ namespace Tests.App.Window;
 /// <summary>The editor in the real window: a new level painted by dragging, saved with Ctrl+S into a levels folder
 /// (and listed there), opened again from its file, played with F5 and left for the editor again.</summary>
 [Collection(AppCollections.Window)]
-public sealed class EditorWindowTests : IDisposable
+public sealed class EditorWindowTests : WindowTest
 {
     private const int Width = 1280, Height = 960;
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-editor-" + Guid.NewGuid().ToString("N"));
 
-    public EditorWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public EditorWindowTests() : base("editor", create: true) { }
 
     [SkippableFact]
     public void A_level_painted_and_saved_in_the_editor_opens_again_as_painted_and_plays()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
 
         var levels = Path.Combine(folder, "levels");
         Directory.CreateDirectory(levels);
@@ -85,7 +77,7 @@ public sealed class EditorWindowTests : IDisposable
     [SkippableFact]
     public void The_live_panel_plays_a_shipped_level_a_hundred_times_for_each_agent()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        NeedDisplay(keys: false);
 
         var levels = Path.Combine(folder, "levels");
         Directory.CreateDirectory(levels);

@@ -10,7 +10,7 @@ namespace Tests.App.Window;
 /// back: an outlined cube, a translucent veil and a masked panel, with and without letterbox bars, and with the cube
 /// mirrored (back faces are culled, so a cube drawn the wrong way round shows the inside of its far face).</summary>
 [Collection(AppCollections.Window)]
-public sealed class FrameCompositionTests : IDisposable
+public sealed class FrameCompositionTests : WindowTest
 {
     private const string ScenePath = "tests/frame-composition";
     private static readonly Color Background = new(0.8f, 0.6f, 0.4f);
@@ -21,21 +21,19 @@ public sealed class FrameCompositionTests : IDisposable
     private static readonly Color PanelColor = new(0.1f, 0.8f, 0.2f);
     private const float VeilAlpha = 0.5f;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-composition-" + Guid.NewGuid().ToString("N"));
-
     public FrameCompositionTests()
+        : base("composition", create: true)
     {
-        Directory.CreateDirectory(folder);
         EngineHost.Reset();
         Log.ToConsole = false;
         Log.ToFile = false;
         PlayerLoop.RethrowExceptions = true;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         EngineHost.Reset();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        base.Dispose();
     }
 
     private bool mirrored;
@@ -49,7 +47,7 @@ public sealed class FrameCompositionTests : IDisposable
     public void Outline_veil_and_mask_land_inside_the_viewport_and_blend_over_the_game_not_the_bars(int width, int height, bool ownBarColor, bool mirror)
     {
         mirrored = mirror;
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        NeedDisplay(keys: false);
 
         var shot = Path.Combine(folder, "shot.png");
         Letterbox viewport;
@@ -105,7 +103,7 @@ public sealed class FrameCompositionTests : IDisposable
     [SkippableFact]
     public void An_outlined_wheel_shows_an_unbroken_rim_all_round()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        NeedDisplay(keys: false);
 
         const float scale = 3f, width = 0.05f * scale;
         var shot = Path.Combine(folder, "wheel.png");

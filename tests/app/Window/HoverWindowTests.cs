@@ -10,25 +10,17 @@ namespace Tests.App.Window;
 /// <summary>The hover preview in the real window: the pointer over a group, moved with xdotool, lights the group
 /// and fades the tiles the move leaves alone, and the board looks as before once the pointer leaves it.</summary>
 [Collection(AppCollections.Window)]
-public sealed class HoverWindowTests : IDisposable
+public sealed class HoverWindowTests : WindowTest
 {
     private const int Width = 540, Height = 960;
     private const string Level = "levels/level_03";
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-hover-" + Guid.NewGuid().ToString("N"));
 
-    public HoverWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public HoverWindowTests() : base("hover", create: true) { }
 
     [SkippableFact]
     public void Hovering_a_group_fades_the_tiles_it_leaves_alone_and_leaving_the_board_brings_them_back()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
         var plan = Plan();
 
         using var app = new AppProcess(["--data-dir", Path.Combine(folder, "play"), "--level", "3", "--frames", "1000000",

@@ -9,24 +9,16 @@ namespace Tests.App.Window;
 /// Enter press Play, the arrow keys walk the focus ring to each planned tile and Enter taps it (the tutorial's first),
 /// then Tab and Enter press Continue on the level-complete popup. The taps come from the same game played headless.</summary>
 [Collection(AppCollections.Window)]
-public sealed class KeyboardPlayWindowTests : IDisposable
+public sealed class KeyboardPlayWindowTests : WindowTest
 {
     private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-keyboard-" + Guid.NewGuid().ToString("N"));
 
-    public KeyboardPlayWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public KeyboardPlayWindowTests() : base("keyboard", create: true) { }
 
     [SkippableFact]
     public void Level_one_is_won_and_continued_with_keys_only()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
 
         var plan = LevelWalkthrough.Play(Width, Height, Path.Combine(folder, "plan"));
         using var app = new AppProcess("--data-dir", Path.Combine(folder, "play"), "--frames", "1000000", "--size", $"{Width}x{Height}",

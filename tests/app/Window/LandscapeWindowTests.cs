@@ -8,24 +8,16 @@ namespace Tests.App.Window;
 /// <summary>A wide window is used whole: the map lays six levels to a row across it and its clicks land where it
 /// draws them, and a level puts its top bar in the corner beside the board instead of a portrait column in the middle.</summary>
 [Collection(AppCollections.Window)]
-public sealed class LandscapeWindowTests : IDisposable
+public sealed class LandscapeWindowTests : WindowTest
 {
     private const int Width = 1280, Height = 720;
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-landscape-" + Guid.NewGuid().ToString("N"));
 
-    public LandscapeWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public LandscapeWindowTests() : base("landscape", create: true) { }
 
     [SkippableFact]
     public void The_map_shows_six_levels_a_row_across_the_window_and_a_click_plays_the_one_under_it()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
 
         var data = Path.Combine(folder, "map");
         var layout = LevelMapLayout.Prepare(Width, Height, data, lastUnlocked: 6, 3, 2, 1, 3, 2);

@@ -8,24 +8,16 @@ namespace Tests.App.Window;
 /// <summary>The level map in the real window: opened with --scene levels on saved progress, a locked level clicked
 /// (nothing opens), then an unlocked one, which opens.</summary>
 [Collection(AppCollections.Window)]
-public sealed class LevelMapWindowTests : IDisposable
+public sealed class LevelMapWindowTests : WindowTest
 {
     private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-level-map-" + Guid.NewGuid().ToString("N"));
 
-    public LevelMapWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public LevelMapWindowTests() : base("level-map", create: true) { }
 
     [SkippableFact]
     public void A_click_on_an_unlocked_level_of_the_map_plays_that_level_and_a_locked_one_opens_nothing()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
 
         var data = Path.Combine(folder, "data");
         var layout = LevelMapLayout.Prepare(Width, Height, data, lastUnlocked: 3, 3, 1);

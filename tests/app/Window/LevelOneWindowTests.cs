@@ -10,24 +10,16 @@ namespace Tests.App.Window;
 /// real pointer, the level-complete popup, Continue, and the HUD of level 2, all read from screenshots. The taps
 /// and where things are drawn come from the same game played headless beforehand with the level's seed.</summary>
 [Collection(AppCollections.Window)]
-public sealed class LevelOneWindowTests : IDisposable
+public sealed class LevelOneWindowTests : WindowTest
 {
     private const int Width = 540, Height = 960;
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-level-one-" + Guid.NewGuid().ToString("N"));
 
-    public LevelOneWindowTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public LevelOneWindowTests() : base("level-one", create: true) { }
 
     [SkippableFact]
     public void The_tutorial_and_a_won_first_level_lead_through_the_popup_to_level_two()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
 
         var plan = LevelWalkthrough.Play(Width, Height, Path.Combine(folder, "plan"));
         Assert.Equal("2", plan.LevelNumberAfterContinue);
@@ -68,8 +60,7 @@ public sealed class LevelOneWindowTests : IDisposable
     [SkippableFact]
     public void At_ten_frames_a_second_the_first_level_is_won_at_real_speed_and_its_popup_shows()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
         const int fps = 10;
 
         var plan = LevelWalkthrough.Play(Width, Height, Path.Combine(folder, "plan-10"), frameTime: 1f / fps);

@@ -7,21 +7,14 @@ namespace Tests.App.Window;
 /// <summary>Keys typed as quick taps (pressed and released between two frames) work in the real window: Esc opens
 /// and closes the settings panel, F11 makes the window fill the screen.</summary>
 [Collection(AppCollections.Window)]
-public sealed class QuickKeyWindowTests : IDisposable
+public sealed class QuickKeyWindowTests : WindowTest
 {
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-quick-keys-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public QuickKeyWindowTests() : base("quick-keys", create: false) { }
 
     [SkippableFact]
     public void Escape_and_f11_tapped_faster_than_a_frame_still_act()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
-        Skip.IfNot(Tool.Exists("xdotool"), "needs xdotool");
+        NeedDisplay(keys: true);
 
         using var app = new AppProcess("--level", "2", "--data-dir", Path.Combine(folder, "data"), "--frames", "1000000",
             "--size", "540x960", "--screenshot-on-signal", Path.Combine(folder, "shots"));

@@ -4,22 +4,16 @@ using Tests.App.Support;
 namespace Tests.App.Window;
 
 [Collection(AppCollections.Window)]
-public sealed class ScreenshotFailureWindowTests : IDisposable
+public sealed class ScreenshotFailureWindowTests : WindowTest
 {
-    private static readonly TimeSpan Generous = TimeSpan.FromSeconds(120);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pulleys-shot-failure-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-    }
+    public ScreenshotFailureWindowTests() : base("shot-failure", create: false) { }
 
     /// <summary>The screenshot's folder is fine at start-up but gone by the last frame (replaced by a file): one log
     /// line, and the run still ends the normal way, through its quit.</summary>
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_at_the_end_is_one_log_line_and_the_run_quits_normally()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        NeedDisplay(keys: false);
         var shots = Path.Combine(folder, "shots");
         var data = Path.Combine(folder, "data");
         using var app = new AppProcess("--level", "1", "--frames", "1000000", "--data-dir", data, "--screenshot", Path.Combine(shots, "last.png"));

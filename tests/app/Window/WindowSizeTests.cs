@@ -22,7 +22,7 @@ public sealed class WindowSizeTests : IDisposable
     [SkippableFact]
     public void A_window_asked_for_below_the_legible_minimum_opens_at_the_minimum_and_says_so()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display server (run under xvfb-run)");
+        WindowTest.NeedDisplay(keys: false);
 
         using var backend = new RaylibBackend(new WindowOptions { Width = 300, Height = 400, Hidden = true, TargetFps = 0 }, RaylibBackend.DefaultContentFolder);
         Assert.Equal((WindowOptions.MinWidth, WindowOptions.MinHeight), (backend.Viewport.Width, backend.Viewport.Height));

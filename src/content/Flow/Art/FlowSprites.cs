@@ -24,7 +24,7 @@ public static class FlowSprites
     private static readonly Lazy<Sprite> levels = new(() => IconPainter.Paint("Levels", IconSize, Levels));
     private static readonly Lazy<Sprite> padlock = new(() => IconPainter.Paint("Lock", IconSize, Padlock));
     private static readonly Lazy<Sprite> symbols = new(() => IconPainter.Paint("Symbols", IconSize, Symbols));
-    private static readonly Lazy<Sprite> focusOutline = new(() => RoundedOutline("Focus outline", 26, 5f));
+    private static readonly Lazy<Sprite> focusOutline = new(() => IconPainter.RoundedOutline("Focus outline", 26, 5f));
     private static readonly Lazy<Sprite> focusRing = new(() => IconPainter.Paint("Focus ring", IconSize, p => Sdf.Ring(p, Vector2.Zero, 0.88f, 0.16f)));
     private static readonly Lazy<Sprite> back = new(() => IconPainter.Paint("Back", IconSize, BackArrow));
     private static readonly Lazy<Sprite> fadeDown = new(() => IconPainter.Fade("Fade down", opaqueAtTop: true));
@@ -75,26 +75,6 @@ public static class FlowSprites
     {
         foreach (var sprite in new[] { rounded, roundedSmall, softShadow, circle, gear, restart, sound, vibration, close, star, pulley, levels, padlock, symbols, back, focusOutline, focusRing, fadeDown, fadeUp })
             _ = sprite.Value;
-    }
-
-    // An outline of a rounded rectangle, 9-sliced so it frames any button.
-    private static Sprite RoundedOutline(string name, int radius, float width)
-    {
-        int margin = (int)MathF.Ceiling(width) + 2;
-        int size = (radius + margin) * 2 + 2;
-        var texture = new Texture2D(size, size, name);
-        var min = new Vector2(radius + margin);
-        var max = new Vector2(size - radius - margin);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var q = new Vector2(x + 0.5f, y + 0.5f);
-                float d = MathF.Abs(Vector2.Distance(q, Vector2.Clamp(q, min, max)) - radius) - width * 0.5f;
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Mathx.Clamp01(0.5f - d)));
-            }
-        texture.Apply();
-        float border = radius + margin;
-        return Sprite.Create(texture, new Vector4(border, border, border, border), name);
     }
 
     private static float BackArrow(Vector2 p)

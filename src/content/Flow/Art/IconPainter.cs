@@ -41,9 +41,16 @@ internal static class IconPainter
 
     /// <summary>A 9-slice rounded rectangle: corners of <paramref name="radius"/> pixels, a soft edge of
     /// <paramref name="feather"/> pixels.</summary>
-    public static Sprite RoundedRect(string name, int radius, float feather = 1f)
+    public static Sprite RoundedRect(string name, int radius, float feather = 1f) =>
+        NineSlice(name, radius, (int)MathF.Ceiling(feather), d => Mathx.Clamp01(0.5f - (d - radius) / feather));
+
+    /// <summary>The outline of a 9-slice rounded rectangle, <paramref name="width"/> pixels wide, so it frames any button.</summary>
+    public static Sprite RoundedOutline(string name, int radius, float width) =>
+        NineSlice(name, radius, (int)MathF.Ceiling(width) + 2, d => Mathx.Clamp01(0.5f - (MathF.Abs(d - radius) - width * 0.5f)));
+
+    // A rounded rectangle's texture, its alpha from each pixel's distance to the corners' inner rectangle.
+    private static Sprite NineSlice(string name, int radius, int margin, Func<float, float> alpha)
     {
-        int margin = (int)MathF.Ceiling(feather);
         int size = (radius + margin) * 2 + 2;
         var texture = new Texture2D(size, size, name);
         var min = new Vector2(radius + margin);
@@ -52,8 +59,7 @@ internal static class IconPainter
             for (int x = 0; x < size; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                float d = Vector2.Distance(p, Vector2.Clamp(p, min, max)) - radius;
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, Mathx.Clamp01(0.5f - d / feather)));
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha(Vector2.Distance(p, Vector2.Clamp(p, min, max)))));
             }
         texture.Apply();
         float border = radius + margin;
