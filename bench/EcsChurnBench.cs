@@ -16,8 +16,8 @@ public class EcsChurnBench : EcsBenchBase
     private readonly Entity[] changed = new Entity[BatchSize];
     private readonly ComponentSet positionAndVelocity = new ComponentSet().Add<Position>().Add<Velocity>();
     private readonly PlainEntities plain = new(64);
-    private readonly PlainEntities.Handle[] plainBatch = new PlainEntities.Handle[BatchSize];
-    private readonly PlainEntities.Handle[] plainChanged = new PlainEntities.Handle[BatchSize];
+    private readonly int[] plainBatch = new int[BatchSize];
+    private readonly int[] plainChanged = new int[BatchSize];
 
     [GlobalSetup]
     public void Setup()
@@ -51,7 +51,7 @@ public class EcsChurnBench : EcsBenchBase
     {
         for (int i = 0; i < BatchSize; i++)
             plainBatch[i] = plain.Create(new PlainVector { x = i }, new PlainVector { x = 1 });
-        for (int i = 0; i < BatchSize; i++)
+        for (int i = BatchSize - 1; i >= 0; i--)
             plain.Destroy(plainBatch[i]);
     }
 

@@ -16,7 +16,7 @@ public class EcsCreateBench : EcsBenchBase
     private readonly Entity[] batch = new Entity[BatchSize];
     private readonly ComponentSet positionAndVelocity = new ComponentSet().Add<Position>().Add<Velocity>();
     private readonly PlainEntities plain = new(64);
-    private readonly PlainEntities.Handle[] plainBatch = new PlainEntities.Handle[BatchSize];
+    private readonly int[] plainBatch = new int[BatchSize];
 
     [GlobalSetup]
     public void Setup()
@@ -38,7 +38,7 @@ public class EcsCreateBench : EcsBenchBase
     [IterationCleanup(Target = nameof(PlainCreate))]
     public void DestroyPlainBatch()
     {
-        for (int i = 0; i < BatchSize; i++)
+        for (int i = BatchSize - 1; i >= 0; i--)
             plain.Destroy(plainBatch[i]);
     }
 
