@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Korvel.Ecs;
 
@@ -8,6 +9,9 @@ namespace Korvel.Ecs;
 public sealed class Archetype
 {
     public readonly BitSet componentBitSet;
+
+    // componentBitSet's words as one vector, compared with and stored into an entity's bits on every row move.
+    internal readonly Vector256<int> signature;
     // The entity id of each row, laid out in chunks as the component columns are.
     internal readonly ECSChunkArray<EntityId> entityIds = new(ChunkLayout.FirstChunkRows, 1);
     internal World? world;
@@ -39,6 +43,7 @@ public sealed class Archetype
     public Archetype(BitSet componentBitSet)
     {
         this.componentBitSet = componentBitSet;
+        signature = componentBitSet.AsVector();
         int count = componentBitSet.NumberOfSetBits();
         pools = new ComponentPoolBase[count];
         componentIds = new int[count];
