@@ -26,16 +26,18 @@ public sealed partial class World
         // the same width wrote, which a single-word store would stall.
         words = to.signature;
         int oldRow = data.archetypeIdx;
-        int newRow = to.AddEntity(entityId);
+        int newRow = to.entityCount;
         data.archetypeIdx = newRow;
         data.archetype = to;
-        var added = to.pools[neighbour.column];
+        var added = neighbour.pool;
         if (from == null)
         {
             nuint chunk = ChunkLayout.Locate(newRow, out nuint offset);
+            to.AddEntityAt(entityId, newRow, chunk, offset);
             return ref RowMove.AppendAt(added, chunk, offset);
         }
         var spots = new RowSpots(oldRow, from.entityCount - 1, newRow);
+        to.AddEntityAt(entityId, newRow, spots.intoChunk, spots.intoOffset);
         foreach (ref readonly var move in neighbour.moves.AsSpan())
             RowMove.Move(move, spots);
         RemoveEntityRow(from, spots);
@@ -78,14 +80,15 @@ public sealed partial class World
 
         words = to.signature;
         int oldRow = data.archetypeIdx;
-        int newRow = to.AddEntity(entityId);
+        int newRow = to.entityCount;
         data.archetypeIdx = newRow;
         data.archetype = to;
         var spots = new RowSpots(oldRow, from.entityCount - 1, newRow);
+        to.AddEntityAt(entityId, newRow, spots.intoChunk, spots.intoOffset);
         foreach (ref readonly var move in neighbour.moves.AsSpan())
             RowMove.Move(move, spots);
         RemoveEntityRow(from, spots);
-        var removed = from.pools[neighbour.column];
+        var removed = neighbour.pool;
         if (removed.DiscardsAsBytes)
         {
             RowMove.Discard(removed, spots);
