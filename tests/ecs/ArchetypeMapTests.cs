@@ -130,6 +130,14 @@ public class ArchetypeMapTests
     }
 
     [Fact]
+    public void A_bit_set_of_another_length_is_refused_by_name()
+    {
+        var world = new World(4);
+        var error = Assert.Throws<ArgumentException>(() => world.CreateArchetype(new BitSet(new int[3])));
+        Assert.Contains("this one has 3", error.Message);
+    }
+
+    [Fact]
     public void ChangeArchetype_refuses_an_archetype_that_does_not_match_the_entity_bits()
     {
         var world = new World(4);

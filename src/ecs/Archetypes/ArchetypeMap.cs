@@ -46,6 +46,11 @@ public sealed class ArchetypeMap
             last = node;
         }
 
+        // Row moves read an entity's bits and an archetype's signature as words of this one length.
+        if (componentBitSet.Length != BitSetFactory.ComponentNumberOfSets)
+            throw new ArgumentException(
+                $"A component bit set has {BitSetFactory.ComponentNumberOfSets} words; this one has {componentBitSet.Length} " +
+                "(make it with BitSetFactory.CreateComponentBitSet).", nameof(componentBitSet));
         var archetype = new Archetype(componentBitSet.Clone()) { Owner = owner, mapIndex = archetypes.Count };
         var added = new Node(archetype);
         if (last == null)

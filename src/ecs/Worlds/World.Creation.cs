@@ -24,15 +24,14 @@ public sealed partial class World
         where T1 : struct, IComponent where T2 : struct, IComponent
     {
         var archetype = CreationArchetype<T1, T2>(out bool created);
-        var id = AppendEntity(archetype, out int row);
+        var id = AppendEntity(archetype, out int row, out nuint chunk, out nuint offset);
         var pools = archetype.pools;
         if (pools.Length == 2)
         {
             // The archetype's columns are in id order, and both hold the same rows as the entity ids.
             bool inOrder = ComponentInfo<T1>.id < ComponentInfo<T2>.id;
-            nuint chunk = ChunkLayout.Locate(row, out nuint offset);
-            Unsafe.As<ComponentPool<T1>>(pools[inOrder ? 0 : 1]).AppendNewAt(row, chunk, offset, component1);
-            Unsafe.As<ComponentPool<T2>>(pools[inOrder ? 1 : 0]).AppendNewAt(row, chunk, offset, component2);
+            ComponentPool<T1>.StoreNew(ref Unsafe.As<byte, T1>(ref RowMove.AppendAt(pools[inOrder ? 0 : 1], chunk, offset)), component1);
+            ComponentPool<T2>.StoreNew(ref Unsafe.As<byte, T2>(ref RowMove.AppendAt(pools[inOrder ? 1 : 0], chunk, offset)), component2);
         }
         else
         {
@@ -84,22 +83,25 @@ public sealed partial class World
 
     private Entity Place(Archetype archetype)
     {
-        var id = AppendEntity(archetype, out _);
+        var id = AppendEntity(archetype, out _, out _, out _);
         foreach (var pool in archetype.pools)
             RowMove.Append(pool);
         return new Entity(id, this);
     }
 
-    // A new entity in the archetype's last row; the caller appends that row to every pool. Compiled on its
-    // own, with its helpers inlined, rather than into every typed creation.
+    // A new entity in the archetype's last row, at chunk and offset; the caller appends that row to every pool
+    // (the archetype has room for it in every column). Compiled on its own, with its helpers inlined, rather
+    // than into every typed creation.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private EntityId AppendEntity(Archetype archetype, out int row)
+    private EntityId AppendEntity(Archetype archetype, out int row, out nuint chunk, out nuint offset)
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
         TakeSlotTable();
         var id = new EntityId(idx, data.generationId);
-        entityDataList.Bits(idx).CopyFrom(archetype.componentBitSet);
-        row = archetype.AddEntity(id);
+        entityDataList.Words(idx) = archetype.signature;
+        row = archetype.entityCount;
+        chunk = ChunkLayout.Locate(row, out offset);
+        archetype.AddEntityAt(id, row, chunk, offset);
         if (data.archetype != archetype)
             data.archetype = archetype;
         data.archetypeIdx = row;
