@@ -90,9 +90,9 @@ public sealed partial class World
     }
 
     // A new entity in the archetype's last row, at chunk and offset; the caller appends that row to every pool
-    // (the archetype has room for it in every column). Compiled on its own, with its helpers inlined, rather
-    // than into every typed creation.
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // (the archetype has room for it in every column). Inlined into its two callers: a call of its own cost a
+    // creation an eighth of its time.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private EntityId AppendEntity(Archetype archetype, out int row, out nuint chunk, out nuint offset)
     {
         ref EntityData data = ref entityDataList.Add(out int idx);
