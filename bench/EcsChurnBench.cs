@@ -18,6 +18,7 @@ public class EcsChurnBench : EcsBenchBase
     private readonly PlainEntities plain = new(64);
     private readonly int[] plainBatch = new int[BatchSize];
     private readonly int[] plainChanged = new int[BatchSize];
+    private readonly PlainTables plainTables = new(5_000);
 
     [GlobalSetup]
     public void Setup()
@@ -44,6 +45,7 @@ public class EcsChurnBench : EcsBenchBase
         }
         PlainCreateAndDestroy();
         PlainAddAndRemove();
+        PlainTablesAddAndRemove();
     }
 
     [Benchmark(OperationsPerInvoke = BatchSize)]
@@ -53,6 +55,17 @@ public class EcsChurnBench : EcsBenchBase
             plainBatch[i] = plain.Create(new PlainVector { x = i }, new PlainVector { x = 1 });
         for (int i = BatchSize - 1; i >= 0; i--)
             plain.Destroy(plainBatch[i]);
+    }
+
+    // The row moved between two plain tables and back, as the entity core moves it.
+    [Benchmark(OperationsPerInvoke = BatchSize)]
+    public void PlainTablesAddAndRemove()
+    {
+        for (int i = 0; i < BatchSize; i++)
+        {
+            plainTables.AddMarker(i, 0, i);
+            plainTables.RemoveMarker(i, 0);
+        }
     }
 
     [Benchmark(OperationsPerInvoke = BatchSize)]

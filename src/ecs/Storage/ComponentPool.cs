@@ -64,19 +64,6 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AppendNew(T value) => StoreNew(ref AppendRow(), value);
 
-    // AppendNew for a row the caller has located: the pool's next row, at chunk and offset.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void AppendNewAt(int row, nuint chunk, nuint offset, T value)
-    {
-        var to = components;
-        T[][] chunks = to.itemArrays;
-        if ((uint)row >= (uint)to.capacity)
-            chunks = to.AddChunk();
-        to.numberOfItems = row + 1;
-        T[] rows = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), chunk);
-        StoreNew(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(rows), offset), value);
-    }
-
     // The indexer for a row the caller knows is in use.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref T RowInUse(int row) => ref Row(components.itemArrays, row);
