@@ -75,7 +75,7 @@ public sealed class GameSaveData : SerializedData<GameSaveData>
         string json;
         try
         {
-            json = JsonSerializer.Serialize(entry.value, entry.ValueType!, SaveJson.Compact);
+            json = entry.Serialize(SaveJson.Compact);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException or OutOfMemoryException)
         {

@@ -1,5 +1,7 @@
 using Game;
+using Korvel.Ecs;
 using Korvel.Grid;
+using Korvel.Save;
 using Pulleys.Engine;
 using Xunit.Abstractions;
 
@@ -68,6 +70,45 @@ public class MoveAllocationTests(ITestOutputHelper output)
 
         output.WriteLine($"{name}: {allocating.Count} of {IdleWaits * IdleWaitFrames} idle frames allocated");
         Assert.True(allocating.Count == 0, $"{name}: idle frames allocated: {string.Join("; ", allocating.Take(8))}");
+    }
+
+    /// <summary>The first time the pointer rests on a move whose surplus spreads, the gold-rings tip pops in and the
+    /// save keeps that it was seen: that frame and the banner's frames after it allocate nothing. The same hover runs
+    /// first in a world of its own, so the runtime's one-off work on the path (compiling it, setting up the types of
+    /// the save and the banner) lands there and not on the measured frames.</summary>
+    [Theory]
+    [InlineData("level_02")]
+    [InlineData("level_12")]
+    public void The_first_hover_over_a_spreading_move_shows_its_tip_without_garbage(string name)
+    {
+        HoverFirstSpreadingMove(name, out _);
+        var bytes = HoverFirstSpreadingMove(name, out var play);
+
+        Assert.True(TutorialProgress.SpreadTipShown.V, $"{name}: the tip was not kept for the save");
+        HudBanner? banner = null;
+        play.World.Q(0).For((ref GameUIComp ui) => banner = ui.banner);
+        Assert.Equal(TutorialTipSystem.SpreadTip, banner?.Showing);
+        var allocating = bytes.Select((b, frame) => (b, frame)).Where(f => f.b != 0).Select(f => $"frame {f.frame}: {f.b} B").ToList();
+        Assert.True(allocating.Count == 0, $"{name}: hovering the spreading move allocated: {string.Join("; ", allocating)}");
+    }
+
+    /// <summary>Opens the level on a fresh save, as a new player has it, with the game's auto-save, and rests the pointer
+    /// on the first group whose move spreads; the bytes of each frame from then on while the tip shows.</summary>
+    private static long[] HoverFirstSpreadingMove(string name, out LevelHarness play)
+    {
+        play = LevelHarness.Open(name);
+        AutoSave.EnsureCreated();
+        KeepPlaying(play);
+        Assert.True(play.RunUntilResting());
+        play.Step(OpeningFrames);
+        var hover = play.Controller.sm.Get<HoverPreviewSystem>();
+        var spreading = GreedyPlayer.Groups(play).Select(g => g[0]).First(c => hover.Preview(c).gains.Count > 1);
+        Assert.False(TutorialProgress.SpreadTipShown.V);
+
+        play.Input.MousePosition = play.ScreenPointOf(spreading);
+        var bytes = new long[60];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = AllocatedBy(() => PlayerLoop.Step(LevelHarness.FrameTime));
+        return bytes;
     }
 
     [Fact]
