@@ -40,7 +40,7 @@ public sealed class CacheEntry
     {
         if (box is ValueBox<T> typed)
         {
-            if (EqualityComparer<T>.Default.Equals(typed.Value, newValue)) return false;
+            if (typed.Same.Equals(typed.Value, newValue)) return false;
             typed.Value = newValue;
         }
         else box = new ValueBox<T>(newValue);
@@ -60,6 +60,8 @@ public sealed class CacheEntry
     private sealed class ValueBox<T>(T value) : ValueBox
     {
         public T Value = value;
+        // Fetched with the box, when the value is first read or set, so the first change in play sets up no comparer.
+        public readonly EqualityComparer<T> Same = EqualityComparer<T>.Default;
         public override Type Type => typeof(T);
         public override object? Boxed => Value;
         public override string Serialize(JsonSerializerOptions options) => JsonSerializer.Serialize(Value, options);

@@ -81,8 +81,10 @@ public class MoveAllocationTests(ITestOutputHelper output)
     [InlineData("level_12")]
     public void The_first_hover_over_a_spreading_move_shows_its_tip_without_garbage(string name)
     {
-        HoverFirstSpreadingMove(name, out _);
+        var warmUp = HoverFirstSpreadingMove(name, out _);
         var bytes = HoverFirstSpreadingMove(name, out var play);
+        output.WriteLine($"{name}: the hover's first frames allocated {string.Join(", ", warmUp.Take(3))} B in the warm-up world, " +
+                         $"{string.Join(", ", bytes.Take(3))} B in the measured one");
 
         Assert.True(TutorialProgress.SpreadTipShown.V, $"{name}: the tip was not kept for the save");
         HudBanner? banner = null;
