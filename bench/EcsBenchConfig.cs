@@ -21,7 +21,8 @@ public sealed class EcsBenchConfigAttribute : Attribute, IConfigSource
     public IConfig Config => ManualConfig.CreateEmpty()
         .AddJob(CreateJob())
         .AddDiagnoser(MemoryDiagnoser.Default)
-        .AddColumn(StatisticColumn.Median);
+        .AddColumn(StatisticColumn.Median)
+        .AddColumn(PlainCounterpartColumn.Instance);
 
     private Job CreateJob()
     {

@@ -5,7 +5,7 @@ namespace Bench.Ecs;
 
 // Steady-state entity churn and component changes, reported per entity: create with two components and
 // destroy (both inside the timing; EcsCreateBench times the creation alone); or add a third component and
-// remove it again.
+// remove it again. The Plain benchmarks do the same on plain arrays.
 [EcsBenchConfig]
 public class EcsChurnBench : EcsBenchBase
 {
@@ -15,6 +15,9 @@ public class EcsChurnBench : EcsBenchBase
     private readonly Entity[] batch = new Entity[BatchSize];
     private readonly Entity[] changed = new Entity[BatchSize];
     private readonly ComponentSet positionAndVelocity = new ComponentSet().Add<Position>().Add<Velocity>();
+    private readonly PlainEntities plain = new(64);
+    private readonly int[] plainBatch = new int[BatchSize];
+    private readonly int[] plainChanged = new int[BatchSize];
 
     [GlobalSetup]
     public void Setup()
@@ -33,10 +36,39 @@ public class EcsChurnBench : EcsBenchBase
         CreateWithComponents();
         CreateFromComponentSet();
         AddAndRemove();
+        for (int i = 0; i < 5_000; i++)
+        {
+            var entity = plain.Create(default, default);
+            if (i < BatchSize)
+                plainChanged[i] = entity;
+        }
+        PlainCreateAndDestroy();
+        PlainAddAndRemove();
+    }
+
+    [Benchmark(OperationsPerInvoke = BatchSize)]
+    public void PlainCreateAndDestroy()
+    {
+        for (int i = 0; i < BatchSize; i++)
+            plainBatch[i] = plain.Create(new PlainVector { x = i }, new PlainVector { x = 1 });
+        for (int i = BatchSize - 1; i >= 0; i--)
+            plain.Destroy(plainBatch[i]);
+    }
+
+    [Benchmark(OperationsPerInvoke = BatchSize)]
+    public void PlainAddAndRemove()
+    {
+        for (int i = 0; i < BatchSize; i++)
+        {
+            var entity = plainChanged[i];
+            plain.AddMarker(entity, i);
+            plain.RemoveMarker(entity);
+        }
     }
 
     // Two archetype moves: one per added component.
     [Benchmark(OperationsPerInvoke = BatchSize)]
+    [PlainCounterpart(nameof(PlainCreateAndDestroy))]
     public void CreateThenAddEach()
     {
         for (int i = 0; i < BatchSize; i++)
@@ -51,6 +83,7 @@ public class EcsChurnBench : EcsBenchBase
 
     // One archetype placement with both components.
     [Benchmark(OperationsPerInvoke = BatchSize)]
+    [PlainCounterpart(nameof(PlainCreateAndDestroy))]
     public void CreateWithComponents()
     {
         for (int i = 0; i < BatchSize; i++)
@@ -60,6 +93,7 @@ public class EcsChurnBench : EcsBenchBase
 
     // One placement from a reusable set of types, the values written afterwards, as scene binding does.
     [Benchmark(OperationsPerInvoke = BatchSize)]
+    [PlainCounterpart(nameof(PlainCreateAndDestroy))]
     public void CreateFromComponentSet()
     {
         for (int i = 0; i < BatchSize; i++)
@@ -73,6 +107,7 @@ public class EcsChurnBench : EcsBenchBase
     }
 
     [Benchmark(OperationsPerInvoke = BatchSize)]
+    [PlainCounterpart(nameof(PlainAddAndRemove))]
     public void AddAndRemove()
     {
         for (int i = 0; i < BatchSize; i++)

@@ -5,7 +5,8 @@ namespace Bench.Ecs;
 
 // Creation alone, per entity: each invocation creates one batch of entities with two components, and the
 // batch is destroyed after the iteration's timing ends, so destruction stays out of the figure. The slots
-// and chunks freed that way are reused by the next iteration, as in a level's steady state.
+// and chunks freed that way are reused by the next iteration, as in a level's steady state. PlainCreate does
+// the same on plain arrays.
 [EcsBenchConfig(SingleInvocation = true)]
 public class EcsCreateBench : EcsBenchBase
 {
@@ -14,6 +15,8 @@ public class EcsCreateBench : EcsBenchBase
     private World world = null!;
     private readonly Entity[] batch = new Entity[BatchSize];
     private readonly ComponentSet positionAndVelocity = new ComponentSet().Add<Position>().Add<Velocity>();
+    private readonly PlainEntities plain = new(64);
+    private readonly int[] plainBatch = new int[BatchSize];
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +29,24 @@ public class EcsCreateBench : EcsBenchBase
         DestroyBatch();
         CreateOnlyFromComponentSet();
         DestroyBatch();
+        for (int i = 0; i < 5_000; i++)
+            plain.Create(default, default);
+        PlainCreate();
+        DestroyPlainBatch();
+    }
+
+    [IterationCleanup(Target = nameof(PlainCreate))]
+    public void DestroyPlainBatch()
+    {
+        for (int i = BatchSize - 1; i >= 0; i--)
+            plain.Destroy(plainBatch[i]);
+    }
+
+    [Benchmark(OperationsPerInvoke = BatchSize)]
+    public void PlainCreate()
+    {
+        for (int i = 0; i < BatchSize; i++)
+            plainBatch[i] = plain.Create(new PlainVector { x = i }, new PlainVector { x = 1 });
     }
 
     [IterationCleanup(Targets = [nameof(CreateOnlyWithComponents), nameof(CreateOnlyFromComponentSet)])]
@@ -36,6 +57,7 @@ public class EcsCreateBench : EcsBenchBase
     }
 
     [Benchmark(OperationsPerInvoke = BatchSize)]
+    [PlainCounterpart(nameof(PlainCreate))]
     public void CreateOnlyWithComponents()
     {
         for (int i = 0; i < BatchSize; i++)
@@ -43,6 +65,7 @@ public class EcsCreateBench : EcsBenchBase
     }
 
     [Benchmark(OperationsPerInvoke = BatchSize)]
+    [PlainCounterpart(nameof(PlainCreate))]
     public void CreateOnlyFromComponentSet()
     {
         for (int i = 0; i < BatchSize; i++)

@@ -73,6 +73,7 @@ public sealed class Archetype
         get => entityIds.numberOfItems;
     }
 
+    // Every column has room for the new row once this returns (GrowRows), so row moves into it check no capacity.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int AddEntity(EntityId id)
     {
@@ -80,10 +81,22 @@ public sealed class Archetype
         int row = ids.numberOfItems;
         var chunks = ids.itemArrays;
         if ((uint)row >= (uint)ids.capacity)
-            chunks = ids.AddChunk();
+            chunks = GrowRows();
         ids.numberOfItems = row + 1;
         ChunkLayout.Row(chunks, row) = id;
         return row;
+    }
+
+    // The columns grow with the entity ids: a row the ids have room for is a row every pool has room for.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private EntityId[][] GrowRows()
+    {
+        var chunks = entityIds.AddChunk();
+        int needed = entityIds.capacity;
+        foreach (var pool in pools)
+            while (pool.rows.capacity < needed)
+                pool.rows.AddChunkUntyped();
+        return chunks;
     }
 
     // Swap-with-last; returns the slot index of the entity that moved into row, or -1 when none did. Ids hold

@@ -43,7 +43,7 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
 
     // A pool of a hooked type gets its list of deferred resets with its archetype, so the first discard in play
     // allocates nothing; a hook installed later finds the list made on the first discard.
-    private ComponentPool(ECSChunkArray<T> components) : base(components, RowMove.SizeOf<T>(), typeResetHooked)
+    private ComponentPool(ECSChunkArray<T> components) : base(components, RowMove.SizeOf<T>(), Unsafe.SizeOf<T>(), typeResetHooked)
     {
         this.components = components;
         if (Reset != null)
@@ -86,7 +86,7 @@ public sealed class ComponentPool<T> : ComponentPoolBase where T : struct, IComp
     internal void StoreNewAt(int row, T value) => StoreNew(ref Row(components.itemArrays, row), value);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void StoreNew(ref T row, T value)
+    internal static void StoreNew(ref T row, T value)
     {
         var assign = Assign;
         if (assign != null)

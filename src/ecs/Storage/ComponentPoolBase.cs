@@ -13,13 +13,17 @@ public abstract class ComponentPoolBase : IComponentPool
     // Bytes per row when a move may copy rows as bytes, otherwise 0.
     internal readonly int rowSize;
 
+    // Bytes from one row to the next, whatever the type holds.
+    internal readonly int elementSize;
+
     // Whether the type's reset hook is installed; shared by every pool of the type.
     internal readonly HookFlag resetHooked;
 
-    private protected ComponentPoolBase(ECSChunkArrayBase rows, int rowSize, HookFlag resetHooked)
+    private protected ComponentPoolBase(ECSChunkArrayBase rows, int rowSize, int elementSize, HookFlag resetHooked)
     {
         this.rows = rows;
         this.rowSize = rowSize;
+        this.elementSize = elementSize;
         this.resetHooked = resetHooked;
     }
 

@@ -28,20 +28,36 @@ internal static class RowMove
         target.numberOfItems = appended + 1;
     }
 
+    // Appends a row to a pool whose archetype has just taken the row's entity (so the pool has room for it),
+    // at the row's known place; returns the row, left as removal left it, for the caller to fill.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref byte AppendAt(ComponentPoolBase pool, nuint chunk, nuint offset)
+    {
+        var target = pool.rows;
+        target.numberOfItems++;
+        return ref Row(target.chunks, chunk, offset, pool.elementSize);
+    }
+
+    // Row `row` (in use) of a pool of any type.
+    public static ref byte At(ComponentPoolBase pool, int row)
+    {
+        nuint chunk = ChunkLayout.Locate(row, out nuint offset);
+        return ref Row(pool.rows.chunks, chunk, offset, pool.elementSize);
+    }
+
     // Appends row spots.row of one column's source pool to its target and removes it from the source,
-    // without hooks.
+    // without hooks. The target's archetype has just taken the entity, so the target has room for the row.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Move(in ColumnMove column, in RowSpots spots)
     {
         int size = column.size;
-        var target = column.toRows;
-        int appended = target.numberOfItems;
-        if (size == 0 || (uint)appended >= (uint)target.capacity)
+        if (size == 0)
         {
             column.fromPool.MoveRowTo(column.toPool, spots.row);
             return;
         }
-        target.numberOfItems = appended + 1;
+        var target = column.toRows;
+        target.numberOfItems++;
         var source = column.fromRows;
         source.numberOfItems--;
         Array[] chunks = source.chunks;

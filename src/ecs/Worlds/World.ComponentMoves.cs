@@ -9,18 +9,17 @@ namespace Korvel.Ecs;
 // other column then moves by the neighbour entry's list of column moves, without walking the ids.
 public sealed partial class World
 {
-    // Gives the live entity component id, which it lacks, with the world unlocked. Returns the id's pool in the
-    // entity's new archetype and, in row, the entity's row in it; a negative row means the caller appends that
-    // row itself.
+    // Gives the live entity component id, which it lacks, with the world unlocked. Returns the id's row in the
+    // entity's new archetype, appended and left as removal left it, for the caller to store the value in.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private ComponentPoolBase AddColumn(EntityId entityId, ref EntityData data, int id, out int row)
+    private ref byte AddColumn(EntityId entityId, ref EntityData data, int id)
     {
         var from = data.archetype;
         ref readonly var neighbour = ref (from == null ? componentlessNeighbours : from.neighbours ?? NoNeighbours)[id];
         var to = neighbour.archetype;
         var bits = BitsOf(entityId);
         if (to == null || !HasOwnBits(from, bits))
-            return AddColumnThroughMap(entityId, ref data, id, out row);
+            return ref AddColumnThroughMap(entityId, ref data, id);
 
         // The whole signature in one store: the next change's compare of these words then reads what a store of
         // the same width wrote, which a single-word store would stall.
@@ -29,34 +28,37 @@ public sealed partial class World
         int newRow = to.AddEntity(entityId);
         data.archetypeIdx = newRow;
         data.archetype = to;
-        row = -1;
-        if (from != null)
+        var added = to.pools[neighbour.column];
+        if (from == null)
         {
-            var spots = new RowSpots(oldRow, from.entityCount - 1, newRow);
-            foreach (ref readonly var move in neighbour.moves.AsSpan())
-                RowMove.Move(move, spots);
-            RemoveEntityRow(from, spots);
+            nuint chunk = ChunkLayout.Locate(newRow, out nuint offset);
+            return ref RowMove.AppendAt(added, chunk, offset);
         }
-        return to.pools[neighbour.column];
+        var spots = new RowSpots(oldRow, from.entityCount - 1, newRow);
+        foreach (ref readonly var move in neighbour.moves.AsSpan())
+            RowMove.Move(move, spots);
+        RemoveEntityRow(from, spots);
+        return ref RowMove.AppendAt(added, spots.intoChunk, spots.intoOffset);
     }
 
-    // Hooks of new queries may change the world, so the row is read before they run.
+    // Hooks of new queries may change the world, so the row is located before they run.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private ComponentPoolBase AddColumnThroughMap(EntityId entityId, ref EntityData data, int id, out int row)
+    private ref byte AddColumnThroughMap(EntityId entityId, ref EntityData data, int id)
     {
         var bits = BitsOf(entityId);
         var archetype = ArchetypeAfterToggle(data.archetype, id, bits, out bool created);
         bits.SetBit(id);
         PlaceRow(entityId, ref data, archetype);
-        row = data.archetypeIdx;
+        ref byte row = ref RowMove.At(archetype.pools[archetype.ColumnOf(id)], data.archetypeIdx);
         if (created)
             UpdateQueries(archetype);
-        return archetype.pools[archetype.ColumnOf(id)];
+        return ref row;
     }
 
     // Takes component id away from the live entity with the world unlocked. Returns the id's pool in the
     // entity's old archetype with, in row, the row the caller discards there; or none when the entity lacked
-    // the component or it was already discarded (its reset hook waiting in pendingResetPools).
+    // the component, or its row was already discarded (as bytes, or with its reset hook waiting in
+    // pendingResetPools).
     [MethodImpl(MethodImplOptions.NoInlining)]
     private ComponentPoolBase? RemoveColumn(EntityId entityId, ref EntityData data, int id, out int row)
     {
@@ -86,8 +88,14 @@ public sealed partial class World
         foreach (ref readonly var move in neighbour.moves.AsSpan())
             RowMove.Move(move, spots);
         RemoveEntityRow(from, spots);
+        var removed = from.pools[neighbour.column];
+        if (removed.DiscardsAsBytes)
+        {
+            RowMove.Discard(removed, spots);
+            return null;
+        }
         row = oldRow;
-        return from.pools[neighbour.column];
+        return removed;
     }
 
     // Read in place of a neighbour table not made yet: no neighbour known.

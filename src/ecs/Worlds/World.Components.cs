@@ -25,11 +25,7 @@ public sealed partial class World
             Unsafe.As<ComponentPool<T>>(archetype.pools[column]).RowInUse(data.archetypeIdx) = componentValue;
             return;
         }
-        var pool = Unsafe.As<ComponentPool<T>>(AddColumn(entityId, ref data, id, out int row));
-        if (row < 0)
-            pool.AppendNew(componentValue);
-        else
-            pool.StoreNewAt(row, componentValue);
+        ComponentPool<T>.StoreNew(ref Unsafe.As<byte, T>(ref AddColumn(entityId, ref data, id)), componentValue);
     }
 
     // Removing a component the entity lacks, or from a dead entity, does nothing. Queued while an iteration runs.
