@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Korvel.Save;
@@ -50,6 +51,22 @@ public sealed class CacheEntry
 
     internal string Serialize(JsonSerializerOptions options) => box!.Serialize(options);
 
+    // The text whose size in the file was last worked out, and that size, so an unchanged entry is not measured again.
+    private string? sizedText;
+    private long sizedBytes;
+
+    /// <summary>The bytes <paramref name="key"/> and <paramref name="text"/> take in the file's lists, with the
+    /// quotes and commas around them.</summary>
+    internal long SizeInFile(string key, string text, Func<string, long> encodedBytes)
+    {
+        if (!ReferenceEquals(sizedText, text))
+        {
+            sizedBytes = encodedBytes(key) + encodedBytes(text) + 6;
+            sizedText = text;
+        }
+        return sizedBytes;
+    }
+
     private abstract class ValueBox
     {
         public abstract Type Type { get; }
@@ -59,11 +76,37 @@ public sealed class CacheEntry
 
     private sealed class ValueBox<T>(T value) : ValueBox
     {
-        public T Value = value;
+        // A value with no references in it cannot change behind the entry's back, so its text is kept until it is set.
+        private static readonly bool KeepsText = !RuntimeHelpers.IsReferenceOrContainsReferences<T>();
+
+        private T value = value;
+        private string? text;
+        private JsonSerializerOptions? textOptions;
+
+        public T Value
+        {
+            get => value;
+            set
+            {
+                this.value = value;
+                text = null;
+            }
+        }
+
         // Fetched with the box, when the value is first read or set, so the first change in play sets up no comparer.
         public readonly EqualityComparer<T> Same = EqualityComparer<T>.Default;
         public override Type Type => typeof(T);
         public override object? Boxed => Value;
-        public override string Serialize(JsonSerializerOptions options) => JsonSerializer.Serialize(Value, options);
+        public override string Serialize(JsonSerializerOptions options)
+        {
+            if (text != null && ReferenceEquals(textOptions, options)) return text;
+            var json = JsonSerializer.Serialize(value, options);
+            if (KeepsText)
+            {
+                text = json;
+                textOptions = options;
+            }
+            return json;
+        }
     }
 }
