@@ -94,6 +94,40 @@ public class MoveAllocationTests(ITestOutputHelper output)
         Assert.True(allocating.Count == 0, $"{name}: hovering the spreading move allocated: {string.Join("; ", allocating)}");
     }
 
+    /// <summary>A pointer passing over every tile of a resting board, a tile every two frames, as a player looks for a
+    /// move: each tile's first preview changes the values its material holds rather than adding new ones. The same
+    /// sweep runs first in a world of its own, as above.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_pointer_sweeping_a_resting_board_allocates_nothing(string name)
+    {
+        SweepPointer(name);
+        var allocating = SweepPointer(name);
+        Assert.True(allocating.Count == 0, $"{name}: frames of the sweep allocated: {string.Join("; ", allocating.Take(8))}");
+    }
+
+    private static List<string> SweepPointer(string name)
+    {
+        var play = LevelHarness.Open(name);
+        AutoSave.EnsureCreated();
+        KeepPlaying(play);
+        Assert.True(play.RunUntilResting());
+        play.Step(OpeningFrames);
+        var allocating = new List<string>();
+        var size = play.Board.description.size;
+        for (int y = 0; y < size.y; y++)
+            for (int x = 0; x < size.x; x++)
+            {
+                play.Input.MousePosition = play.ScreenPointOf(new Int2(x, y));
+                for (int frame = 0; frame < 2; frame++)
+                {
+                    long bytes = AllocatedBy(() => PlayerLoop.Step(LevelHarness.FrameTime));
+                    if (bytes != 0) allocating.Add($"({x},{y}) frame {frame}: {bytes} B");
+                }
+            }
+        return allocating;
+    }
+
     /// <summary>Opens the level on a fresh save, as a new player has it, with the game's auto-save, and rests the pointer
     /// on the first group whose move spreads; the bytes of each frame from then on while the tip shows.</summary>
     private static long[] HoverFirstSpreadingMove(string name, out LevelHarness play)
