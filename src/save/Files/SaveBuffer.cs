@@ -3,11 +3,11 @@ using System.Text.Json;
 
 namespace Korvel.Save;
 
-/// <summary>Builds a save's JSON text in a buffer kept between saves, so writing a save in play leaves no garbage
-/// behind. The text is exactly what the serializer gives for the same options.</summary>
+/// <summary>Builds a save's JSON text in a buffer kept between saves, so a save in play makes no new array for its
+/// text. The text is exactly what the serializer gives for the same options.</summary>
 internal sealed class SaveBuffer
 {
-    // A buffer that grew past this for an unusually big save is let go afterwards rather than held for the run.
+    // A buffer that grew past this for an unusually big save is replaced at the next save rather than held for the run.
     private const int KeptBytes = 256 * 1024;
 
     private ArrayBufferWriter<byte> buffer = new(4096);
