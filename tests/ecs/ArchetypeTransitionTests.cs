@@ -79,6 +79,34 @@ public class ArchetypeTransitionTests
         AssertOwnValues(entities);
     }
 
+    // A known move one component away fits only an entity whose bits are its archetype's: with a bit set by hand
+    // (before a ChangeArchetype, say) the change must land in the archetype of all the bits, adding or removing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_change_to_an_entity_with_bits_set_by_hand_lands_where_all_its_bits_say(bool adding)
+    {
+        var world = new World(0);
+        var entities = Population(world, 4);
+        entities[0].AddComponent(new Marker(0));
+        entities[0].RemoveComponent<Marker>();
+        if (!adding)
+            entities[1].AddComponent(new Marker(1));
+
+        world.entityDataList.BitsOf(entities[1].id.idx).SetBit(ComponentInfo<Health>.id);
+        if (adding)
+            entities[1].AddComponent(new Marker(11));
+        else
+            entities[1].RemoveComponent<Marker>();
+
+        var landed = entities[1].ArchetypeOf();
+        Assert.NotNull(landed.GetComponentPool<Health>());
+        Assert.Equal(adding, entities[1].HasComponent<Marker>());
+        if (adding)
+            Assert.Equal(11, entities[1].GetComponent<Marker>().value);
+        AssertOwnValues(entities);
+    }
+
     // From one archetype to several others in turn, through ChangeArchetype: every move copies the columns
     // both share, discards the rest and starts new ones at default, for the moved entity and for the entity
     // that takes its row.

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Korvel.Ecs;
 
@@ -8,6 +9,9 @@ namespace Korvel.Ecs;
 public sealed class Archetype
 {
     public readonly BitSet componentBitSet;
+
+    // componentBitSet's words as one vector, compared with and stored into an entity's bits on every row move.
+    internal readonly Vector256<int> signature;
     // The entity id of each row, laid out in chunks as the component columns are.
     internal readonly ECSChunkArray<EntityId> entityIds = new(ChunkLayout.FirstChunkRows, 1);
     internal World? world;
@@ -39,6 +43,7 @@ public sealed class Archetype
     public Archetype(BitSet componentBitSet)
     {
         this.componentBitSet = componentBitSet;
+        signature = componentBitSet.AsVector();
         int count = componentBitSet.NumberOfSetBits();
         pools = new ComponentPoolBase[count];
         componentIds = new int[count];
@@ -85,6 +90,19 @@ public sealed class Archetype
         ids.numberOfItems = row + 1;
         ChunkLayout.Row(chunks, row) = id;
         return row;
+    }
+
+    // AddEntity for the row the caller has located: row is entityCount, at chunk and offset.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void AddEntityAt(EntityId id, int row, nuint chunk, nuint offset)
+    {
+        var ids = entityIds;
+        var chunks = ids.itemArrays;
+        if ((uint)row >= (uint)ids.capacity)
+            chunks = GrowRows();
+        ids.numberOfItems = row + 1;
+        EntityId[] rows = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(chunks), chunk);
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(rows), offset) = id;
     }
 
     // The columns grow with the entity ids: a row the ids have room for is a row every pool has room for.
@@ -152,13 +170,13 @@ public sealed class Archetype
     internal ComponentPool<T> PoolOf<T>() where T : struct, IComponent =>
         (ComponentPool<T>)pools[columnOfId[ComponentInfo<T>.id] - 1];
 
-    // The archetype one component away, the column of that component in whichever of the two has it, and the
+    // The archetype one component away, the pool of that component in whichever of the two has it, and the
     // moves of every other column (none for an entity without components).
-    internal readonly struct Neighbour(Archetype archetype, int column, ColumnMove[] moves)
+    internal readonly struct Neighbour(Archetype archetype, ComponentPoolBase pool, ColumnMove[] moves)
     {
         public readonly Archetype? archetype = archetype;
         public readonly ColumnMove[] moves = moves;
-        public readonly int column = column;
+        public readonly ComponentPoolBase pool = pool;
     }
 
     // The transition from this archetype to target, worked out on first use.

@@ -94,6 +94,11 @@ public readonly struct BitSet
         return Words.SequenceEqual(other.Words);
     }
 
+    // The eight words of a component bit set as one vector; any other length as all bits set, which no
+    // component bit set equals (bit 0 is never an id).
+    internal Vector256<int> AsVector() =>
+        length == 8 ? Vector256.LoadUnsafe(ref FirstWord) : Vector256<int>.AllBitsSet;
+
     private ref int FirstWord
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

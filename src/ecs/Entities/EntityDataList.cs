@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Korvel.Ecs;
 
@@ -59,6 +60,14 @@ public sealed class EntityDataList
             ThrowNotUsed(idx);
         return Bits(idx);
     }
+
+    // Slot idx's bits as one vector, for the world's row moves: loaded, compared and stored whole.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref Vector256<int> Words(int idx) => ref Unsafe.As<int, Vector256<int>>(ref Unsafe.Add(
+        ref MemoryMarshal.GetArrayDataReference(maskBlocks[idx >> MaskBlockShift]), (idx & (SlotsPerMaskBlock - 1)) * MaskWords));
+
+    // Does not compile unless a slot's bits are the eight words Words reads as one vector.
+    private const byte MaskIsOneVector = MaskWords == 8 ? 0 : 256;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal BitSet Bits(int idx) => BitSet.Slice(maskBlocks[idx >> MaskBlockShift], (idx & (SlotsPerMaskBlock - 1)) * MaskWords, MaskWords);

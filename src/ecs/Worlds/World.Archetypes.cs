@@ -136,7 +136,7 @@ public sealed partial class World
             neighbour = archetypeMap.GetArchetype(scratch, out created);
             var larger = neighbour.ColumnOf(componentId) >= 0 ? neighbour : from!;
             var moves = from == null ? [] : ColumnMove.Between(from, neighbour);
-            neighbours[componentId] = new Archetype.Neighbour(neighbour, larger.ColumnOf(componentId), moves);
+            neighbours[componentId] = new Archetype.Neighbour(neighbour, larger.pools[larger.ColumnOf(componentId)], moves);
         }
         return neighbour;
     }

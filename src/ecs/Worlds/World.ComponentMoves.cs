@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Korvel.Ecs;
 
@@ -17,24 +18,26 @@ public sealed partial class World
         var from = data.archetype;
         ref readonly var neighbour = ref (from == null ? componentlessNeighbours : from.neighbours ?? NoNeighbours)[id];
         var to = neighbour.archetype;
-        var bits = BitsOf(entityId);
-        if (to == null || !HasOwnBits(from, bits))
+        ref var words = ref entityDataList.Words(entityId.idx);
+        if (to == null || words != SignatureOf(from))
             return ref AddColumnThroughMap(entityId, ref data, id);
 
         // The whole signature in one store: the next change's compare of these words then reads what a store of
         // the same width wrote, which a single-word store would stall.
-        bits.CopyFrom(to.componentBitSet);
+        words = to.signature;
         int oldRow = data.archetypeIdx;
-        int newRow = to.AddEntity(entityId);
+        int newRow = to.entityCount;
         data.archetypeIdx = newRow;
         data.archetype = to;
-        var added = to.pools[neighbour.column];
+        var added = neighbour.pool;
         if (from == null)
         {
             nuint chunk = ChunkLayout.Locate(newRow, out nuint offset);
+            to.AddEntityAt(entityId, newRow, chunk, offset);
             return ref RowMove.AppendAt(added, chunk, offset);
         }
         var spots = new RowSpots(oldRow, from.entityCount - 1, newRow);
+        to.AddEntityAt(entityId, newRow, spots.intoChunk, spots.intoOffset);
         foreach (ref readonly var move in neighbour.moves.AsSpan())
             RowMove.Move(move, spots);
         RemoveEntityRow(from, spots);
@@ -63,32 +66,29 @@ public sealed partial class World
     private ComponentPoolBase? RemoveColumn(EntityId entityId, ref EntityData data, int id, out int row)
     {
         row = -1;
-        var bits = BitsOf(entityId);
-        if (!bits.IsBitSet(id))
-            return null;
         var from = data.archetype;
-        ref readonly var neighbour = ref (from?.neighbours ?? NoNeighbours)[id];
-        var to = neighbour.archetype;
-        if (to == null || !HasOwnBits(from, bits))
-        {
-            var archetype = ArchetypeAfterToggle(from, id, bits, out bool created);
-            bits.ClearBit(id);
-            PlaceRow(entityId, ref data, archetype);
-            if (created)
-                UpdateQueries(archetype);
+        ref var words = ref entityDataList.Words(entityId.idx);
+        if (from == null || words != from.signature)
+            return RemoveColumnThroughMap(entityId, ref data, id);
+        // The entity's bits are its archetype's, so the archetype tells whether it has the component.
+        if (from.ColumnOf(id) < 0)
             return null;
-        }
+        ref readonly var neighbour = ref (from.neighbours ?? NoNeighbours)[id];
+        var to = neighbour.archetype;
+        if (to == null)
+            return RemoveColumnThroughMap(entityId, ref data, id);
 
-        bits.CopyFrom(to.componentBitSet);
+        words = to.signature;
         int oldRow = data.archetypeIdx;
-        int newRow = to.AddEntity(entityId);
+        int newRow = to.entityCount;
         data.archetypeIdx = newRow;
         data.archetype = to;
-        var spots = new RowSpots(oldRow, from!.entityCount - 1, newRow);
+        var spots = new RowSpots(oldRow, from.entityCount - 1, newRow);
+        to.AddEntityAt(entityId, newRow, spots.intoChunk, spots.intoOffset);
         foreach (ref readonly var move in neighbour.moves.AsSpan())
             RowMove.Move(move, spots);
         RemoveEntityRow(from, spots);
-        var removed = from.pools[neighbour.column];
+        var removed = neighbour.pool;
         if (removed.DiscardsAsBytes)
         {
             RowMove.Discard(removed, spots);
@@ -98,12 +98,28 @@ public sealed partial class World
         return removed;
     }
 
+    // The removal of a neighbour not known yet, or for bits that differ from the archetype's: the discards
+    // wait in pendingResetPools.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ComponentPoolBase? RemoveColumnThroughMap(EntityId entityId, ref EntityData data, int id)
+    {
+        var bits = BitsOf(entityId);
+        if (!bits.IsBitSet(id))
+            return null;
+        var archetype = ArchetypeAfterToggle(data.archetype, id, bits, out bool created);
+        bits.ClearBit(id);
+        PlaceRow(entityId, ref data, archetype);
+        if (created)
+            UpdateQueries(archetype);
+        return null;
+    }
+
     // Read in place of a neighbour table not made yet: no neighbour known.
     private static readonly Archetype.Neighbour[] NoNeighbours = new Archetype.Neighbour[ComponentRegistry.MaxComponentTypes + 1];
 
-    // Whether the entity's bits are exactly its archetype's signature (or empty, without archetype); bits
-    // set by hand, or pending during playback, are not.
+    // The bits of an entity that has exactly the archetype's components (none, without archetype); an
+    // entity whose bits differ from it has bits set by hand, or pending during playback.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool HasOwnBits(Archetype? archetype, BitSet bits) =>
-        archetype == null ? bits.IsEmpty() : archetype.componentBitSet.IsSame(bits);
+    private static Vector256<int> SignatureOf(Archetype? archetype) =>
+        archetype == null ? Vector256<int>.Zero : archetype.signature;
 }

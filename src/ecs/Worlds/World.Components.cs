@@ -6,6 +6,8 @@ namespace Korvel.Ecs;
 public sealed partial class World
 {
     // Adds T or overwrites the value T already has (plain copy, no hooks). Queued while an iteration runs.
+    // Inlined into the entity handle's call: the structural work is out of line (AddColumn), what is left is short.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void AddComponent<T>(EntityId entityId, T componentValue) where T : struct, IComponent
     {
         ref EntityData data = ref LiveSlot(entityId);
@@ -29,6 +31,7 @@ public sealed partial class World
     }
 
     // Removing a component the entity lacks, or from a dead entity, does nothing. Queued while an iteration runs.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void RemoveComponent<T>(EntityId entityId) where T : struct, IComponent
     {
         if (operationLock > 0)
