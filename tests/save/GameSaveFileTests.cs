@@ -143,6 +143,20 @@ public sealed class GameSaveFileTests : SaveFolder
         Assert.Equal(12, GameSave.Get("coins", 0));
     }
 
+    [Fact]
+    public void A_save_folder_removed_while_the_game_runs_is_made_again_by_the_next_save()
+    {
+        LastUnlockedLevel.V = 2;
+        SaveUtils.SaveAll();
+        Directory.Delete(SaveDir, recursive: true);
+
+        LastUnlockedLevel.V = 3;
+        SaveUtils.SaveAll();
+
+        Restart();
+        Assert.Equal(3, LastUnlockedLevel.V);
+    }
+
     public static TheoryData<string, object> TrickyValues => new()
     {
         { "quotes and a backslash", "say \"hi\" \\ bye" },
