@@ -1,7 +1,5 @@
 using Game;
-using Korvel.Ecs;
 using Korvel.Grid;
-using Korvel.Save;
 using Pulleys.Engine;
 using Xunit.Abstractions;
 
@@ -11,7 +9,7 @@ namespace Tests.Content.Play;
 /// on the frames the engine runs (the harness's own look-ups are left out). Level set-up fills the pools of ropes,
 /// tiles, icons, sounds and tweens for the whole board, so the first move costs what the later ones do.</summary>
 [Collection(AllocationCollection.Name)]
-public class MoveAllocationTests(ITestOutputHelper output)
+public partial class MoveAllocationTests(ITestOutputHelper output)
 {
     public const long MaxBytesPerMove = 16 * 1024;
     private const int FirstMoves = 12, MeasuredMoves = 8;
@@ -70,81 +68,6 @@ public class MoveAllocationTests(ITestOutputHelper output)
 
         output.WriteLine($"{name}: {allocating.Count} of {IdleWaits * IdleWaitFrames} idle frames allocated");
         Assert.True(allocating.Count == 0, $"{name}: idle frames allocated: {string.Join("; ", allocating.Take(8))}");
-    }
-
-    /// <summary>The first time the pointer rests on a move whose surplus spreads, the gold-rings tip pops in and the
-    /// save keeps that it was seen: that frame and the banner's frames after it allocate nothing. The same hover runs
-    /// first in a world of its own, so the runtime's one-off work on the path (compiling it, setting up the types of
-    /// the save and the banner) lands there and not on the measured frames.</summary>
-    [Theory]
-    [InlineData("level_02")]
-    [InlineData("level_12")]
-    public void The_first_hover_over_a_spreading_move_shows_its_tip_without_garbage(string name)
-    {
-        var warmUp = HoverFirstSpreadingMove(name, out _);
-        var bytes = HoverFirstSpreadingMove(name, out var play);
-        output.WriteLine($"{name}: the hover's first frames allocated {string.Join(", ", warmUp.Take(3))} B in the warm-up world, " +
-                         $"{string.Join(", ", bytes.Take(3))} B in the measured one");
-
-        Assert.True(TutorialProgress.SpreadTipShown.V, $"{name}: the tip was not kept for the save");
-        HudBanner? banner = null;
-        play.World.Q(0).For((ref GameUIComp ui) => banner = ui.banner);
-        Assert.Equal(TutorialTipSystem.SpreadTip, banner?.Showing);
-        var allocating = bytes.Select((b, frame) => (b, frame)).Where(f => f.b != 0).Select(f => $"frame {f.frame}: {f.b} B").ToList();
-        Assert.True(allocating.Count == 0, $"{name}: hovering the spreading move allocated: {string.Join("; ", allocating)}");
-    }
-
-    /// <summary>A pointer passing over every tile of a resting board, a tile every two frames, as a player looks for a
-    /// move: each tile's first preview changes the values its material holds rather than adding new ones. The same
-    /// sweep runs first in a world of its own, as above.</summary>
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void A_pointer_sweeping_a_resting_board_allocates_nothing(string name)
-    {
-        SweepPointer(name);
-        var allocating = SweepPointer(name);
-        Assert.True(allocating.Count == 0, $"{name}: frames of the sweep allocated: {string.Join("; ", allocating.Take(8))}");
-    }
-
-    private static List<string> SweepPointer(string name)
-    {
-        var play = LevelHarness.Open(name);
-        AutoSave.EnsureCreated();
-        KeepPlaying(play);
-        Assert.True(play.RunUntilResting());
-        play.Step(OpeningFrames);
-        var allocating = new List<string>();
-        var size = play.Board.description.size;
-        for (int y = 0; y < size.y; y++)
-            for (int x = 0; x < size.x; x++)
-            {
-                play.Input.MousePosition = play.ScreenPointOf(new Int2(x, y));
-                for (int frame = 0; frame < 2; frame++)
-                {
-                    long bytes = AllocatedBy(() => PlayerLoop.Step(LevelHarness.FrameTime));
-                    if (bytes != 0) allocating.Add($"({x},{y}) frame {frame}: {bytes} B");
-                }
-            }
-        return allocating;
-    }
-
-    /// <summary>Opens the level on a fresh save, as a new player has it, with the game's auto-save, and rests the pointer
-    /// on the first group whose move spreads; the bytes of each frame from then on while the tip shows.</summary>
-    private static long[] HoverFirstSpreadingMove(string name, out LevelHarness play)
-    {
-        play = LevelHarness.Open(name);
-        AutoSave.EnsureCreated();
-        KeepPlaying(play);
-        Assert.True(play.RunUntilResting());
-        play.Step(OpeningFrames);
-        var hover = play.Controller.sm.Get<HoverPreviewSystem>();
-        var spreading = GreedyPlayer.Groups(play).Select(g => g[0]).First(c => hover.Preview(c).gains.Count > 1);
-        Assert.False(TutorialProgress.SpreadTipShown.V);
-
-        play.Input.MousePosition = play.ScreenPointOf(spreading);
-        var bytes = new long[60];
-        for (int i = 0; i < bytes.Length; i++) bytes[i] = AllocatedBy(() => PlayerLoop.Step(LevelHarness.FrameTime));
-        return bytes;
     }
 
     [Fact]
