@@ -8,4 +8,8 @@ public readonly record struct DataEntry<T>(string key, T defaultValue)
         get => GameSave.Get(key, new EntryData<T>(defaultValue)).data;
         set => GameSave.Set(key, new EntryData<T>(value));
     }
+
+    /// <summary>Sets <see cref="V"/> for whichever save comes next, without asking for one (see
+    /// <see cref="GameSave.SetForNextSave{T}"/>).</summary>
+    public void SetForNextSave(T value) => GameSave.SetForNextSave(key, new EntryData<T>(value));
 }

@@ -17,13 +17,25 @@ public static class GameSave
             return defaultValue;
         }
         if (!entry.HasValue) entry.SetValue(Parse(key, entry.json, defaultValue));
+        if (entry.TryGet(out T held)) return held;
         if (entry.value is T value) return value;
         if (entry.value is null && default(T) is null) return default!;
         throw new InvalidOperationException(
             $"Save key \"{key}\" holds a {entry.ValueType?.Name}, not a {typeof(T).Name}");
     }
 
+    /// <summary>Stores the value; a changed value is written at the end of the frame.</summary>
     public static void Set<T>(string key, T value)
+    {
+        if (Store(key, value)) SaveUtils.MarkChanged();
+    }
+
+    /// <summary>Stores the value for whichever save comes next (a changed value, leaving or quitting the game) without
+    /// asking for one: for values a crash may lose at no cost to the player's progress, such as a tip seen.</summary>
+    public static void SetForNextSave<T>(string key, T value) => Store(key, value);
+
+    // Whether the stored value changed.
+    private static bool Store<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         var cache = SaveUtils.Load<GameSaveData>().cache;
@@ -32,10 +44,7 @@ public static class GameSave
             entry = new CacheEntry(json: null);
             cache[key] = entry;
         }
-        else if (entry.HasValue && entry.ValueType == typeof(T) && Equals(entry.value, value))
-            return;
-        entry.SetValue(value);
-        SaveUtils.MarkChanged();
+        return entry.SetValue(value);
     }
 
     // A value the newest file cannot give as T (a hand edit, a damaged byte) must not cost the progress the

@@ -75,6 +75,35 @@ public sealed class AutoSaveTests : SaveFolder
         Assert.Equal(6, LastUnlockedLevel.V);
     }
 
+    public static TheoryData<string, Action> NextSaves => new()
+    {
+        { "a changed value", () => { LastUnlockedLevel.V = 7; EngineHost.RunFrames(1); } },
+        { "quit", Application.NotifyQuit },
+        { "focus lost", () => Application.NotifyFocus(false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextSaves))]
+    public void A_value_kept_for_the_next_save_writes_nothing_itself_and_goes_down_with_whatever_saves_next(string what, Action nextSave)
+    {
+        var tipSeen = new DataEntry<bool>("tip_seen", false);
+        AutoSave.EnsureCreated();
+        LastUnlockedLevel.V = 6;
+        _ = tipSeen.V;
+        EngineHost.RunFrames(1);
+        var written = Directory.GetFiles(SaveDir).Length;
+
+        tipSeen.SetForNextSave(true);
+        EngineHost.RunFrames(3);
+        Assert.True(written == Directory.GetFiles(SaveDir).Length, $"{what}: the kept value was written at once");
+        Assert.True(tipSeen.V);
+
+        nextSave();
+        Restart();
+        Assert.True(tipSeen.V, what);
+        Assert.True(LastUnlockedLevel.V >= 6, what);
+    }
+
     public static TheoryData<string, Action<string>> Unwritable => new()
     {
         { "a file where the save folder should be", dir => { Directory.CreateDirectory(Path.GetDirectoryName(dir)!); File.WriteAllText(dir, ""); } },

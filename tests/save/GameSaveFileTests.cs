@@ -143,5 +143,59 @@ public sealed class GameSaveFileTests : SaveFolder
         Assert.Equal(12, GameSave.Get("coins", 0));
     }
 
+    [Fact]
+    public void A_save_folder_removed_while_the_game_runs_is_made_again_by_the_next_save()
+    {
+        LastUnlockedLevel.V = 2;
+        SaveUtils.SaveAll();
+        Directory.Delete(SaveDir, recursive: true);
+
+        LastUnlockedLevel.V = 3;
+        SaveUtils.SaveAll();
+
+        Restart();
+        Assert.Equal(3, LastUnlockedLevel.V);
+    }
+
+    public static TheoryData<string, object> TrickyValues => new()
+    {
+        { "quotes and a backslash", "say \"hi\" \\ bye" },
+        { "letters past ASCII and an emoji", "Åsa ✓ 漢字 🎈" },
+        { "control characters and markup", "tab\tline\n<b>&'" },
+        { "a nested object", new Dictionary<string, int[]> { ["a"] = [1, 2], ["b\"q"] = [] } },
+        { "a number at the edge", long.MinValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrickyValues))]
+    public void A_save_holds_exactly_the_text_the_serializer_gives_for_it(string what, object value)
+    {
+        GameSave.Set("tricky", value);
+        LastUnlockedLevel.V = 5;
+        SaveUtils.SaveAll();
+
+        var data = SaveUtils.Load<GameSaveData>();
+        var expected = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(data, SaveJson.Compact);
+        Assert.True(expected.AsSpan().SequenceEqual(File.ReadAllBytes(SaveFile(1))), what);
+        Restart();
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(value), System.Text.Json.JsonSerializer.Serialize(GameSave.Get("tricky", value)));
+    }
+
+    [Fact]
+    public void An_array_changed_in_place_is_written_as_it_is_now_by_the_next_save()
+    {
+        var stars = new[] { 1, 0 };
+        var best = new DataEntry<int[]>("best_stars", []);
+        best.V = stars;
+        SaveUtils.SaveAll();
+
+        stars[1] = 3;
+        LastUnlockedLevel.V = 2;
+        SaveUtils.SaveAll();
+
+        Restart();
+        Assert.Equal(new[] { 1, 3 }, best.V);
+    }
+
     private static string Quote(string s) => System.Text.Json.JsonSerializer.Serialize(s);
 }

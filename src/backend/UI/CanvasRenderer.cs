@@ -18,7 +18,8 @@ internal sealed class CanvasRenderer : IDisposable
     public const string UiShaderName = "ui";
     public const string TextShaderName = "text_sdf";
 
-    private readonly List<Graphic> graphics = new();
+    // Room for every graphic of a busy screen, so a panel or banner that shows in play grows no list.
+    private readonly List<Graphic> graphics = new(256);
     private readonly TextureCache textures;
     private readonly ImageDrawer images;
     private readonly TextDrawer texts;

@@ -8,7 +8,14 @@ public sealed class GraphicRaycaster : Behaviour
 {
     private static List<Graphic> scratch => GameEngine.Current.Get<EngineList<Graphic>>().Items;
 
-    protected override void Awake() => PresentationLoop.EnsureArmed();
+    // Room for every graphic of a busy screen, so a panel or banner that shows in play grows no list.
+    private const int ScratchCapacity = 256;
+
+    protected override void Awake()
+    {
+        PresentationLoop.EnsureArmed();
+        if (scratch.Capacity < ScratchCapacity) scratch.Capacity = ScratchCapacity;
+    }
 
     /// <summary>Adds the raycast targets under a screen point, topmost first (later in drawing order first).</summary>
     public void Raycast(Vector2 screen, List<RaycastResult> into)

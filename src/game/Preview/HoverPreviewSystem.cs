@@ -46,6 +46,16 @@ public sealed class HoverPreviewSystem : SystemBase
 
     public Int2 HoveredCell => hoveredCell;
 
+    /// <summary>Gives a tile's material the preview's properties, at rest, when the tile is made: the first preview
+    /// on the tile then changes values instead of adding entries, which would grow the material's table in play.</summary>
+    public static void DeclareProperties(Material material)
+    {
+        foreach (var name in PreviewProperties)
+            if (!material.HasFloat(name)) material.SetFloat(name, 0f);
+    }
+
+    private static readonly string[] PreviewProperties = [HighlightProperty, DimProperty, PreviewFillProperty, WillFillProperty];
+
     /// <summary>Room for previews on a board of <paramref name="cells"/> cells, made at level set-up.</summary>
     public void Reserve(int cells) => preview.Reserve(cells);
 

@@ -13,7 +13,13 @@ public sealed class TutorialTipSystem : SystemBase
     private Filter withGameUI;
     private int shufflesSeen;
 
-    protected override void OnCreate() => withGameUI = Q().Include<GameUIComp>().Keep();
+    protected override void OnCreate()
+    {
+        withGameUI = Q().Include<GameUIComp>().Keep();
+        // Read at set-up, so a save that lacks them makes their entries now, not in the frame a tip shows.
+        _ = TutorialProgress.SpreadTipShown.V;
+        _ = TutorialProgress.ShuffleTipShown.V;
+    }
 
     /// <summary>Every frame of the game loop, after the hover preview has shown this frame's move.</summary>
     public void Update()
@@ -36,7 +42,9 @@ public sealed class TutorialTipSystem : SystemBase
     private void ShowOnce(Korvel.Save.DataEntry<bool> shown, string tip)
     {
         if (shown.V) return;
-        shown.V = true;
+        // Written with the next save rather than now: the tip shows while the board rests, and a crash before
+        // that save costs the player no more than seeing the tip once again.
+        shown.SetForNextSave(true);
         var show = new Show { tip = tip };
         withGameUI.For<Show, GameUIComp>(ref show);
     }

@@ -47,7 +47,7 @@ public sealed class GameSaveData : SerializedData<GameSaveData>
         {
             var json = Writable(key, entry);
             if (json == null) continue;
-            long size = Encoded(key) + Encoded(json) + 6;
+            long size = entry.SizeInFile(key, json, EncodedBytes);
             if (size > budget)
             {
                 Unwritable(key, entry, $"the save would pass {SaveLimits.MaxFileBytes} bytes");
@@ -58,6 +58,8 @@ public sealed class GameSaveData : SerializedData<GameSaveData>
             jsonValues.Add(json);
         }
     }
+
+    private static readonly Func<string, long> EncodedBytes = Encoded;
 
     private static long Encoded(string text) => JsonEncodedText.Encode(text, SaveJson.Compact.Encoder).EncodedUtf8Bytes.Length;
 
@@ -75,7 +77,7 @@ public sealed class GameSaveData : SerializedData<GameSaveData>
         string json;
         try
         {
-            json = JsonSerializer.Serialize(entry.value, entry.ValueType!, SaveJson.Compact);
+            json = entry.Serialize(SaveJson.Compact);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException or OutOfMemoryException)
         {

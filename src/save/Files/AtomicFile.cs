@@ -10,8 +10,11 @@ public static class AtomicFile
     /// <summary>Writes <paramref name="bytes"/> beside the target, flushes them to disk and renames over the target.
     /// The file's write time is set to <paramref name="writeTimeUtc"/> before it becomes visible.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes, DateTime writeTimeUtc)
+        => Write(path, path + TempSuffix, bytes, writeTimeUtc);
+
+    /// <param name="temp">The target's name with <see cref="TempSuffix"/>, for callers that keep it.</param>
+    internal static void Write(string path, string temp, ReadOnlySpan<byte> bytes, DateTime writeTimeUtc)
     {
-        var temp = path + TempSuffix;
         // A leftover from a crash, or something planted: removing the name never touches what a link points to.
         TryDelete(temp);
         bool created = false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Enumeration;
 using System.Text.Json;
 using Pulleys.Engine;
 
@@ -16,6 +17,8 @@ public static class SaveUtils
     {
         public readonly Dictionary<Type, ISerializedData> Cache = new();
         public readonly HashSet<string> ReportedFailures = new(StringComparer.Ordinal);
+        public readonly Dictionary<Type, SaveTarget> Targets = new();
+        public readonly SaveBuffer Buffer = new();
         public bool HasUnsavedChanges;
         public Action<string>? SaveFailed;
     }
@@ -153,19 +156,38 @@ public static class SaveUtils
         ArgumentNullException.ThrowIfNull(data);
         var type = data.GetType();
         var settings = SaveSettings.For(type);
-        var folder = GetDirectory(settings.FileName);
-        Directory.CreateDirectory(folder);
+        var target = TargetOf(type, settings);
 
         int backups = Application.IsEditor ? 1 : settings.BackupNumber;
         // A loaded index may be anything; keep the file name inside the rotation.
         data.CurrentFileIdx = (int)(((long)data.CurrentFileIdx + 1) % backups + backups) % backups;
         data.ApplicationVersionAtLastSave = Application.Version;
-        var path = GetFilePath(type, data.CurrentFileIdx);
+        int idx = data.CurrentFileIdx;
 
         data.OnBeforeSave();
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(data, type,
-            Application.IsEditor ? SaveJson.Indented : SaveJson.Compact);
-        AtomicFile.Write(path, bytes, NextWriteTime(folder));
+        var bytes = S.Buffer.Serialize(data, type, Application.IsEditor ? SaveJson.Indented : SaveJson.Compact);
+        try
+        {
+            AtomicFile.Write(target.File(idx), target.Temp(idx), bytes, NextWriteTime(target.Folder));
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The first save of a player, or a folder removed while the game runs.
+            Directory.CreateDirectory(target.Folder);
+            AtomicFile.Write(target.File(idx), target.Temp(idx), bytes, NextWriteTime(target.Folder));
+        }
+    }
+
+    // The names are made again only when the data folder changes.
+    private static SaveTarget TargetOf(Type type, SaveSettings settings)
+    {
+        var dataPath = Application.PersistentDataPath;
+        var targets = S.Targets;
+        if (targets.TryGetValue(type, out var target) && string.Equals(target.DataPath, dataPath, StringComparison.Ordinal))
+            return target;
+        target = new SaveTarget(dataPath, GetDirectory(settings.FileName), settings.FileName, settings.BackupNumber);
+        targets[type] = target;
+        return target;
     }
 
     // Loading picks the newest file by write time, and two saves can land in one clock tick (focus loss and
@@ -173,11 +195,19 @@ public static class SaveUtils
     private static DateTime NextWriteTime(string folder)
     {
         var now = DateTime.UtcNow;
-        foreach (var file in new DirectoryInfo(folder).GetFiles())
+        // Write times straight from the listing: no file objects made for a save in play.
+        var times = new FileSystemEnumerable<DateTime>(folder, static (ref FileSystemEntry entry) => entry.LastWriteTimeUtc.UtcDateTime, EveryFile)
         {
-            var after = file.LastWriteTimeUtc.AddMilliseconds(1);
+            ShouldIncludePredicate = static (ref FileSystemEntry entry) => !entry.IsDirectory,
+        };
+        foreach (var time in times)
+        {
+            var after = time.AddMilliseconds(1);
             if (after > now) now = after;
         }
         return now;
     }
+
+    // What a plain listing of the folder's files sees: hidden ones too, and a failure is an error.
+    private static readonly EnumerationOptions EveryFile = new() { AttributesToSkip = 0, IgnoreInaccessible = false };
 }

@@ -9,7 +9,7 @@ namespace Tests.Content.Play;
 /// on the frames the engine runs (the harness's own look-ups are left out). Level set-up fills the pools of ropes,
 /// tiles, icons, sounds and tweens for the whole board, so the first move costs what the later ones do.</summary>
 [Collection(AllocationCollection.Name)]
-public class MoveAllocationTests(ITestOutputHelper output)
+public partial class MoveAllocationTests(ITestOutputHelper output)
 {
     public const long MaxBytesPerMove = 16 * 1024;
     private const int FirstMoves = 12, MeasuredMoves = 8;

@@ -55,4 +55,27 @@ public class FrameAllocationTests : EngineTestBase
         Assert.True(source.IsPlaying);
         Assert.Equal(6, graphics.Count);
     }
+
+    /// <summary>A hidden panel shown on a screen already full of graphics (a tip under the top bar) costs its frame
+    /// nothing: the pointer's hit test walks more graphics than ever before without growing a list.</summary>
+    [Fact]
+    public void Showing_a_panel_on_a_busy_screen_allocates_nothing_in_its_frame()
+    {
+        new SceneObject("Camera").AddBehaviour<Camera>();
+        var canvas = UiFixture.OverlayCanvas();
+        for (int i = 0; i < 16; i++) UiFixture.ImageAt(canvas.Transform, $"Tile {i}", i * 20, 0, 18, 18);
+        var panel = UiFixture.ImageAt(canvas.Transform, "Panel", 0, 300, 400, 50);
+        for (int i = 0; i < 4; i++) UiFixture.ImageAt(panel.Transform, $"Line {i}", 0, i * 10, 400, 10);
+        panel.SceneObject.SetActive(false);
+        var input = UiFixture.Script();
+        input.MousePosition = new Vector2(200, 20);
+        EngineHost.RunFrames(10);
+
+        panel.SceneObject.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        EngineHost.RunFrames(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class RefillableSerialized : SerializedComponent<RefillableComp>
             // A renderer left without a material still needs one to carry the fill.
             renderer.Material ??= new Material("unlit", "Tile");
             value.material = renderer.InstanceMaterial;
+            HoverPreviewSystem.DeclareProperties(value.material);
         }
         return value;
     }
