@@ -10,6 +10,10 @@ internal sealed class SaveTarget
     public readonly string DataPath;
 
     public readonly string Folder;
+
+    // Whether this run has made sure the folder exists; a folder removed after that is made again by the write
+    // that finds it missing.
+    public bool FolderMade;
     private readonly string[] files;
     private readonly string[] temps;
 

@@ -166,13 +166,19 @@ public static class SaveUtils
 
         data.OnBeforeSave();
         var bytes = S.Buffer.Serialize(data, type, Application.IsEditor ? SaveJson.Indented : SaveJson.Compact);
+        if (!target.FolderMade)
+        {
+            // Once a run, so the first save of a player makes its folder without a failed write first.
+            Directory.CreateDirectory(target.Folder);
+            target.FolderMade = true;
+        }
         try
         {
             AtomicFile.Write(target.File(idx), target.Temp(idx), bytes, NextWriteTime(target.Folder));
         }
         catch (DirectoryNotFoundException)
         {
-            // The first save of a player, or a folder removed while the game runs.
+            // The folder was removed while the game runs.
             Directory.CreateDirectory(target.Folder);
             AtomicFile.Write(target.File(idx), target.Temp(idx), bytes, NextWriteTime(target.Folder));
         }
