@@ -3,10 +3,10 @@ using Korvel.Ecs;
 namespace Game;
 
 /// <summary>One-line tips shown the first time something surprising happens on the board, once per player (the save
-/// remembers): gold rings on far pulleys (a move's surplus spreading to them), and a stuck board shuffling.</summary>
+/// remembers): a hovered move whose surplus spreads to far pulleys of its colour, and a stuck board shuffling.</summary>
 public sealed class TutorialTipSystem : SystemBase
 {
-    public const string SpreadTip = "Gold rings: extra fill flows on to them";
+    public const string SpreadTip = "Extra fill flows on to other pulleys of its colour";
     public const string ShuffleTip = "No moves left: the board shuffles";
     public const float TipSeconds = 3.5f;
 
