@@ -42,6 +42,7 @@ internal sealed class FirstMovePlayer(Int2? tutorialCell, bool hover) : IInputSo
     private int restingFrames, frames;
     private bool started;
     private long startBytes, pollStart, pollBytes, frameStart, mostInAFrame;
+    private int[] collectionsAtStart = [0, 0, 0];
     private Int2 cell;
 
     public string? Report { get; private set; }
@@ -66,6 +67,7 @@ internal sealed class FirstMovePlayer(Int2? tutorialCell, bool hover) : IInputSo
             started = true;
             // Counting starts here: what the poll allocated so far went into choosing the tile.
             startBytes = frameStart = pollStart = GC.GetAllocatedBytesForCurrentThread();
+            collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             pollBytes = 0;
             return;
         }
@@ -81,7 +83,10 @@ internal sealed class FirstMovePlayer(Int2? tutorialCell, bool hover) : IInputSo
         else
         {
             if (clicks.PendingSteps > 0 || frames < 3 || !board.IsResting()) return;
-            Report = string.Create(CultureInfo.InvariantCulture, $"first move: {counted - startBytes} B over {frames} frames from ({cell.x},{cell.y})");
+            // The most in one frame and the collections during the move tell a one-off large array from many small ones.
+            Report = string.Create(CultureInfo.InvariantCulture,
+                $"first move: {counted - startBytes} B over {frames} frames from ({cell.x},{cell.y}); at most {mostInAFrame} B in a frame, " +
+                $"{GC.CollectionCount(0) - collectionsAtStart[0]} / {GC.CollectionCount(1) - collectionsAtStart[1]} / {GC.CollectionCount(2) - collectionsAtStart[2]} collections of gen 0 / 1 / 2");
         }
         Application.Quit();
     }

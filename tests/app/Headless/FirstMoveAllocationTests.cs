@@ -52,7 +52,7 @@ public sealed class FirstMoveAllocationTests(ITestOutputHelper log) : IDisposabl
         Assert.True(bytes <= MaxBytesPerMove, $"level {level}: the first move allocated {bytes} bytes");
     }
 
-    // "first move: 2008 B over 133 frames from (0,4)"
+    // "first move: 2008 B over 133 frames from (0,4); at most 1424 B in a frame, 0 / 0 / 0 collections of gen 0 / 1 / 2"
     private static long? MoveBytes(string output)
     {
         const string start = "first move: ";
