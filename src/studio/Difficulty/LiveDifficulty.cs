@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Game;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Playtest.Agents;
@@ -22,22 +21,19 @@ public sealed class LiveDifficulty : IDisposable
     /// <summary>A drag paints many tiles in a second; measuring each would waste the runs.</summary>
     public const double SettleSeconds = 0.25;
 
-    private readonly IDifficultyRunner runner;
-    private readonly ConcurrentQueue<(int Generation, RunResult Result)> arrived = new();
-    private CancellationTokenSource? running;
+    private readonly RunFeed feed;
     private LevelDefinition? pending;
     private double pendingSince;
     private double startedAt;
-    private int generation;
     private AgentTally[] tallies = Array.Empty<AgentTally>();
 
-    public LiveDifficulty(IDifficultyRunner runner) => this.runner = runner;
+    public LiveDifficulty(IDifficultyRunner runner) => feed = new RunFeed(runner);
 
     /// <summary>The level being measured, or null while the draft cannot be played.</summary>
     public LevelDefinition? Level { get; private set; }
 
     public IReadOnlyList<AgentTally> Tallies => tallies;
-    public int Generation => generation;
+    public int Generation => feed.Generation;
 
     /// <summary>Seconds from the start of the current measurement to its first result, once there is one.</summary>
     public double? FirstResultAfter { get; private set; }
@@ -56,7 +52,7 @@ public sealed class LiveDifficulty : IDisposable
     /// <summary>The draft changed; <paramref name="level"/> is null when it has problems and cannot be measured.</summary>
     public void DraftChanged(LevelDefinition? level, double now)
     {
-        Stop();
+        feed.Stop();
         Level = level;
         tallies = Array.Empty<AgentTally>();
         FirstResultAfter = FinishedAfter = null;
@@ -67,12 +63,11 @@ public sealed class LiveDifficulty : IDisposable
     public void Update(double now)
     {
         if (pending != null && now - pendingSince >= SettleSeconds) Begin(pending, now);
-        while (arrived.TryDequeue(out var item))
+        while (feed.TryTake(out var result))
         {
-            if (item.Generation != generation) continue;
-            var tally = tallies.FirstOrDefault(t => t.Agent == item.Result.Agent);
+            var tally = tallies.FirstOrDefault(t => t.Agent == result.Agent);
             if (tally == null) continue;
-            tally.Add(item.Result);
+            tally.Add(result);
             FirstResultAfter ??= now - startedAt;
             if (Complete) FinishedAfter ??= now - startedAt;
         }
@@ -82,23 +77,9 @@ public sealed class LiveDifficulty : IDisposable
     {
         pending = null;
         startedAt = now;
-        int mine = ++generation;
         tallies = Agents.Select(a => new AgentTally(a.Name)).ToArray();
-        running = new CancellationTokenSource();
-        runner.Start(level, Agents, RunsPerAgent, running.Token, result => arrived.Enqueue((mine, result)));
+        feed.Start(level, Agents, RunsPerAgent);
     }
 
-    private void Stop()
-    {
-        running?.Cancel();
-        running?.Dispose();
-        running = null;
-        generation++;
-    }
-
-    public void Dispose()
-    {
-        Stop();
-        runner.Dispose();
-    }
+    public void Dispose() => feed.Dispose();
 }

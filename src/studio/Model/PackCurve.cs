@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Pulleys.Content.LevelFormat;
 using Pulleys.Playtest.Agents;
 using Pulleys.Playtest.Play;
@@ -27,11 +26,8 @@ public sealed class PackCurve : IDisposable
         public bool Done => Definition == null || Runs >= RunsPerLevel;
     }
 
-    private readonly IDifficultyRunner? runner;
-    private readonly ConcurrentQueue<(int Generation, RunResult Result)> arrived = new();
-    private CancellationTokenSource? running;
+    private readonly RunFeed? feed;
     private Level? measuring;
-    private int generation;
 
     /// <summary>The list's levels in order, the draft's own entry left out.</summary>
     public IReadOnlyList<Level> Levels { get; }
@@ -46,7 +42,7 @@ public sealed class PackCurve : IDisposable
     /// <param name="runner">Plays the levels; null keeps the pack unmeasured (bands only).</param>
     public PackCurve(IReadOnlyList<string> listNames, string folder, string? draftName, IDifficultyRunner? runner)
     {
-        this.runner = runner;
+        feed = runner == null ? null : new RunFeed(runner);
         Levels = listNames.Where(n => n != draftName).Select(n => new Level(n, LevelFiles.Load(folder, n).Level)).ToList();
     }
 
@@ -54,16 +50,16 @@ public sealed class PackCurve : IDisposable
     /// <paramref name="draftIndex"/>: where the draft stands among <see cref="Levels"/> (0 = before the first).</summary>
     public void Update(bool idle, int draftIndex)
     {
-        while (arrived.TryDequeue(out var item))
+        if (feed == null) return;
+        while (feed.TryTake(out var result))
         {
-            if (item.Generation != generation || measuring == null) continue;
+            if (measuring == null) continue;
             measuring.Runs++;
-            if (item.Result.Outcome != RunOutcome.Error) measuring.Played++;
-            if (item.Result.Won) measuring.Wins++;
+            if (result.Outcome != RunOutcome.Error) measuring.Played++;
+            if (result.Won) measuring.Wins++;
             Version++;
-            if (measuring.Done) { measuring = null; Stop(); }
+            if (measuring.Done) { measuring = null; feed.Stop(); }
         }
-        if (runner == null) return;
         if (!idle)
         {
             if (measuring != null) Restart(measuring);
@@ -74,9 +70,7 @@ public sealed class PackCurve : IDisposable
             .Where(x => !x.level.Done).OrderBy(x => x.distance).Select(x => x.level).FirstOrDefault();
         if (next == null) return;
         measuring = next;
-        running = new CancellationTokenSource();
-        int mine = generation;
-        runner.Start(next.Definition!, [AgentChoice.Default], RunsPerLevel, running.Token, result => arrived.Enqueue((mine, result)));
+        feed.Start(next.Definition!, [AgentChoice.Default], RunsPerLevel);
     }
 
     /// <summary>The curve with the draft at its place: <paramref name="draftNumber"/> on the x axis, its band and
@@ -112,21 +106,9 @@ public sealed class PackCurve : IDisposable
     {
         level.Wins = level.Played = level.Runs = 0;
         measuring = null;
-        Stop();
+        feed?.Stop();
         Version++;
     }
 
-    private void Stop()
-    {
-        running?.Cancel();
-        running?.Dispose();
-        running = null;
-        generation++;
-    }
-
-    public void Dispose()
-    {
-        Stop();
-        runner?.Dispose();
-    }
+    public void Dispose() => feed?.Dispose();
 }
