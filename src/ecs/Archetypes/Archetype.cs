@@ -82,13 +82,9 @@ public sealed class Archetype
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int AddEntity(EntityId id)
     {
-        var ids = entityIds;
-        int row = ids.numberOfItems;
-        var chunks = ids.itemArrays;
-        if ((uint)row >= (uint)ids.capacity)
-            chunks = GrowRows();
-        ids.numberOfItems = row + 1;
-        ChunkLayout.Row(chunks, row) = id;
+        int row = entityCount;
+        nuint chunk = ChunkLayout.Locate(row, out nuint offset);
+        AddEntityAt(id, row, chunk, offset);
         return row;
     }
 

@@ -64,13 +64,16 @@ public sealed class EntityDataList
     // Slot idx's bits as one vector, for the world's row moves: loaded, compared and stored whole.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref Vector256<int> Words(int idx) => ref Unsafe.As<int, Vector256<int>>(ref Unsafe.Add(
-        ref MemoryMarshal.GetArrayDataReference(maskBlocks[idx >> MaskBlockShift]), (idx & (SlotsPerMaskBlock - 1)) * MaskWords));
+        ref MemoryMarshal.GetArrayDataReference(maskBlocks[idx >> MaskBlockShift]), FirstWordOf(idx)));
 
     // Does not compile unless a slot's bits are the eight words Words reads as one vector.
     private const byte MaskIsOneVector = MaskWords == 8 ? 0 : 256;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal BitSet Bits(int idx) => BitSet.Slice(maskBlocks[idx >> MaskBlockShift], (idx & (SlotsPerMaskBlock - 1)) * MaskWords, MaskWords);
+    internal BitSet Bits(int idx) => BitSet.Slice(maskBlocks[idx >> MaskBlockShift], FirstWordOf(idx), MaskWords);
+
+    // Where slot idx's words start in its block.
+    private static int FirstWordOf(int idx) => (idx & (SlotsPerMaskBlock - 1)) * MaskWords;
 
     // A slot the caller knows exists (an id taken from an archetype row), without the bounds checks.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

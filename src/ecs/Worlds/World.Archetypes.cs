@@ -80,18 +80,20 @@ public sealed partial class World
     {
         var oldArchetype = data.archetype;
         int oldRow = data.archetypeIdx;
-        int newRow = newArchetype.AddEntity(entityId);
         data.archetype = newArchetype;
-        data.archetypeIdx = newRow;
         if (oldArchetype == null)
         {
+            data.archetypeIdx = newArchetype.AddEntity(entityId);
             foreach (var pool in newArchetype.pools)
                 RowMove.Append(pool);
             return;
         }
 
+        int newRow = newArchetype.entityCount;
+        data.archetypeIdx = newRow;
         var transition = oldArchetype.TransitionTo(newArchetype);
         var spots = new RowSpots(oldRow, oldArchetype.entityCount - 1, newRow);
+        newArchetype.AddEntityAt(entityId, newRow, spots.intoChunk, spots.intoOffset);
         foreach (var pool in transition.discarded)
         {
             if (pool.DiscardsAsBytes)
