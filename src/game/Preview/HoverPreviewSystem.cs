@@ -175,19 +175,19 @@ public sealed class HoverPreviewSystem : SystemBase
         if (material == null)
             return false;
         // Only real changes: a new value makes the renderer upload the material again.
-        bool changed = SetIfChanged(material, HighlightProperty, Toward(material.GetFloat(HighlightProperty), highlight, step));
-        changed |= SetIfChanged(material, DimProperty, Toward(material.GetFloat(DimProperty), dim, step));
-        changed |= SetIfChanged(material, PreviewFillProperty, fill);
-        changed |= SetIfChanged(material, WillFillProperty, willFill);
+        bool changed = SetIfChanged(material, HighlightProperty, highlight, step);
+        changed |= SetIfChanged(material, DimProperty, dim, step);
+        changed |= SetIfChanged(material, PreviewFillProperty, fill, float.PositiveInfinity);
+        changed |= SetIfChanged(material, WillFillProperty, willFill, float.PositiveInfinity);
         return changed;
     }
 
-    private static float Toward(float from, float to, float step) =>
-        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
-
-    private static bool SetIfChanged(Material material, string name, float value)
+    // Moves the value at most step toward target (an infinite step sets it), reading it once.
+    private static bool SetIfChanged(Material material, string name, float target, float step)
     {
-        if (material.GetFloat(name) == value)
+        float current = material.GetFloat(name);
+        float value = current < target ? MathF.Min(target, current + step) : MathF.Max(target, current - step);
+        if (value == current)
             return false;
         material.SetFloat(name, value);
         return true;
